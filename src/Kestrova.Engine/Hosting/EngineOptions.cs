@@ -1,0 +1,17 @@
+namespace Kestrova.Engine.Hosting;
+
+/// <summary>How a host sets up the engine for one run.</summary>
+public sealed record EngineOptions
+{
+    /// <summary>Where saves, preferences and the log file live.</summary>
+    public required string DataDirectory { get; init; }
+
+    public bool LogToConsole { get; init; } = true;
+
+    /// <summary>Information lines reach the console only when this is set; warnings and errors always do.</summary>
+    public bool ConsoleInfo { get; init; }
+
+    public string LogFileName { get; init; } = "cragwise.log";
+
+    public string PreferencesFileName { get; init; } = "prefs.json";
+}

@@ -1,0 +1,65 @@
+using Kestrova.Engine.Logging;
+using Kestrova.Engine.Scenes;
+using Kestrova.Engine.Storage;
+using Kestrova.Engine.Time;
+
+namespace Kestrova.Engine.Hosting;
+
+/// <summary>
+/// Owns one world and its devices, and runs frames: sample input, tick the world, present.
+/// Windowed and headless hosts differ only in the backends they are given and how they pace frames.
+/// </summary>
+public class GameHost : IDisposable
+{
+    private readonly FileLogSink? _fileSink;
+
+    public GameHost(EngineOptions options, HostBackends backends)
+    {
+        Options = options;
+        Backends = backends;
+        Log = new Logger();
+        Log.AddSink(Memory);
+        if (options.LogToConsole)
+            Log.AddSink(new ConsoleLogSink(options.ConsoleInfo));
+        var usable = DataDirectory.TryEnsure(options.DataDirectory, Log);
+        if (usable)
+        {
+            _fileSink = new FileLogSink(Path.Combine(options.DataDirectory, options.LogFileName));
+            if (_fileSink.IsOpen)
+                Log.AddSink(_fileSink);
+        }
+        // An unusable data directory has been reported once already; the store then works in memory without repeating it.
+        var preferences = new PreferenceStore(Path.Combine(options.DataDirectory, options.PreferencesFileName), usable ? Log : new Logger());
+        preferences.Load();
+        World = new World(new GameTime(backends.Clock), Log, preferences);
+    }
+
+    public EngineOptions Options { get; }
+
+    public HostBackends Backends { get; }
+
+    public Logger Log { get; }
+
+    /// <summary>Every line of the run, for the report and for tests.</summary>
+    public MemoryLogSink Memory { get; } = new();
+
+    public World World { get; }
+
+    public long FramesRun { get; private set; }
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds.</summary>
+    public void RunFrame(double unscaledDelta)
+    {
+        Backends.Input.Sample(World.Input, World.Time.FrameCount + 1);
+        World.Tick(unscaledDelta);
+        Backends.Renderer.Present(World);
+        FramesRun++;
+    }
+
+    public void Dispose()
+    {
+        World.Shutdown();
+        _fileSink?.Dispose();
+        GC.SuppressFinalize(this);
+    }
+}

@@ -1,0 +1,50 @@
+using Kestrova.Engine.Input;
+using Kestrova.Engine.Platform;
+using Kestrova.Engine.Time;
+
+namespace Kestrova.Engine.Hosting;
+
+/// <summary>
+/// Runs the real frame loop without a window, as fast as it can, each frame lasting exactly
+/// <see cref="FrameTime"/> of both game and real time. Tests and <c>--headless</c> use it.
+/// </summary>
+public sealed class HeadlessHost : GameHost
+{
+    public const double DefaultFrameTime = 1d / 60d;
+
+    private readonly ManualClock _clock;
+
+    public HeadlessHost(EngineOptions options, ScriptedInput? input = null, double frameTime = DefaultFrameTime)
+        : this(options, new ManualClock(), input ?? new ScriptedInput(), frameTime)
+    {
+    }
+
+    private HeadlessHost(EngineOptions options, ManualClock clock, ScriptedInput input, double frameTime)
+        : base(options, new HostBackends(clock, input, new NullRenderer()))
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frameTime);
+        _clock = clock;
+        Input = input;
+        FrameTime = frameTime;
+    }
+
+    public double FrameTime { get; }
+
+    public ScriptedInput Input { get; }
+
+    public ManualClock Clock => _clock;
+
+    public void Step() => RunFrames(1);
+
+    public void RunFrames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            _clock.Advance(FrameTime);
+            RunFrame(FrameTime);
+        }
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of unscaled time have passed.</summary>
+    public void RunSeconds(double seconds) => RunFrames((int)Math.Ceiling((seconds / FrameTime) - 1e-9));
+}

@@ -1,0 +1,8 @@
+using Kestrova.Engine.Input;
+using Kestrova.Engine.Platform;
+using Kestrova.Engine.Time;
+
+namespace Kestrova.Engine.Hosting;
+
+/// <summary>The devices a host runs on: the only difference between a windowed and a headless run.</summary>
+public sealed record HostBackends(IClock Clock, IInputDevice Input, IRenderer Renderer);

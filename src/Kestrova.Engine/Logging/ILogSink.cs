@@ -1,0 +1,6 @@
+namespace Kestrova.Engine.Logging;
+
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}

@@ -1,0 +1,9 @@
+namespace Kestrova.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+    Exception,
+}

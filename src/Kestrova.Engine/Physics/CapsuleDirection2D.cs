@@ -1,0 +1,7 @@
+namespace Kestrova.Engine.Physics;
+
+public enum CapsuleDirection2D
+{
+    Vertical,
+    Horizontal,
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Kestrova.Engine.Scenes;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Joints;
+using AVec2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Kestrova.Engine.Physics;
+
+/// <summary>
+/// A joint between the rigid body on this object and <see cref="ConnectedBody"/>, or the world when that
+/// is none. Enabling the joint anchors it where the bodies stand at that moment, unless the connected
+/// anchor is configured by hand.
+/// </summary>
+public abstract class Joint2D : Component
+{
+    private RigidBody2D? _connectedBody;
+    private RigidBody2D? _ownBody;
+    private RigidBody2D? _jointedTo;
+    private Vector2 _anchor;
+    private Vector2 _connectedAnchor;
+    private bool _enableCollision;
+
+    internal Joint? AetherJoint { get; private set; }
+
+    public RigidBody2D? ConnectedBody
+    {
+        get => _connectedBody;
+        set
+        {
+            if (_connectedBody == value)
+                return;
+            _connectedBody = value;
+            Recreate();
+        }
+    }
+
+    /// <summary>The anchor in this body's local coordinates.</summary>
+    public Vector2 Anchor
+    {
+        get => _anchor;
+        set
+        {
+            _anchor = value;
+            if (AetherJoint != null)
+                SetLocalAnchors(AetherJoint, _connectedAnchor.ToAether(), value.ToAether());
+        }
+    }
+
+    /// <summary>The anchor in the connected body's local coordinates, or in world coordinates when connected to the world.</summary>
+    public Vector2 ConnectedAnchor
+    {
+        get => _connectedAnchor;
+        set
+        {
+            _connectedAnchor = value;
+            if (AetherJoint != null)
+                SetLocalAnchors(AetherJoint, value.ToAether(), _anchor.ToAether());
+        }
+    }
+
+    public bool AutoConfigureConnectedAnchor { get; set; } = true;
+
+    public bool EnableCollision
+    {
+        get => _enableCollision;
+        set
+        {
+            _enableCollision = value;
+            if (AetherJoint != null)
+                AetherJoint.CollideConnected = value;
+        }
+    }
+
+    /// <summary>The force the joint applied to this body in the last fixed step, in newtons.</summary>
+    public Vector2 ReactionForce =>
+        AetherJoint is { Enabled: true } joint ? joint.GetReactionForce(1f / Time.FixedDeltaTime).ToNumerics() : Vector2.Zero;
+
+    public float ReactionTorque =>
+        AetherJoint is { Enabled: true } joint ? joint.GetReactionTorque(1f / Time.FixedDeltaTime) : 0f;
+
+    public RigidBody2D? AttachedRigidbody => _ownBody;
+
+    internal abstract Joint CreateJoint(Body connected, Body own, AVec2 connectedAnchor, AVec2 anchor);
+
+    internal abstract void SetLocalAnchors(Joint joint, AVec2 connectedAnchor, AVec2 anchor);
+
+    /// <summary>Captures what depends on where the bodies stand now (reference angles, lengths).</summary>
+    internal virtual void OnAnchored(Joint joint)
+    {
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (AetherJoint == null)
+        {
+            Create();
+            return;
+        }
+        Reanchor();
+        AetherJoint.Enabled = true;
+        AetherJoint.BodyA.Awake = true;
+        AetherJoint.BodyB.Awake = true;
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (AetherJoint != null)
+            AetherJoint.Enabled = false;
+    }
+
+    protected internal override void OnDestroy() => Release();
+
+    internal void BodyGone() => Release();
+
+    private void Recreate()
+    {
+        Release();
+        if (IsActiveAndEnabled)
+            Create();
+    }
+
+    private void Create()
+    {
+        _ownBody = GetComponent<RigidBody2D>();
+        if (_ownBody == null)
+        {
+            Log.Error($"{GetType().Name} on '{SceneObject.Name}' needs a RigidBody2D on the same object.");
+            return;
+        }
+        var own = _ownBody.EnsureBody();
+        var target = _connectedBody is { IsDestroyed: false } c && c.SceneObject.World == World ? c : null;
+        var other = target?.EnsureBody() ?? World.Physics.Ground;
+        if (other == own)
+        {
+            Log.Error($"{GetType().Name} on '{SceneObject.Name}' is connected to its own body.");
+            return;
+        }
+        if (AutoConfigureConnectedAnchor)
+            _connectedAnchor = other.GetLocalPoint(own.GetWorldPoint(_anchor.ToAether())).ToNumerics();
+        var joint = CreateJoint(other, own, _connectedAnchor.ToAether(), _anchor.ToAether());
+        joint.CollideConnected = _enableCollision;
+        joint.Tag = this;
+        OnAnchored(joint);
+        World.Physics.AddJoint(joint);
+        AetherJoint = joint;
+        _ownBody.Joints.Add(this);
+        _jointedTo = target;
+        target?.Joints.Add(this);
+    }
+
+    private void Reanchor()
+    {
+        var joint = AetherJoint!;
+        if (AutoConfigureConnectedAnchor)
+        {
+            _connectedAnchor = joint.BodyA.GetLocalPoint(joint.BodyB.GetWorldPoint(_anchor.ToAether())).ToNumerics();
+            SetLocalAnchors(joint, _connectedAnchor.ToAether(), _anchor.ToAether());
+        }
+        OnAnchored(joint);
+    }
+
+    private void Release()
+    {
+        if (AetherJoint == null)
+            return;
+        World.Physics.RemoveJoint(AetherJoint);
+        AetherJoint = null;
+        _ownBody?.Joints.Remove(this);
+        _jointedTo?.Joints.Remove(this);
+        _jointedTo = null;
+    }
+}

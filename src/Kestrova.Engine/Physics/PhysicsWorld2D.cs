@@ -1,0 +1,182 @@
+using System.Numerics;
+using Kestrova.Engine.Scenes;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using nkast.Aether.Physics2D.Dynamics.Joints;
+using AVec2 = nkast.Aether.Physics2D.Common.Vector2;
+using AWorld = nkast.Aether.Physics2D.Dynamics.World;
+
+namespace Kestrova.Engine.Physics;
+
+/// <summary>
+/// The 2D physics of one world over Aether. Contacts are collected during the step and delivered after
+/// it, so hooks may change anything; nothing touches Aether while it is stepping.
+/// </summary>
+public sealed partial class PhysicsWorld2D
+{
+    public const int AllLayers = ~0;
+
+    private readonly AWorld _aether;
+    private readonly Scenes.World _world;
+    private readonly List<RigidBody2D> _bodies = [];
+    private readonly List<Collider2D> _moved = [];
+    private readonly HashSet<Collider2D> _colliders = [];
+    private readonly int[] _layerMasks = new int[SceneObject.LayerCount];
+    private SolverIterations _iterations = new()
+    {
+        VelocityIterations = 8,
+        PositionIterations = 3,
+        TOIVelocityIterations = 8,
+        TOIPositionIterations = 20,
+        AutoClearForces = true,
+    };
+
+    static PhysicsWorld2D()
+    {
+        // Continuous collision allocates on every sweep. Level shapes are at least a metre thick and the
+        // climber's fall is capped well under that per step, so discrete collision cannot tunnel here.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+    }
+
+    internal PhysicsWorld2D(Scenes.World world)
+    {
+        _world = world;
+        _aether = new AWorld(new AVec2(0f, -9.81f));
+        Ground = _aether.CreateBody(AVec2.Zero, 0f, BodyType.Static);
+        Array.Fill(_layerMasks, AllLayers);
+        _aether.ContactManager.BeginContact = OnBeginContact;
+        _aether.ContactManager.EndContact = OnEndContact;
+        _aether.ContactManager.PreSolve = OnPreSolve;
+        _rayCallback = OnRayHit;
+        _pointCallback = OnPointQuery;
+        _boxCallback = OnBoxQuery;
+    }
+
+    public Vector2 Gravity
+    {
+        get => _aether.Gravity.ToNumerics();
+        set => _aether.Gravity = value.ToAether();
+    }
+
+    public int BodyCount => _bodies.Count;
+
+    public int ContactCount => _aether.ContactCount;
+
+    /// <summary>The step length of the last step, for reaction forces.</summary>
+    public float LastStepDelta { get; private set; } = Time.GameTime.DefaultFixedDeltaTime;
+
+    internal Body Ground { get; }
+
+    /// <summary>Stops or restores contact between two layers, for existing and future colliders.</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        ValidateLayer(layerA);
+        ValidateLayer(layerB);
+        SetBit(layerA, layerB, !ignore);
+        SetBit(layerB, layerA, !ignore);
+        foreach (var collider in _colliders)
+            collider.RefreshFilter(this);
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB)
+    {
+        ValidateLayer(layerA);
+        ValidateLayer(layerB);
+        return (_layerMasks[layerA] & (1 << layerB)) == 0;
+    }
+
+    public int GetLayerCollisionMask(int layer)
+    {
+        ValidateLayer(layer);
+        return _layerMasks[layer];
+    }
+
+    /// <summary>Pushes transforms that code moved into their static bodies.</summary>
+    public void SyncTransforms()
+    {
+        for (var i = 0; i < _moved.Count; i++)
+            _moved[i].SyncOwnBody();
+        _moved.Clear();
+    }
+
+    internal void Step(float dt)
+    {
+        SyncTransforms();
+        var gravity = _aether.Gravity;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (body.Body!.Enabled)
+                body.BeforeStep(dt, gravity);
+        }
+        _aether.Step(dt, ref _iterations);
+        LastStepDelta = dt;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (body.Body!.Enabled)
+                body.AfterStep();
+        }
+    }
+
+    internal Body CreateBody(RigidBody2D owner, AVec2 position, float angle, BodyType type)
+    {
+        var body = _aether.CreateBody(position, angle, type);
+        body.Tag = owner;
+        _bodies.Add(owner);
+        return body;
+    }
+
+    internal void RemoveBody(RigidBody2D owner)
+    {
+        _bodies.Remove(owner);
+        _aether.Remove(owner.Body!);
+    }
+
+    internal Body CreateStaticBody(AVec2 position, float angle) => _aether.CreateBody(position, angle, BodyType.Static);
+
+    internal void RemoveStaticBody(Body body) => _aether.Remove(body);
+
+    internal void AddJoint(Joint joint) => _aether.Add(joint);
+
+    internal void RemoveJoint(Joint joint)
+    {
+        if (joint.World == _aether)
+            _aether.Remove(joint);
+    }
+
+    internal void MarkMoved(Collider2D collider) => _moved.Add(collider);
+
+    internal void RememberCollider(Collider2D collider) => _colliders.Add(collider);
+
+    internal void ForgetCollider(Collider2D collider) => _colliders.Remove(collider);
+
+    internal void ApplyFilter(Fixture fixture, int layer)
+    {
+        fixture.CollisionCategories = (Category)(1 << layer);
+        fixture.CollidesWith = (Category)_layerMasks[layer];
+    }
+
+    private void SetBit(int layer, int other, bool collide)
+    {
+        if (collide)
+            _layerMasks[layer] |= 1 << other;
+        else
+            _layerMasks[layer] &= ~(1 << other);
+    }
+
+    private static void ValidateLayer(int layer)
+    {
+        if (layer is < 0 or >= SceneObject.LayerCount)
+            throw new ArgumentOutOfRangeException(nameof(layer), layer, $"Layers run from 0 to {SceneObject.LayerCount - 1}.");
+    }
+
+    // Triggers are ordinary fixtures whose contacts are switched off before solving: Aether's sensors
+    // allocate on every overlap test, these do not, and they report begin and end the same way.
+    private static void OnPreSolve(Contact contact, ref Manifold oldManifold)
+    {
+        if (((Collider2D)contact.FixtureA.Tag).IsTrigger || ((Collider2D)contact.FixtureB.Tag).IsTrigger)
+            contact.Enabled = false;
+    }
+}

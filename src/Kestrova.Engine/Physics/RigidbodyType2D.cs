@@ -1,0 +1,8 @@
+namespace Kestrova.Engine.Physics;
+
+public enum RigidbodyType2D
+{
+    Dynamic,
+    Kinematic,
+    Static,
+}

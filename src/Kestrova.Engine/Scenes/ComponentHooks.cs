@@ -1,0 +1,60 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Kestrova.Engine.Scenes;
+
+/// <summary>
+/// Which lifecycle hooks a component type overrides. The world only calls a hook on the types that
+/// have one, so three hundred static colliders cost nothing per step.
+/// </summary>
+[Flags]
+internal enum ComponentHooks
+{
+    None = 0,
+    FixedUpdate = 1 << 0,
+    Update = 1 << 1,
+    LateUpdate = 1 << 2,
+    TriggerEnter = 1 << 3,
+    TriggerExit = 1 << 4,
+    CollisionEnter = 1 << 5,
+    CollisionExit = 1 << 6,
+    Focus = 1 << 7,
+}
+
+internal static class ComponentHookCache
+{
+    private static readonly ConcurrentDictionary<Type, ComponentHooks> Cache = new();
+
+    private static readonly (string Method, ComponentHooks Hook)[] Table =
+    [
+        (nameof(Component.FixedUpdate), ComponentHooks.FixedUpdate),
+        (nameof(Component.Update), ComponentHooks.Update),
+        (nameof(Component.LateUpdate), ComponentHooks.LateUpdate),
+        (nameof(Component.OnTriggerEnter2D), ComponentHooks.TriggerEnter),
+        (nameof(Component.OnTriggerExit2D), ComponentHooks.TriggerExit),
+        (nameof(Component.OnCollisionEnter2D), ComponentHooks.CollisionEnter),
+        (nameof(Component.OnCollisionExit2D), ComponentHooks.CollisionExit),
+        (nameof(Component.OnApplicationFocus), ComponentHooks.Focus),
+    ];
+
+    public static ComponentHooks Get(Type type) => Cache.GetOrAdd(type, Compute);
+
+    private static ComponentHooks Compute(Type type)
+    {
+        var hooks = ComponentHooks.None;
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        foreach (var (name, hook) in Table)
+        {
+            foreach (var method in type.GetMethods(flags))
+            {
+                if (method.Name == name && method.IsVirtual && method.GetBaseDefinition().DeclaringType == typeof(Component)
+                    && method.DeclaringType != typeof(Component))
+                {
+                    hooks |= hook;
+                    break;
+                }
+            }
+        }
+        return hooks;
+    }
+}

@@ -1,0 +1,103 @@
+namespace Kestrova.Engine.Scenes;
+
+/// <summary>
+/// The registered scenes, by name and build index (the order of registration), and the one that is loaded.
+/// An asynchronous load switches between frames; a load by build index switches at once.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly World _world;
+    private readonly List<(string Name, SceneBuilder Build)> _registry = [];
+    private SceneLoadOperation? _pending;
+
+    internal SceneManager(World world)
+    {
+        _world = world;
+        ActiveScene = new Scene("Untitled", -1);
+    }
+
+    public Scene ActiveScene { get; private set; }
+
+    public int SceneCountInBuildSettings => _registry.Count;
+
+    public int Register(string name, SceneBuilder build)
+    {
+        if (IndexOf(name) >= 0)
+            throw new ArgumentException($"A scene named '{name}' is already registered.", nameof(name));
+        _registry.Add((name, build));
+        return _registry.Count - 1;
+    }
+
+    public int IndexOf(string name)
+    {
+        for (var i = 0; i < _registry.Count; i++)
+        {
+            if (_registry[i].Name == name)
+                return i;
+        }
+        return -1;
+    }
+
+    public string GetName(int buildIndex) => _registry[buildIndex].Name;
+
+    public IEnumerable<string> Names => _registry.Select(r => r.Name);
+
+    /// <summary>Asks for a switch to <paramref name="name"/> at the end of this frame. A later request replaces an earlier one.</summary>
+    public SceneLoadOperation LoadSceneAsync(string name)
+    {
+        var index = IndexOf(name);
+        var operation = new SceneLoadOperation(name, index);
+        if (index < 0)
+        {
+            _world.Log.Error($"Scene '{name}' is not registered.");
+            operation.Complete($"Scene '{name}' is not registered.");
+            return operation;
+        }
+        _pending?.Complete("Replaced by a later scene load.");
+        _pending = operation;
+        return operation;
+    }
+
+    /// <summary>Unloads the current scene and builds the one at <paramref name="buildIndex"/> now.</summary>
+    public void LoadScene(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= _registry.Count)
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, $"There are {_registry.Count} scenes.");
+        Switch(buildIndex);
+    }
+
+    public void LoadScene(string name)
+    {
+        var index = IndexOf(name);
+        if (index < 0)
+            throw new ArgumentException($"Scene '{name}' is not registered.", nameof(name));
+        Switch(index);
+    }
+
+    internal void RunPendingLoad()
+    {
+        if (_pending == null)
+            return;
+        var operation = _pending;
+        _pending = null;
+        Switch(operation.BuildIndex);
+        operation.Complete();
+    }
+
+    private void Switch(int buildIndex)
+    {
+        _world.UnloadScene(ActiveScene);
+        var (name, build) = _registry[buildIndex];
+        ActiveScene = new Scene(name, buildIndex);
+        var context = new SceneBuildContext(_world, ActiveScene);
+        try
+        {
+            build(context);
+        }
+        catch (Exception e)
+        {
+            _world.Log.Exception(e, $"Building scene '{name}'");
+        }
+        _world.SpawnAll(context.Roots, ActiveScene);
+    }
+}

@@ -1,0 +1,180 @@
+using System.Numerics;
+
+namespace Kestrova.Engine.Scenes;
+
+/// <summary>
+/// Position, rotation and scale of a scene object relative to its parent. z is depth into the screen;
+/// 2D code works with <see cref="Angle"/>, the rotation about z in degrees.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> _children = [];
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    internal Transform(SceneObject owner) => SceneObject = owner;
+
+    public SceneObject SceneObject { get; }
+
+    public Transform? Parent { get; private set; }
+
+    public int ChildCount => _children.Count;
+
+    /// <summary>Set by a physics body that owns this transform; code moves tell it to teleport.</summary>
+    internal ITransformFollower? Follower { get; set; }
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            NotifyMoved();
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            NotifyMoved();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            NotifyMoved();
+        }
+    }
+
+    public Vector3 Position
+    {
+        get => Parent == null ? _localPosition : Parent.TransformPoint(_localPosition);
+        set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion Rotation
+    {
+        get => Parent == null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    /// <summary>World rotation about z, in degrees.</summary>
+    public float Angle
+    {
+        get => ZAngle(Rotation);
+        set => Rotation = AngleToRotation(value);
+    }
+
+    public float LocalAngle
+    {
+        get => ZAngle(_localRotation);
+        set => LocalRotation = AngleToRotation(value);
+    }
+
+    public Vector3 LossyScale => Parent == null ? _localScale : Parent.LossyScale * _localScale;
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    public Transform GetChild(int index) => _children[index];
+
+    public Transform? Find(string name)
+    {
+        foreach (var child in _children)
+        {
+            if (child.SceneObject.Name == name)
+                return child;
+        }
+        return null;
+    }
+
+    public Vector3 TransformPoint(Vector3 point)
+    {
+        var local = _localPosition + Vector3.Transform(point * _localScale, _localRotation);
+        return Parent == null ? local : Parent.TransformPoint(local);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 point)
+    {
+        var inParent = Parent == null ? point : Parent.InverseTransformPoint(point);
+        return SafeDivide(Vector3.Transform(inParent - _localPosition, Quaternion.Inverse(_localRotation)), _localScale);
+    }
+
+    public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, Rotation);
+
+    public Vector3 InverseTransformDirection(Vector3 direction) => Vector3.Transform(direction, Quaternion.Inverse(Rotation));
+
+    public void SetPositionAndAngle(Vector3 position, float angle)
+    {
+        Position = position;
+        Angle = angle;
+    }
+
+    /// <summary>Re-parents this transform, by default keeping where it stands in the world.</summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (parent == Parent)
+            return;
+        for (var p = parent; p != null; p = p.Parent)
+        {
+            if (p == this)
+                throw new InvalidOperationException($"'{SceneObject.Name}' cannot become a child of its own descendant '{parent!.SceneObject.Name}'.");
+        }
+        var position = Position;
+        var rotation = Rotation;
+        var scale = LossyScale;
+        Parent?._children.Remove(this);
+        Parent = parent;
+        parent?._children.Add(this);
+        if (worldPositionStays)
+        {
+            _localPosition = parent == null ? position : parent.InverseTransformPoint(position);
+            _localRotation = parent == null ? rotation : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rotation);
+            _localScale = parent == null ? scale : SafeDivide(scale, parent.LossyScale);
+        }
+        SceneObject.OnParentChanged();
+        NotifyMoved();
+    }
+
+    /// <summary>Physics writes the pose it simulated; that write must not be taken for a teleport.</summary>
+    internal void SetPoseFromPhysics(float x, float y, float angleDegrees)
+    {
+        var world = new Vector3(x, y, Position.Z);
+        _localPosition = Parent == null ? world : Parent.InverseTransformPoint(world);
+        var rotation = AngleToRotation(angleDegrees);
+        _localRotation = Parent == null ? rotation : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * rotation);
+    }
+
+    internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
+
+    public static Quaternion AngleToRotation(float degrees) =>
+        Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * (MathF.PI / 180f));
+
+    public static float ZAngle(Quaternion q)
+    {
+        var siny = 2f * ((q.W * q.Z) + (q.X * q.Y));
+        var cosy = 1f - (2f * ((q.Y * q.Y) + (q.Z * q.Z)));
+        return MathF.Atan2(siny, cosy) * (180f / MathF.PI);
+    }
+
+    private void NotifyMoved()
+    {
+        Follower?.TransformMoved();
+        foreach (var child in _children)
+            child.NotifyMoved();
+    }
+
+    private static Vector3 SafeDivide(Vector3 a, Vector3 b) =>
+        new(b.X == 0f ? 0f : a.X / b.X, b.Y == 0f ? 0f : a.Y / b.Y, b.Z == 0f ? 0f : a.Z / b.Z);
+}

@@ -1,0 +1,234 @@
+using System.Numerics;
+using Kestrova.Engine.Input;
+using Kestrova.Engine.Logging;
+using Kestrova.Engine.Physics;
+using Kestrova.Engine.Routines;
+using Kestrova.Engine.Storage;
+using Kestrova.Engine.Time;
+
+namespace Kestrova.Engine.Scenes;
+
+/// <summary>
+/// Everything that lives in one running game: the loaded scene and the objects kept across loads,
+/// time, physics, routines, input and preferences. <see cref="Tick"/> runs one frame.
+/// </summary>
+public sealed partial class World
+{
+    private const int FixedList = 0;
+    private const int UpdateList = 1;
+    private const int LateList = 2;
+
+    private readonly ComponentList _fixedUpdaters = new(FixedList);
+    private readonly ComponentList _updaters = new(UpdateList);
+    private readonly ComponentList _lateUpdaters = new(LateList);
+    private readonly List<Component> _pendingStart = [];
+    private readonly List<SceneObject> _destroyQueue = [];
+    private readonly List<Component> _componentDestroyQueue = [];
+    private readonly List<SceneObject> _persistentRoots = [];
+    private double _accumulator;
+
+    public World(GameTime time, Logger log, PreferenceStore? preferences = null)
+    {
+        Time = time;
+        Log = log;
+        Preferences = preferences;
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneManager(this);
+        Physics = new PhysicsWorld2D(this);
+    }
+
+    public GameTime Time { get; }
+
+    public Logger Log { get; }
+
+    public PreferenceStore? Preferences { get; }
+
+    public InputState Input { get; } = new();
+
+    public RoutineScheduler Routines { get; }
+
+    public SceneManager Scenes { get; }
+
+    public PhysicsWorld2D Physics { get; }
+
+    public IReadOnlyList<SceneObject> PersistentRoots => _persistentRoots;
+
+    /// <summary>How far the game clock has run into the next fixed step, 0 to 1; drawing interpolates by it.</summary>
+    public float FixedStepAlpha => (float)Math.Clamp(_accumulator / Time.FixedDeltaTime, 0d, 1d);
+
+    /// <summary>Runs one frame: fixed steps for the scaled time that has accrued, updates, routines, late updates, destroys, a pending scene switch.</summary>
+    public void Tick(double unscaledDelta)
+    {
+        Time.BeginFrame(unscaledDelta);
+        _accumulator += Time.DeltaTime;
+        var step = (double)Time.FixedDeltaTime;
+        var steps = 0;
+        while (_accumulator >= step - 1e-9 && steps < Time.MaxFixedStepsPerFrame)
+        {
+            FixedStep();
+            _accumulator -= step;
+            steps++;
+        }
+        // To avoid getting stuck in debt forever after a stall, drop the remainder.
+        if (_accumulator >= step - 1e-9)
+            _accumulator = 0;
+
+        RunPendingStarts();
+        RunPass(_updaters, ComponentHooks.Update);
+        Routines.ResumeAll();
+        RunPass(_lateUpdaters, ComponentHooks.LateUpdate);
+        ProcessDestroys();
+        Scenes.RunPendingLoad();
+        Preferences?.Save();
+    }
+
+    /// <summary>One fixed step: fixed updates, the physics step, then that step's contacts.</summary>
+    internal void FixedStep()
+    {
+        Time.BeginFixedStep();
+        try
+        {
+            RunPendingStarts();
+            RunPass(_fixedUpdaters, ComponentHooks.FixedUpdate);
+            Physics.Step(Time.FixedDeltaTime);
+            Physics.DispatchContacts();
+        }
+        finally
+        {
+            Time.EndFixedStep();
+        }
+    }
+
+    /// <summary>Brings a detached object tree to life, as a root of the loaded scene or under <paramref name="parent"/>.</summary>
+    public SceneObject Spawn(SceneObject root, Transform? parent = null)
+    {
+        if (root.World != null)
+            throw new InvalidOperationException($"'{root.Name}' is already live.");
+        if (root.Transform.Parent != null)
+            throw new ArgumentException($"'{root.Name}' has a parent; spawn its root.", nameof(root));
+        if (parent != null)
+        {
+            if (parent.SceneObject.World != this)
+                throw new ArgumentException($"Parent '{parent.SceneObject.Name}' is not in this world.", nameof(parent));
+            root.Transform.SetParent(parent, worldPositionStays: false);
+            Attach(root);
+        }
+        else
+        {
+            Attach(root);
+            Scenes.ActiveScene.RootList.Add(root);
+        }
+        if (root.ActiveInHierarchy)
+            Activate(root);
+        return root;
+    }
+
+    public SceneObject Instantiate(Template template, Transform? parent = null) => Spawn(template.Build(), parent);
+
+    public SceneObject Instantiate(Template template, Vector3 position, float angle, Transform? parent = null)
+    {
+        var root = template.Build();
+        if (parent == null)
+        {
+            root.Transform.LocalPosition = position;
+            root.Transform.LocalAngle = angle;
+        }
+        else
+        {
+            root.Transform.LocalPosition = parent.InverseTransformPoint(position);
+            root.Transform.LocalRotation = Quaternion.Inverse(parent.Rotation) * Transform.AngleToRotation(angle);
+        }
+        return Spawn(root, parent);
+    }
+
+    /// <summary>Destroys the object and its children at the end of the frame.</summary>
+    public void Destroy(SceneObject sceneObject)
+    {
+        if (sceneObject.IsDestroyed || sceneObject.DestroyQueued)
+            return;
+        sceneObject.DestroyQueued = true;
+        _destroyQueue.Add(sceneObject);
+    }
+
+    /// <summary>Destroys one component at the end of the frame.</summary>
+    public void Destroy(Component component)
+    {
+        if (component.IsDestroyed || component.DestroyQueued)
+            return;
+        component.DestroyQueued = true;
+        _componentDestroyQueue.Add(component);
+    }
+
+    /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
+    public void DontDestroyOnLoad(SceneObject sceneObject)
+    {
+        var root = sceneObject;
+        while (root.Transform.Parent != null)
+            root = root.Transform.Parent.SceneObject;
+        if (root.KeptAcrossLoads)
+            return;
+        root.KeptAcrossLoads = true;
+        Scenes.ActiveScene.RootList.Remove(root);
+        _persistentRoots.Add(root);
+    }
+
+    /// <summary>The first component of type <typeparamref name="T"/> on an active object, kept objects first, in hierarchy order.</summary>
+    public T? FindFirstObjectByType<T>() where T : class
+    {
+        return FindIn(_persistentRoots) ?? FindIn(Scenes.ActiveScene.RootList);
+
+        static T? FindIn(List<SceneObject> roots)
+        {
+            foreach (var root in roots)
+            {
+                var found = root.GetComponentInChildren<T>();
+                if (found != null)
+                    return found;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>Tells every enabled component that the application gained or lost focus.</summary>
+    public void SetFocus(bool hasFocus)
+    {
+        var targets = new List<Component>();
+        foreach (var root in _persistentRoots)
+            CollectFocusTargets(root, targets);
+        foreach (var root in Scenes.ActiveScene.RootList)
+            CollectFocusTargets(root, targets);
+        foreach (var component in targets)
+        {
+            if (!component.IsActiveAndEnabled)
+                continue;
+            try
+            {
+                component.OnApplicationFocus(hasFocus);
+            }
+            catch (Exception e)
+            {
+                LogHookException(e, component, nameof(Component.OnApplicationFocus));
+            }
+        }
+    }
+
+    /// <summary>Destroys everything and releases physics; the world is unusable afterwards.</summary>
+    public void Shutdown()
+    {
+        UnloadScene(Scenes.ActiveScene, includePersistent: true);
+        Preferences?.Save();
+    }
+
+    private static void CollectFocusTargets(SceneObject sceneObject, List<Component> targets)
+    {
+        if (!sceneObject.ActiveInHierarchy)
+            return;
+        foreach (var component in sceneObject.Components)
+        {
+            if ((component.Hooks & ComponentHooks.Focus) != 0)
+                targets.Add(component);
+        }
+        for (var i = 0; i < sceneObject.Transform.ChildCount; i++)
+            CollectFocusTargets(sceneObject.Transform.GetChild(i).SceneObject, targets);
+    }
+}

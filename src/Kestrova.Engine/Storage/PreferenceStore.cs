@@ -1,0 +1,328 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Kestrova.Engine.Logging;
+
+namespace Kestrova.Engine.Storage;
+
+/// <summary>
+/// Small typed settings (volume, key bindings, last route) kept in one JSON file. Each key holds
+/// a single int, float or string; reading it as another type gives the default, and setting it
+/// as another type replaces both value and type. Bad files and unwritable locations are logged,
+/// never thrown: the store then carries on in memory. Meant for the main thread only.
+/// </summary>
+public sealed class PreferenceStore
+{
+    private const string IntsSection = "ints";
+    private const string FloatsSection = "floats";
+    private const string StringsSection = "strings";
+    private const string NaNText = "NaN";
+    private const string PositiveInfinityText = "Infinity";
+    private const string NegativeInfinityText = "-Infinity";
+
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        // The file is only ever read by us and by players editing it by hand, never embedded in
+        // a web page, so non-ASCII names stay legible instead of becoming \u escapes.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    private readonly string _filePath;
+    private readonly string _directory;
+    private readonly Logger _log;
+    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private bool _saveFailureReported;
+
+    public PreferenceStore(string filePath, Logger log)
+    {
+        ArgumentNullException.ThrowIfNull(filePath);
+        ArgumentNullException.ThrowIfNull(log);
+        _filePath = Path.GetFullPath(filePath);
+        _directory = Path.GetDirectoryName(_filePath)
+            ?? throw new ArgumentException($"'{filePath}' names a root, not a file.", nameof(filePath));
+        _log = log;
+    }
+
+    /// <summary>True when something changed since the last successful <see cref="Load"/> or <see cref="Save"/>.</summary>
+    public bool IsDirty { get; private set; }
+
+    /// <summary>
+    /// Replaces everything in memory with the file's content. A missing file gives an empty store.
+    /// A corrupt file gives an empty store too, is renamed aside for later inspection and
+    /// leaves the store dirty so that the next <see cref="Save"/> writes a fresh file.
+    /// </summary>
+    public void Load()
+    {
+        _values.Clear();
+        IsDirty = false;
+
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(_filePath);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Cannot read preferences from '{_filePath}': {e.Message} Starting with default settings.");
+            return;
+        }
+
+        var problem = Parse(bytes, _values);
+        if (problem == null)
+            return;
+
+        _values.Clear();
+        IsDirty = true;
+        _log.Error($"Preferences file '{_filePath}' is corrupt ({problem}); starting with default settings. {KeepCorruptFile()}");
+    }
+
+    public bool HasKey(string key) => _values.ContainsKey(WellFormedKey(key));
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        _values.TryGetValue(WellFormedKey(key), out var value) && value is int stored ? stored : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _values.TryGetValue(WellFormedKey(key), out var value) && value is float stored ? stored : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        _values.TryGetValue(WellFormedKey(key), out var value) && value is string stored ? stored : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        key = WellFormedKey(key);
+        if (_values.TryGetValue(key, out var old) && old is int stored && stored == value)
+            return;
+        Store(key, value);
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        key = WellFormedKey(key);
+        // Compared bit for bit so that NaN does not count as a change every frame and -0 replacing
+        // 0 still does.
+        if (_values.TryGetValue(key, out var old) && old is float stored
+            && BitConverter.SingleToInt32Bits(stored) == BitConverter.SingleToInt32Bits(value))
+            return;
+        Store(key, value);
+    }
+
+    public void SetString(string key, string value)
+    {
+        key = WellFormedKey(key);
+        ArgumentNullException.ThrowIfNull(value);
+        value = WellFormed(value);
+        if (_values.TryGetValue(key, out var old) && old is string stored && string.Equals(stored, value, StringComparison.Ordinal))
+            return;
+        Store(key, value);
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(WellFormedKey(key)))
+            IsDirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        if (_values.Count == 0)
+            return;
+        _values.Clear();
+        IsDirty = true;
+    }
+
+    /// <summary>
+    /// Writes the file atomically when something changed, creating its directory if needed.
+    /// A failure is logged once and then kept quiet until a save succeeds again; the store stays
+    /// dirty so that a later call retries.
+    /// </summary>
+    public void Save()
+    {
+        if (!IsDirty)
+            return;
+        try
+        {
+            Directory.CreateDirectory(_directory);
+            AtomicFile.WriteAllBytes(_filePath, Serialize().WrittenSpan);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!_saveFailureReported)
+            {
+                _saveFailureReported = true;
+                _log.Error($"Cannot save preferences to '{_filePath}': {e.Message} Settings are kept for this session only.");
+            }
+            return;
+        }
+
+        IsDirty = false;
+        if (_saveFailureReported)
+        {
+            _saveFailureReported = false;
+            _log.Info($"Preferences saved to '{_filePath}' again.");
+        }
+    }
+
+    private static string WellFormedKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return WellFormed(key);
+    }
+
+    // A lone surrogate (a name cut off in the middle of an emoji) cannot be written as JSON, so it
+    // becomes U+FFFD on the way in; memory and file then agree on every key and value.
+    private static string WellFormed(string text) =>
+        text.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF') < 0 ? text : Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(text));
+
+    private void Store(string key, object value)
+    {
+        _values[key] = value;
+        IsDirty = true;
+    }
+
+    private string KeepCorruptFile()
+    {
+        try
+        {
+            return $"The bad file was kept as '{AtomicFile.KeepAside(_filePath)}'.";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"The bad file could not be kept aside ({e.Message}) and is still at '{_filePath}'.";
+        }
+    }
+
+    private ArrayBufferWriter<byte> Serialize()
+    {
+        var keys = new List<string>(_values.Keys);
+        // Sorted so that unchanged settings give an identical file, which keeps hand edits and
+        // backups easy to compare.
+        keys.Sort(StringComparer.Ordinal);
+
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            writer.WriteStartObject();
+            WriteSection<int>(writer, IntsSection, keys);
+            WriteSection<float>(writer, FloatsSection, keys);
+            WriteSection<string>(writer, StringsSection, keys);
+            writer.WriteEndObject();
+        }
+        buffer.Write("\n"u8);
+        return buffer;
+    }
+
+    private void WriteSection<T>(Utf8JsonWriter writer, string section, List<string> keys)
+    {
+        writer.WriteStartObject(section);
+        foreach (var key in keys)
+        {
+            var value = _values[key];
+            if (value is T)
+                WriteValue(writer, key, value);
+        }
+        writer.WriteEndObject();
+    }
+
+    private static void WriteValue(Utf8JsonWriter writer, string key, object value)
+    {
+        switch (value)
+        {
+            case int number:
+                writer.WriteNumber(key, number);
+                break;
+            case float number:
+                WriteFloat(writer, key, number);
+                break;
+            case string text:
+                writer.WriteString(key, text);
+                break;
+        }
+    }
+
+    private static void WriteFloat(Utf8JsonWriter writer, string key, float value)
+    {
+        // JSON has no literal for these, so they travel as the names float.Parse understands.
+        if (float.IsNaN(value))
+            writer.WriteString(key, NaNText);
+        else if (float.IsPositiveInfinity(value))
+            writer.WriteString(key, PositiveInfinityText);
+        else if (float.IsNegativeInfinity(value))
+            writer.WriteString(key, NegativeInfinityText);
+        else
+            writer.WriteNumber(key, value);
+    }
+
+    /// <summary>Fills <paramref name="into"/> from the file's bytes; returns what is wrong with them, or null.</summary>
+    private static string? Parse(byte[] bytes, Dictionary<string, object> into)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(bytes);
+            return Read(document.RootElement, into);
+        }
+        catch (JsonException e)
+        {
+            return e.Message;
+        }
+        catch (InvalidOperationException e)
+        {
+            // Text that is not valid UTF-8, or that escapes a lone surrogate, parses as JSON but
+            // cannot become a string.
+            return e.Message;
+        }
+    }
+
+    private static string? Read(JsonElement root, Dictionary<string, object> into)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+            return $"expected an object at the top, found {root.ValueKind}";
+
+        foreach (var section in root.EnumerateObject())
+        {
+            // Anything unexpected is treated as damage rather than skipped: the next save would
+            // otherwise drop it without a trace.
+            if (section.Name is not (IntsSection or FloatsSection or StringsSection))
+                return $"unexpected entry \"{section.Name}\" at the top";
+            if (section.Value.ValueKind != JsonValueKind.Object)
+                return $"\"{section.Name}\" should be an object, found {section.Value.ValueKind}";
+
+            foreach (var entry in section.Value.EnumerateObject())
+            {
+                var value = ReadValue(section.Name, entry.Value);
+                if (value == null)
+                    return $"\"{section.Name}\" entry \"{entry.Name}\" holds an unusable {entry.Value.ValueKind}";
+                if (!into.TryAdd(entry.Name, value))
+                    return $"key \"{entry.Name}\" appears more than once";
+            }
+        }
+        return null;
+    }
+
+    private static object? ReadValue(string section, JsonElement element) => section switch
+    {
+        IntsSection => element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out var i) ? i : null,
+        FloatsSection => ReadFloat(element),
+        _ => element.ValueKind == JsonValueKind.String ? element.GetString() : null,
+    };
+
+    private static object? ReadFloat(JsonElement element)
+    {
+        if (element.ValueKind == JsonValueKind.Number)
+            return element.TryGetSingle(out var number) && float.IsFinite(number) ? number : null;
+        if (element.ValueKind != JsonValueKind.String)
+            return null;
+        return element.GetString() switch
+        {
+            NaNText => float.NaN,
+            PositiveInfinityText => float.PositiveInfinity,
+            NegativeInfinityText => float.NegativeInfinity,
+            _ => null,
+        };
+    }
+}
