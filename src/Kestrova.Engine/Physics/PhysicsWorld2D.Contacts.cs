@@ -1,6 +1,6 @@
-using Vector2 = System.Numerics.Vector2;
 using Kestrova.Engine.Scenes;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
+using Vector2 = System.Numerics.Vector2;
 
 namespace Kestrova.Engine.Physics;
 

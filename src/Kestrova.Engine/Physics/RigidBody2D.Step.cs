@@ -1,6 +1,6 @@
 using System.Numerics;
-using AVec2 = nkast.Aether.Physics2D.Common.Vector2;
 using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AVec2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Kestrova.Engine.Physics;
 

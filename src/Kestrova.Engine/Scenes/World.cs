@@ -82,8 +82,28 @@ public sealed partial class World
         Preferences?.Save();
     }
 
+    /// <summary>While set, the bytes this thread allocates inside fixed steps are counted.</summary>
+    public bool MeasureFixedStepAllocations { get; set; }
+
+    public long MeasuredFixedSteps { get; private set; }
+
+    public long AllocatedBytesInMeasuredFixedSteps { get; private set; }
+
     /// <summary>One fixed step: fixed updates, the physics step, then that step's contacts.</summary>
     internal void FixedStep()
+    {
+        if (!MeasureFixedStepAllocations)
+        {
+            RunFixedStep();
+            return;
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        RunFixedStep();
+        AllocatedBytesInMeasuredFixedSteps += GC.GetAllocatedBytesForCurrentThread() - before;
+        MeasuredFixedSteps++;
+    }
+
+    private void RunFixedStep()
     {
         Time.BeginFixedStep();
         try

@@ -1,0 +1,11 @@
+using Kestrova.Engine.Scenes;
+
+namespace Kestrova.Cragwise.Scenes;
+
+/// <summary>Every scene of the game, registered in build order; the first one is where a plain start begins.</summary>
+public static class GameScenes
+{
+    public const string Empty = "Empty";
+
+    public static void RegisterAll(SceneManager scenes) => scenes.Register(Empty, static _ => { });
+}
