@@ -31,7 +31,7 @@ public class GameHost : IDisposable
         // An unusable data directory has been reported once already; the store then works in memory without repeating it.
         var preferences = new PreferenceStore(Path.Combine(options.DataDirectory, options.PreferencesFileName), usable ? Log : new Logger());
         preferences.Load();
-        World = new World(new GameTime(backends.Clock), Log, preferences);
+        World = new World(new GameTime(backends.Clock), Log, preferences, options.DataDirectory);
     }
 
     public EngineOptions Options { get; }
@@ -52,6 +52,7 @@ public class GameHost : IDisposable
     {
         Backends.Input.Sample(World.Input, World.Time.FrameCount + 1);
         World.Tick(unscaledDelta);
+        Backends.Audio.Present(World.Audio);
         Backends.Renderer.Present(World);
         FramesRun++;
     }

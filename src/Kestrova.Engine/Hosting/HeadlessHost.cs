@@ -1,3 +1,4 @@
+using Kestrova.Engine.Audio;
 using Kestrova.Engine.Input;
 using Kestrova.Engine.Platform;
 using Kestrova.Engine.Time;
@@ -20,7 +21,7 @@ public sealed class HeadlessHost : GameHost
     }
 
     private HeadlessHost(EngineOptions options, ManualClock clock, ScriptedInput input, double frameTime)
-        : base(options, new HostBackends(clock, input, new NullRenderer()))
+        : base(options, new HostBackends(clock, input, new NullRenderer(), new NullAudioDevice()))
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frameTime);
         _clock = clock;

@@ -1,3 +1,4 @@
+using Kestrova.Engine.Audio;
 using Kestrova.Engine.Input;
 using Kestrova.Engine.Platform;
 using Kestrova.Engine.Time;
@@ -5,4 +6,4 @@ using Kestrova.Engine.Time;
 namespace Kestrova.Engine.Hosting;
 
 /// <summary>The devices a host runs on: the only difference between a windowed and a headless run.</summary>
-public sealed record HostBackends(IClock Clock, IInputDevice Input, IRenderer Renderer);
+public sealed record HostBackends(IClock Clock, IInputDevice Input, IRenderer Renderer, IAudioDevice Audio);

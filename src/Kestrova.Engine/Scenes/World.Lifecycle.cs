@@ -197,7 +197,9 @@ public sealed partial class World
         for (int i = 0, count = list.Count; i < count; i++)
         {
             var component = list[i];
-            if (component == null)
+            // Something enabled during this frame's updates or routines is already on the late list,
+            // but its Start comes next frame; its first LateUpdate must not run before that.
+            if (component == null || component.Stage != ComponentStage.Started)
                 continue;
             try
             {

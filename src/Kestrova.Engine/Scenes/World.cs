@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Engine.Audio;
 using Kestrova.Engine.Input;
 using Kestrova.Engine.Logging;
 using Kestrova.Engine.Physics;
@@ -27,8 +28,9 @@ public sealed partial class World
     private readonly List<SceneObject> _persistentRoots = [];
     private double _accumulator;
 
-    public World(GameTime time, Logger log, PreferenceStore? preferences = null)
+    public World(GameTime time, Logger log, PreferenceStore? preferences = null, string? dataDirectory = null)
     {
+        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "kestrova-unsaved");
         Time = time;
         Log = log;
         Preferences = preferences;
@@ -38,6 +40,9 @@ public sealed partial class World
     }
 
     public GameTime Time { get; }
+
+    /// <summary>Where the game keeps its files (saves, caches); the host's data directory.</summary>
+    public string DataDirectory { get; }
 
     public Logger Log { get; }
 
@@ -50,6 +55,11 @@ public sealed partial class World
     public SceneManager Scenes { get; }
 
     public PhysicsWorld2D Physics { get; }
+
+    public AudioSystem Audio { get; } = new();
+
+    /// <summary>The one source of randomness for game code, seeded so that a run can be repeated.</summary>
+    public Random Random { get; set; } = new(20261223);
 
     public IReadOnlyList<SceneObject> PersistentRoots => _persistentRoots;
 
@@ -77,6 +87,7 @@ public sealed partial class World
         RunPass(_updaters, ComponentHooks.Update);
         Routines.ResumeAll();
         RunPass(_lateUpdaters, ComponentHooks.LateUpdate);
+        Audio.Advance(unscaledDelta);
         ProcessDestroys();
         Scenes.RunPendingLoad();
         Preferences?.Save();

@@ -1,0 +1,9 @@
+namespace Kestrova.Engine.Animation;
+
+public enum AvatarIKHint
+{
+    LeftKnee,
+    RightKnee,
+    LeftElbow,
+    RightElbow,
+}

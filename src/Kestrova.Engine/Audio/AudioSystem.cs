@@ -1,0 +1,34 @@
+namespace Kestrova.Engine.Audio;
+
+/// <summary>
+/// Every audio source of a world, the audio clock and the global pause. The model keeps each source's
+/// playback position itself, so headless runs answer "is it playing" exactly as a windowed run does.
+/// </summary>
+public sealed class AudioSystem
+{
+    private readonly List<AudioSource> _sources = [];
+
+    /// <summary>Seconds since the audio system started; scheduled plays wait for it. It stands still while paused.</summary>
+    public double DspTime { get; private set; }
+
+    /// <summary>The global pause: every source holds where it is until it is cleared.</summary>
+    public bool Paused { get; set; }
+
+    public IReadOnlyList<AudioSource> Sources => _sources;
+
+    /// <summary>How many plays have started since the world began, one-shots included.</summary>
+    public long PlaysStarted { get; internal set; }
+
+    internal void Add(AudioSource source) => _sources.Add(source);
+
+    internal void Remove(AudioSource source) => _sources.Remove(source);
+
+    internal void Advance(double unscaledDelta)
+    {
+        if (Paused)
+            return;
+        DspTime += unscaledDelta;
+        for (var i = 0; i < _sources.Count; i++)
+            _sources[i].Advance(unscaledDelta, DspTime);
+    }
+}

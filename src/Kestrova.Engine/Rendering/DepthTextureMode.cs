@@ -1,0 +1,8 @@
+namespace Kestrova.Engine.Rendering;
+
+[Flags]
+public enum DepthTextureMode
+{
+    None = 0,
+    Depth = 1,
+}

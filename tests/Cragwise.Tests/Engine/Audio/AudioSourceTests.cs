@@ -1,0 +1,125 @@
+using Cragwise.Tests.Engine.Storage;
+using Kestrova.Engine.Audio;
+using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Scenes;
+
+namespace Cragwise.Tests.Engine.Audio;
+
+public sealed class AudioSourceTests : IDisposable
+{
+    private readonly TempDirectory _dir = new();
+    private readonly HeadlessHost _host;
+
+    public AudioSourceTests() =>
+        _host = new HeadlessHost(new EngineOptions { DataDirectory = _dir.Root, LogToConsole = false }, frameTime: 0.02);
+
+    private AudioSource Source(float clipSeconds, bool loop = false, bool playOnAwake = false)
+    {
+        var obj = new SceneObject("speaker");
+        var source = obj.AddComponent<AudioSource>();
+        source.Clip = new AudioClip("tone", new float[(int)(clipSeconds * 1000)], 1000);
+        source.Loop = loop;
+        source.PlayOnAwake = playOnAwake;
+        _host.World.Spawn(obj);
+        return source;
+    }
+
+    [Fact]
+    public void A_clip_plays_for_its_length_and_stops_unless_it_loops()
+    {
+        var once = Source(0.5f);
+        var looping = Source(0.5f, loop: true);
+        once.Play();
+        looping.Play();
+
+        _host.RunFrames(20);
+        Assert.True(once.IsPlaying);
+        Assert.Equal(0.4f, once.PlaybackTime, 3);
+
+        _host.RunFrames(10);
+        Assert.False(once.IsPlaying);
+        Assert.True(looping.IsPlaying);
+        Assert.Equal(0.1f, looping.PlaybackTime, 3);
+    }
+
+    [Fact]
+    public void Pitch_scales_how_fast_the_clip_plays()
+    {
+        var source = Source(1f);
+        source.Pitch = 2f;
+        source.Play();
+
+        _host.RunFrames(25);
+
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void The_global_pause_holds_every_source_and_the_audio_clock()
+    {
+        var source = Source(1f);
+        source.Play();
+        _host.RunFrames(10);
+
+        _host.World.Audio.Paused = true;
+        _host.RunFrames(100);
+        Assert.Equal(0.2f, source.PlaybackTime, 3);
+        Assert.Equal(0.2, _host.World.Audio.DspTime, 6);
+
+        _host.World.Audio.Paused = false;
+        _host.RunFrames(5);
+        Assert.Equal(0.3f, source.PlaybackTime, 3);
+    }
+
+    [Fact]
+    public void A_scheduled_play_waits_for_the_audio_clock_and_a_past_moment_starts_at_once()
+    {
+        var later = Source(1f);
+        var now = Source(1f);
+        _host.RunFrames(5);
+
+        later.PlayScheduled(_host.World.Audio.DspTime + 0.2);
+        now.PlayScheduled(0);
+        Assert.False(later.MainPlaying);
+        Assert.True(now.MainPlaying);
+
+        _host.RunFrames(9);
+        Assert.False(later.MainPlaying);
+        _host.RunFrames(1);
+        Assert.True(later.MainPlaying);
+    }
+
+    [Fact]
+    public void Play_on_awake_starts_when_the_object_comes_alive_and_deactivating_stops_it()
+    {
+        var source = Source(1f, playOnAwake: true);
+        Assert.True(source.IsPlaying);
+
+        source.SceneObject.SetActive(false);
+
+        Assert.False(source.IsPlaying);
+        Assert.DoesNotContain(source, _host.World.Audio.Sources);
+    }
+
+    [Fact]
+    public void One_shots_overlap_the_main_clip_and_count_as_playing()
+    {
+        var source = Source(1f);
+        var blip = new AudioClip("blip", new float[100], 1000);
+
+        source.PlayOneShot(blip);
+        source.PlayOneShot(blip);
+
+        Assert.True(source.IsPlaying);
+        Assert.Equal(2, source.OneShotsPlaying);
+        Assert.False(source.MainPlaying);
+        _host.RunFrames(6);
+        Assert.False(source.IsPlaying);
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        _dir.Dispose();
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Cragwise.Tests.Engine.Storage;
+using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Input;
+using Kestrova.Engine.Scenes;
+
+namespace Cragwise.Tests.Engine.Input;
+
+public sealed class VirtualJoystickTests : IDisposable
+{
+    private readonly TempDirectory _dir = new();
+    private readonly HeadlessHost _host;
+    private readonly VirtualJoystick _stick;
+
+    public VirtualJoystickTests()
+    {
+        _host = new HeadlessHost(new EngineOptions { DataDirectory = _dir.Root, LogToConsole = false });
+        var obj = new SceneObject("stick");
+        _stick = obj.AddComponent<VirtualJoystick>();
+        _stick.HorizontalAxis = "LeftStickX";
+        _stick.VerticalAxis = "LeftStickY";
+        _host.World.Spawn(obj);
+    }
+
+    [Theory]
+    [InlineData(0.3f, 0.4f, false, 0.3f, 0.4f)]
+    [InlineData(3f, 4f, false, 0.6f, 0.8f)]
+    [InlineData(0.05f, 0f, false, 0f, 0f)]
+    [InlineData(0.8f, 0.3f, true, 1f, 0f)]
+    public void A_driven_stick_stays_in_the_unit_circle_outside_the_dead_zone(float x, float y, bool snap, float expectedX, float expectedY)
+    {
+        _stick.DeadZone = 0.1f;
+        _stick.SnapX = snap;
+        _stick.SnapY = snap;
+
+        _stick.Drive(new Vector2(x, y));
+
+        Assert.Equal(expectedX, _stick.Horizontal, 4);
+        Assert.Equal(expectedY, _stick.Vertical, 4);
+    }
+
+    [Fact]
+    public void Device_axes_steer_it_until_a_finger_takes_over_and_return_when_it_lets_go()
+    {
+        _host.Input.Script = (state, _) =>
+        {
+            state.SetAxis("LeftStickX", -0.5f);
+            state.SetAxis("LeftStickY", 0.25f);
+        };
+        _host.Step();
+        Assert.Equal(new Vector2(-0.5f, 0.25f), _stick.Value);
+
+        _stick.Drive(new Vector2(0f, 1f));
+        Assert.Equal(new Vector2(0f, 1f), _stick.Value);
+
+        _stick.Release();
+        Assert.Equal(new Vector2(-0.5f, 0.25f), _stick.Value);
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        _dir.Dispose();
+    }
+}
