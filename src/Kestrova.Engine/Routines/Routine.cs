@@ -11,7 +11,8 @@ namespace Kestrova.Engine.Routines;
 /// </summary>
 public sealed class Routine
 {
-    private readonly IEnumerator _body;
+    private IEnumerator _body;
+    private Stack<IEnumerator>? _callers;
     private object? _wait;
     private double _wakeAt;
     private int _yieldFrame;
@@ -51,9 +52,15 @@ public sealed class Routine
                 world.Log.Exception(e, $"Routine of {Owner}");
                 return false;
             }
-            if (!more)
+            if (more)
+            {
+                Accept(world, _body.Current);
+                continue;
+            }
+            // A nested iterator is part of this routine: when it ends, the one that yielded it goes on in the same step.
+            if (_callers == null || !_callers.TryPop(out var caller))
                 break;
-            Accept(world, _body.Current);
+            _body = caller;
         }
         IsRunning = false;
         return false;
@@ -61,6 +68,12 @@ public sealed class Routine
 
     private void Accept(World world, object? wait)
     {
+        if (wait is IEnumerator nested)
+        {
+            (_callers ??= new Stack<IEnumerator>()).Push(_body);
+            _body = nested;
+            return;
+        }
         var time = world.Time;
         _yieldFrame = time.FrameCount;
         switch (wait)
@@ -70,9 +83,6 @@ public sealed class Routine
                 break;
             case WaitForSecondsRealtime r:
                 _wakeAt = time.RealtimeAsDouble + r.Seconds;
-                break;
-            case IEnumerator nested:
-                wait = world.Routines.Start(Owner, nested);
                 break;
         }
         _wait = wait;

@@ -24,8 +24,13 @@ public sealed class RoutineScheduler
             routine.Stop();
             return routine;
         }
-        if (routine.Advance(_world))
+        if (!routine.Advance(_world))
+            return routine;
+        // Its first steps ran before it was on the list, so switching its own object off there went unseen.
+        if (owner.SceneObject.IsLive && !owner.IsDestroyed)
             _running.Add(routine);
+        else
+            routine.Stop();
         return routine;
     }
 
