@@ -58,7 +58,7 @@ public sealed class HingeJoint2D : Joint2D
     public float JointSpeed => AetherJoint is RevoluteJoint joint ? joint.JointSpeed * AetherConvert.RadToDeg : 0f;
 
     /// <summary>The torque the motor applied in the last fixed step.</summary>
-    public float MotorTorque => AetherJoint is RevoluteJoint { Enabled: true } joint ? joint.GetMotorTorque(1f / Time.FixedDeltaTime) : 0f;
+    public float MotorTorque => AetherJoint is RevoluteJoint { Enabled: true } joint ? joint.GetMotorTorque(1f / World.Physics.LastStepDelta) : 0f;
 
     internal override Joint CreateJoint(Body connected, Body own, AVec2 connectedAnchor, AVec2 anchor)
     {

@@ -41,8 +41,12 @@ public abstract class Joint2D : Component
         set
         {
             _anchor = value;
-            if (AetherJoint != null)
-                SetLocalAnchors(AetherJoint, _connectedAnchor.ToAether(), value.ToAether());
+            if (AetherJoint == null)
+                return;
+            // Moving the anchor of an auto-configured joint must not drag the body to the old connected anchor.
+            if (AutoConfigureConnectedAnchor)
+                _connectedAnchor = AutoConnectedAnchor(AetherJoint.BodyA, AetherJoint.BodyB);
+            SetLocalAnchors(AetherJoint, _connectedAnchor.ToAether(), value.ToAether());
         }
     }
 
@@ -73,10 +77,10 @@ public abstract class Joint2D : Component
 
     /// <summary>The force the joint applied to this body in the last fixed step, in newtons.</summary>
     public Vector2 ReactionForce =>
-        AetherJoint is { Enabled: true } joint ? joint.GetReactionForce(1f / Time.FixedDeltaTime).ToNumerics() : Vector2.Zero;
+        AetherJoint is { Enabled: true } joint ? joint.GetReactionForce(1f / World.Physics.LastStepDelta).ToNumerics() : Vector2.Zero;
 
     public float ReactionTorque =>
-        AetherJoint is { Enabled: true } joint ? joint.GetReactionTorque(1f / Time.FixedDeltaTime) : 0f;
+        AetherJoint is { Enabled: true } joint ? joint.GetReactionTorque(1f / World.Physics.LastStepDelta) : 0f;
 
     public RigidBody2D? AttachedRigidbody => _ownBody;
 
@@ -136,7 +140,7 @@ public abstract class Joint2D : Component
             return;
         }
         if (AutoConfigureConnectedAnchor)
-            _connectedAnchor = other.GetLocalPoint(own.GetWorldPoint(_anchor.ToAether())).ToNumerics();
+            _connectedAnchor = AutoConnectedAnchor(other, own);
         var joint = CreateJoint(other, own, _connectedAnchor.ToAether(), _anchor.ToAether());
         joint.CollideConnected = _enableCollision;
         joint.Tag = this;
@@ -153,11 +157,15 @@ public abstract class Joint2D : Component
         var joint = AetherJoint!;
         if (AutoConfigureConnectedAnchor)
         {
-            _connectedAnchor = joint.BodyA.GetLocalPoint(joint.BodyB.GetWorldPoint(_anchor.ToAether())).ToNumerics();
+            _connectedAnchor = AutoConnectedAnchor(joint.BodyA, joint.BodyB);
             SetLocalAnchors(joint, _connectedAnchor.ToAether(), _anchor.ToAether());
         }
         OnAnchored(joint);
     }
+
+    /// <summary>Where this body's anchor stands now, in the connected body's coordinates.</summary>
+    private Vector2 AutoConnectedAnchor(Body connected, Body own) =>
+        connected.GetLocalPoint(own.GetWorldPoint(_anchor.ToAether())).ToNumerics();
 
     private void Release()
     {

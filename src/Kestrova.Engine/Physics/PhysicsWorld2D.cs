@@ -21,8 +21,10 @@ public sealed partial class PhysicsWorld2D
     private readonly Scenes.World _world;
     private readonly List<RigidBody2D> _bodies = [];
     private readonly List<Collider2D> _moved = [];
+    private readonly List<RigidBody2D> _movedBodies = [];
     private readonly HashSet<Collider2D> _colliders = [];
     private readonly int[] _layerMasks = new int[SceneObject.LayerCount];
+    private bool _pairsStale;
     private SolverIterations _iterations = new()
     {
         VelocityIterations = 8,
@@ -92,12 +94,15 @@ public sealed partial class PhysicsWorld2D
         return _layerMasks[layer];
     }
 
-    /// <summary>Pushes transforms that code moved into their static bodies.</summary>
+    /// <summary>Pushes transforms that code moved into their bodies, so queries and the next step see them there.</summary>
     public void SyncTransforms()
     {
         for (var i = 0; i < _moved.Count; i++)
             _moved[i].SyncOwnBody();
         _moved.Clear();
+        for (var i = 0; i < _movedBodies.Count; i++)
+            _movedBodies[i].SyncMovedTransform();
+        _movedBodies.Clear();
     }
 
     internal void Step(float dt)
@@ -109,6 +114,12 @@ public sealed partial class PhysicsWorld2D
             var body = _bodies[i];
             if (body.Body!.Enabled)
                 body.BeforeStep(dt, gravity);
+        }
+        if (_pairsStale)
+        {
+            _pairsStale = false;
+            var contacts = _aether.ContactManager;
+            contacts.BroadPhase.UpdatePairs(contacts.OnBroadphaseCollision);
         }
         _aether.Step(dt, ref _iterations);
         LastStepDelta = dt;
@@ -147,6 +158,15 @@ public sealed partial class PhysicsWorld2D
     }
 
     internal void MarkMoved(Collider2D collider) => _moved.Add(collider);
+
+    internal void MarkMoved(RigidBody2D body) => _movedBodies.Add(body);
+
+    /// <summary>
+    /// A body that changed type has lost its contacts, and Aether pairs them up again only at the end of
+    /// the coming step: the pair would exit after that step and enter after the next. Pairing before the
+    /// step lets its begin meet the end in one dispatch, so a body that never moved hears nothing.
+    /// </summary>
+    internal void MarkPairsStale() => _pairsStale = true;
 
     internal void RememberCollider(Collider2D collider) => _colliders.Add(collider);
 

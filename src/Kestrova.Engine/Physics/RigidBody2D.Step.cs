@@ -31,13 +31,6 @@ public sealed partial class RigidBody2D
     internal void BeforeStep(float dt, AVec2 gravity)
     {
         var body = Body!;
-        if (_transformMoved)
-        {
-            _transformMoved = false;
-            var p = Transform.Position;
-            body.SetTransform(new AVec2(p.X, p.Y), Transform.Angle * AetherConvert.DegToRad);
-            body.Awake = true;
-        }
         PreviousPosition = body.Position.ToNumerics();
         PreviousRotation = body.Rotation * AetherConvert.RadToDeg;
 

@@ -38,6 +38,7 @@ public sealed partial class RigidBody2D : Component, ITransformFollower
             if (Body == null)
                 return;
             Body.BodyType = ToAether(value);
+            World.Physics.MarkPairsStale();
             ApplyMassData();
         }
     }
@@ -171,7 +172,8 @@ public sealed partial class RigidBody2D : Component, ITransformFollower
         get => (Body?.AngularVelocity ?? 0f) * AetherConvert.RadToDeg;
         set
         {
-            if (Body == null)
+            // A fixed rotation only zeroes the inverse inertia in Aether: a spin set by hand would still turn the body.
+            if (Body == null || Body.FixedRotation)
                 return;
             Body.AngularVelocity = value * AetherConvert.DegToRad;
             if (value != 0f)
@@ -232,7 +234,24 @@ public sealed partial class RigidBody2D : Component, ITransformFollower
         return (Vector2.Lerp(PreviousPosition, Position, alpha), PreviousRotation + ((Rotation - PreviousRotation) * alpha));
     }
 
-    void ITransformFollower.TransformMoved() => _transformMoved = true;
+    void ITransformFollower.TransformMoved()
+    {
+        if (_transformMoved)
+            return;
+        _transformMoved = true;
+        World.Physics.MarkMoved(this);
+    }
+
+    /// <summary>Teleports the body to where code put its transform.</summary>
+    internal void SyncMovedTransform()
+    {
+        if (!_transformMoved || Body == null)
+            return;
+        _transformMoved = false;
+        var p = Transform.Position;
+        Body.SetTransform(new AVec2(p.X, p.Y), Transform.Angle * AetherConvert.DegToRad);
+        Body.Awake = true;
+    }
 
     protected internal override void Awake()
     {
