@@ -208,10 +208,12 @@ public sealed partial class PhysicsWorld2D
     {
         if (sceneObject.IsDestroyed)
             return;
-        foreach (var component in sceneObject.Components)
+        // Index, not foreach: enumerating the read-only view boxes its enumerator.
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if ((component.Hooks & hook) != 0)
-                _receivers.Add(component);
+            if ((components[i].Hooks & hook) != 0)
+                _receivers.Add(components[i]);
         }
     }
 

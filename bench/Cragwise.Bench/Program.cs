@@ -1,0 +1,14 @@
+using BenchmarkDotNet.Running;
+
+namespace Cragwise.Bench;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args is ["--quick"])
+            return QuickCheck.Run();
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
+}

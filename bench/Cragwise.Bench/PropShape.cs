@@ -1,0 +1,7 @@
+namespace Cragwise.Bench;
+
+internal enum PropShape
+{
+    Box,
+    Ball,
+}
