@@ -1,7 +1,4 @@
 using Cragwise.Tests.Engine.Scenes;
-using Cragwise.Tests.Engine.Storage;
-using Kestrova.Engine.Hosting;
-using Kestrova.Engine.Logging;
 using Kestrova.Engine.Scenes;
 
 namespace Cragwise.Tests.Engine;
@@ -10,21 +7,8 @@ namespace Cragwise.Tests.Engine;
 /// A headless engine in its own temporary data directory, with a journal that probes write their hooks to.
 /// The default frame lasts exactly one fixed step.
 /// </summary>
-internal sealed class EngineFixture : IDisposable
+internal sealed class EngineFixture(double frameTime = 0.02) : HostFixture(frameTime)
 {
-    private readonly TempDirectory _dir = new();
-
-    public EngineFixture(double frameTime = 0.02)
-    {
-        Host = new HeadlessHost(new EngineOptions { DataDirectory = _dir.Root, LogToConsole = false }, frameTime: frameTime);
-    }
-
-    public HeadlessHost Host { get; }
-
-    public World World => Host.World;
-
-    public MemoryLogSink Memory => Host.Memory;
-
     /// <summary>Hook calls and frame markers, in the order they happened.</summary>
     public List<string> Journal { get; } = [];
 
@@ -53,9 +37,4 @@ internal sealed class EngineFixture : IDisposable
     public string[] JournalOf(params string[] labels) =>
         [.. Journal.Where(line => line.StartsWith("frame ", StringComparison.Ordinal) || labels.Contains(line[..Math.Max(line.IndexOf('.'), 0)]))];
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        _dir.Dispose();
-    }
 }

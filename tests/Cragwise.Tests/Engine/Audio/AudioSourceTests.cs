@@ -1,4 +1,3 @@
-using Cragwise.Tests.Engine.Storage;
 using Kestrova.Engine.Audio;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Scenes;
@@ -7,11 +6,9 @@ namespace Cragwise.Tests.Engine.Audio;
 
 public sealed class AudioSourceTests : IDisposable
 {
-    private readonly TempDirectory _dir = new();
-    private readonly HeadlessHost _host;
+    private readonly HostFixture _fixture = new();
 
-    public AudioSourceTests() =>
-        _host = new HeadlessHost(new EngineOptions { DataDirectory = _dir.Root, LogToConsole = false }, frameTime: 0.02);
+    private HeadlessHost Host => _fixture.Host;
 
     private AudioSource Source(float clipSeconds, bool loop = false, bool playOnAwake = false)
     {
@@ -20,7 +17,7 @@ public sealed class AudioSourceTests : IDisposable
         source.Clip = new AudioClip("tone", new float[(int)(clipSeconds * 1000)], 1000);
         source.Loop = loop;
         source.PlayOnAwake = playOnAwake;
-        _host.World.Spawn(obj);
+        Host.World.Spawn(obj);
         return source;
     }
 
@@ -32,11 +29,11 @@ public sealed class AudioSourceTests : IDisposable
         once.Play();
         looping.Play();
 
-        _host.RunFrames(20);
+        Host.RunFrames(20);
         Assert.True(once.IsPlaying);
         Assert.Equal(0.4f, once.PlaybackTime, 3);
 
-        _host.RunFrames(10);
+        Host.RunFrames(10);
         Assert.False(once.IsPlaying);
         Assert.True(looping.IsPlaying);
         Assert.Equal(0.1f, looping.PlaybackTime, 3);
@@ -49,7 +46,7 @@ public sealed class AudioSourceTests : IDisposable
         source.Pitch = 2f;
         source.Play();
 
-        _host.RunFrames(25);
+        Host.RunFrames(25);
 
         Assert.False(source.IsPlaying);
     }
@@ -59,15 +56,15 @@ public sealed class AudioSourceTests : IDisposable
     {
         var source = Source(1f);
         source.Play();
-        _host.RunFrames(10);
+        Host.RunFrames(10);
 
-        _host.World.Audio.Paused = true;
-        _host.RunFrames(100);
+        Host.World.Audio.Paused = true;
+        Host.RunFrames(100);
         Assert.Equal(0.2f, source.PlaybackTime, 3);
-        Assert.Equal(0.2, _host.World.Audio.DspTime, 6);
+        Assert.Equal(0.2, Host.World.Audio.DspTime, 6);
 
-        _host.World.Audio.Paused = false;
-        _host.RunFrames(5);
+        Host.World.Audio.Paused = false;
+        Host.RunFrames(5);
         Assert.Equal(0.3f, source.PlaybackTime, 3);
     }
 
@@ -76,16 +73,16 @@ public sealed class AudioSourceTests : IDisposable
     {
         var later = Source(1f);
         var now = Source(1f);
-        _host.RunFrames(5);
+        Host.RunFrames(5);
 
-        later.PlayScheduled(_host.World.Audio.DspTime + 0.2);
+        later.PlayScheduled(Host.World.Audio.DspTime + 0.2);
         now.PlayScheduled(0);
         Assert.False(later.MainPlaying);
         Assert.True(now.MainPlaying);
 
-        _host.RunFrames(9);
+        Host.RunFrames(9);
         Assert.False(later.MainPlaying);
-        _host.RunFrames(1);
+        Host.RunFrames(1);
         Assert.True(later.MainPlaying);
     }
 
@@ -98,7 +95,7 @@ public sealed class AudioSourceTests : IDisposable
         source.SceneObject.SetActive(false);
 
         Assert.False(source.IsPlaying);
-        Assert.DoesNotContain(source, _host.World.Audio.Sources);
+        Assert.DoesNotContain(source, Host.World.Audio.Sources);
     }
 
     [Fact]
@@ -113,13 +110,9 @@ public sealed class AudioSourceTests : IDisposable
         Assert.True(source.IsPlaying);
         Assert.Equal(2, source.OneShotsPlaying);
         Assert.False(source.MainPlaying);
-        _host.RunFrames(6);
+        Host.RunFrames(6);
         Assert.False(source.IsPlaying);
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        _dir.Dispose();
-    }
+    public void Dispose() => _fixture.Dispose();
 }

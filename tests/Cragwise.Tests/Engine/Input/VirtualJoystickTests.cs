@@ -1,6 +1,4 @@
 using System.Numerics;
-using Cragwise.Tests.Engine.Storage;
-using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Input;
 using Kestrova.Engine.Scenes;
 
@@ -8,18 +6,16 @@ namespace Cragwise.Tests.Engine.Input;
 
 public sealed class VirtualJoystickTests : IDisposable
 {
-    private readonly TempDirectory _dir = new();
-    private readonly HeadlessHost _host;
+    private readonly HostFixture _fixture = new(1d / 60d);
     private readonly VirtualJoystick _stick;
 
     public VirtualJoystickTests()
     {
-        _host = new HeadlessHost(new EngineOptions { DataDirectory = _dir.Root, LogToConsole = false });
         var obj = new SceneObject("stick");
         _stick = obj.AddComponent<VirtualJoystick>();
         _stick.HorizontalAxis = "LeftStickX";
         _stick.VerticalAxis = "LeftStickY";
-        _host.World.Spawn(obj);
+        _fixture.World.Spawn(obj);
     }
 
     [Theory]
@@ -42,12 +38,12 @@ public sealed class VirtualJoystickTests : IDisposable
     [Fact]
     public void Device_axes_steer_it_until_a_finger_takes_over_and_return_when_it_lets_go()
     {
-        _host.Input.Script = (state, _) =>
+        _fixture.Host.Input.Script = (state, _) =>
         {
             state.SetAxis("LeftStickX", -0.5f);
             state.SetAxis("LeftStickY", 0.25f);
         };
-        _host.Step();
+        _fixture.Host.Step();
         Assert.Equal(new Vector2(-0.5f, 0.25f), _stick.Value);
 
         _stick.Drive(new Vector2(0f, 1f));
@@ -57,9 +53,5 @@ public sealed class VirtualJoystickTests : IDisposable
         Assert.Equal(new Vector2(-0.5f, 0.25f), _stick.Value);
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        _dir.Dispose();
-    }
+    public void Dispose() => _fixture.Dispose();
 }

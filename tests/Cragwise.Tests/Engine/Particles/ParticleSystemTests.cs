@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cragwise.Tests.Engine.Storage;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Particles;
 using Kestrova.Engine.Scenes;
@@ -8,18 +7,16 @@ namespace Cragwise.Tests.Engine.Particles;
 
 public sealed class ParticleSystemTests : IDisposable
 {
-    private readonly TempDirectory _dir = new();
-    private readonly HeadlessHost _host;
+    private readonly HostFixture _fixture = new();
 
-    public ParticleSystemTests() =>
-        _host = new HeadlessHost(new EngineOptions { DataDirectory = _dir.Root, LogToConsole = false }, frameTime: 0.02);
+    private HeadlessHost Host => _fixture.Host;
 
     private ParticleSystem Emitter(Action<ParticleSystem> configure)
     {
         var obj = new SceneObject("emitter");
         var system = obj.AddComponent<ParticleSystem>();
         configure(system);
-        _host.World.Spawn(obj);
+        Host.World.Spawn(obj);
         return system;
     }
 
@@ -34,11 +31,11 @@ public sealed class ParticleSystemTests : IDisposable
             p.StopAction = ParticleStopAction.Destroy;
         });
 
-        _host.Step();
+        Host.Step();
         Assert.Equal(12, system.Count);
-        _host.RunFrames(13);
+        Host.RunFrames(13);
         Assert.Equal(12, system.Count);
-        _host.Step();
+        Host.Step();
         Assert.Equal(0, system.Count);
         Assert.True(system.SceneObject.IsDestroyed);
     }
@@ -54,9 +51,9 @@ public sealed class ParticleSystemTests : IDisposable
             p.MaxParticles = 30;
         });
 
-        _host.RunFrames(25);
+        Host.RunFrames(25);
         Assert.Equal(25, system.Count);
-        _host.RunFrames(25);
+        Host.RunFrames(25);
         Assert.Equal(30, system.Count);
     }
 
@@ -73,17 +70,13 @@ public sealed class ParticleSystemTests : IDisposable
             p.Gravity = new Vector3(0f, -10f, 0f);
         });
 
-        _host.Step();
+        Host.Step();
         foreach (var particle in system.Particles)
             Assert.True(MathF.Abs(MathF.Atan2(particle.Velocity.X, particle.Velocity.Y)) <= 10f * MathF.PI / 180f + 1e-4f);
         var rising = system.Particles[0].Velocity.Y;
-        _host.RunFrames(50);
+        Host.RunFrames(50);
         Assert.Equal(rising - 10f, system.Particles[0].Velocity.Y, 2);
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        _dir.Dispose();
-    }
+    public void Dispose() => _fixture.Dispose();
 }

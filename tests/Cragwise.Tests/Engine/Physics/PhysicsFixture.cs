@@ -1,6 +1,4 @@
 using System.Numerics;
-using Cragwise.Tests.Engine.Storage;
-using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Scenes;
 
@@ -10,20 +8,9 @@ namespace Cragwise.Tests.Engine.Physics;
 /// A headless game in a fresh data directory whose frames last exactly one fixed step, so
 /// <see cref="Steps"/> counts physics steps. Builds bodies and colliders in one line each.
 /// </summary>
-internal sealed class PhysicsFixture : IDisposable
+internal sealed class PhysicsFixture() : HostFixture(StepTime)
 {
     public const float StepTime = 0.02f;
-
-    private readonly TempDirectory _dir = new();
-
-    public PhysicsFixture()
-    {
-        Host = new HeadlessHost(new EngineOptions { DataDirectory = _dir.Root, LogToConsole = false }, frameTime: StepTime);
-    }
-
-    public HeadlessHost Host { get; }
-
-    public World World => Host.World;
 
     public PhysicsWorld2D Physics => World.Physics;
 
@@ -72,11 +59,6 @@ internal sealed class PhysicsFixture : IDisposable
         return box;
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        _dir.Dispose();
-    }
 
     private static SceneObject NewObject(string name, Vector2 position, int layer)
     {

@@ -1,0 +1,29 @@
+using Cragwise.Tests.Engine.Storage;
+using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Logging;
+using Kestrova.Engine.Scenes;
+
+namespace Cragwise.Tests;
+
+/// <summary>A headless host in a fresh temporary data directory; by default one frame is exactly one fixed step.</summary>
+internal class HostFixture : IDisposable
+{
+    private readonly TempDirectory _dir = new();
+
+    public HostFixture(double frameTime = 0.02) =>
+        Host = new HeadlessHost(new EngineOptions { DataDirectory = _dir.Root, LogToConsole = false }, frameTime: frameTime);
+
+    public HeadlessHost Host { get; }
+
+    public World World => Host.World;
+
+    public MemoryLogSink Memory => Host.Memory;
+
+    public string DataDirectory => _dir.Root;
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        _dir.Dispose();
+    }
+}
