@@ -14,6 +14,8 @@ public sealed class AudioSource : Component
     private float _volume = 1f;
     private float _pitch = 1f;
     private double _scheduledAt = double.NaN;
+    private float _playbackTime;
+    private float _scheduledStartTime;
 
     public AudioClip? Clip { get; set; }
 
@@ -41,8 +43,17 @@ public sealed class AudioSource : Component
 
     public bool HasScheduledPlay => !double.IsNaN(_scheduledAt);
 
-    /// <summary>Playback position of the main clip, in seconds.</summary>
-    public float PlaybackTime { get; set; }
+    /// <summary>Playback position of the main clip, in seconds. Set while a start is scheduled, it is where that start begins.</summary>
+    public float PlaybackTime
+    {
+        get => _playbackTime;
+        set
+        {
+            _playbackTime = Math.Max(0f, value);
+            if (HasScheduledPlay)
+                _scheduledStartTime = _playbackTime;
+        }
+    }
 
     /// <summary>Bumped at every start from the beginning, so a device can tell a restart from a play that goes on.</summary>
     public int PlayId { get; private set; }
@@ -61,7 +72,7 @@ public sealed class AudioSource : Component
         }
     }
 
-    /// <summary>One-shots asked for since the device last looked; the device takes them with <see cref="TakeOneShots"/>.</summary>
+    /// <summary>One-shots asked for this frame; the device takes them with <see cref="TakeOneShots"/>, and the next frame forgets the rest.</summary>
     public List<(AudioClip Clip, float Volume)> PendingOneShots { get; } = [];
 
     public void Play()
@@ -78,6 +89,7 @@ public sealed class AudioSource : Component
         if (Clip == null || !SceneObject.IsLive)
             return;
         MainPlaying = false;
+        _scheduledStartTime = 0f;
         if (dspTime <= World.Audio.DspTime)
         {
             _scheduledAt = double.NaN;
@@ -107,7 +119,7 @@ public sealed class AudioSource : Component
     {
         MainPlaying = false;
         _scheduledAt = double.NaN;
-        PlaybackTime = 0f;
+        _playbackTime = 0f;
     }
 
     public void TakeOneShots(List<(AudioClip Clip, float Volume)> into)
@@ -122,20 +134,18 @@ public sealed class AudioSource : Component
         if (HasScheduledPlay && dspTime >= _scheduledAt - 1e-9)
         {
             _scheduledAt = double.NaN;
-            Start(0f);
+            Start(_scheduledStartTime);
+            AdvanceOneShots(dt);
+            return;
         }
-        for (var i = 0; i < MaxOneShots; i++)
-        {
-            if (_oneShotLeft[i] > 0f)
-                _oneShotLeft[i] -= (float)dt;
-        }
+        AdvanceOneShots(dt);
         if (!MainPlaying || Clip == null)
             return;
-        PlaybackTime += (float)(dt * Math.Abs(_pitch));
-        if (PlaybackTime < Clip.Length)
+        _playbackTime += (float)(dt * Math.Abs(_pitch));
+        if (_playbackTime < Clip.Length)
             return;
         if (Loop)
-            PlaybackTime %= Clip.Length;
+            _playbackTime %= Clip.Length;
         else
             Stop();
     }
@@ -155,10 +165,19 @@ public sealed class AudioSource : Component
         World.Audio.Remove(this);
     }
 
+    private void AdvanceOneShots(double dt)
+    {
+        for (var i = 0; i < MaxOneShots; i++)
+        {
+            if (_oneShotLeft[i] > 0f)
+                _oneShotLeft[i] -= (float)dt;
+        }
+    }
+
     private void Start(float time)
     {
         MainPlaying = true;
-        PlaybackTime = time;
+        _playbackTime = time;
         PlayId++;
         World.Audio.PlaysStarted++;
     }

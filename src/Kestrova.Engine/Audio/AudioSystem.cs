@@ -23,6 +23,13 @@ public sealed class AudioSystem
 
     internal void Remove(AudioSource source) => _sources.Remove(source);
 
+    /// <summary>The device has had its chance at last frame's one-shots; a device that plays nothing must not make them pile up.</summary>
+    internal void BeginFrame()
+    {
+        for (var i = 0; i < _sources.Count; i++)
+            _sources[i].PendingOneShots.Clear();
+    }
+
     internal void Advance(double unscaledDelta)
     {
         if (Paused)

@@ -174,9 +174,11 @@ public sealed partial class PhysicsWorld2D
         var body = self.AttachedRigidbody;
         if (body != null && body.SceneObject != self.SceneObject)
             AddReceivers(body.SceneObject, hook);
+        // Disabled components hear contacts too (a zone that switches itself on when something enters);
+        // objects that are switched off or destroyed do not.
         foreach (var component in _receivers)
         {
-            if (!component.IsActiveAndEnabled)
+            if (!component.SceneObject.IsLive || component.Stage is ComponentStage.Created or ComponentStage.Destroyed)
                 continue;
             try
             {

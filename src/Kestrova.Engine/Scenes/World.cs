@@ -70,6 +70,7 @@ public sealed partial class World
     public void Tick(double unscaledDelta)
     {
         Time.BeginFrame(unscaledDelta);
+        Audio.BeginFrame();
         _accumulator += Time.DeltaTime;
         var step = (double)Time.FixedDeltaTime;
         var steps = 0;

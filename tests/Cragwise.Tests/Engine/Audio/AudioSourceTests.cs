@@ -87,6 +87,31 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void A_position_set_before_a_scheduled_start_is_where_that_start_begins()
+    {
+        var source = Source(2f);
+        source.PlayScheduled(Host.World.Audio.DspTime + 0.1);
+
+        source.PlaybackTime = 0.5f;
+        Host.RunFrames(5);
+
+        Assert.True(source.MainPlaying);
+        Assert.Equal(0.5f, source.PlaybackTime, 3);
+    }
+
+    [Fact]
+    public void One_shots_no_device_takes_are_forgotten_the_next_frame()
+    {
+        var source = Source(1f);
+        var blip = new AudioClip("blip", new float[100], 1000);
+
+        source.PlayOneShot(blip);
+        Host.RunFrames(1);
+
+        Assert.Empty(source.PendingOneShots);
+    }
+
+    [Fact]
     public void Play_on_awake_starts_when_the_object_comes_alive_and_deactivating_stops_it()
     {
         var source = Source(1f, playOnAwake: true);

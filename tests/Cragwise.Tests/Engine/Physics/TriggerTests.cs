@@ -30,6 +30,20 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(0, zoneProbe.CollisionEnters + climberProbe.CollisionEnters);
     }
 
+    [Fact]
+    public void A_disabled_component_on_a_live_object_still_hears_its_contacts()
+    {
+        var zone = _physics.SpawnStaticBox("Zone", Vector2.Zero, new Vector2(2f, 2f), trigger: true);
+        var climber = _physics.SpawnBox("Climber", new Vector2(-3f, 0f), new Vector2(0.5f, 0.5f));
+        var zoneProbe = zone.SceneObject.AddComponent<ContactProbe>();
+        zoneProbe.Enabled = false;
+        climber.Velocity = new Vector2(5f, 0f);
+
+        _physics.Steps(90);
+
+        Assert.Equal((1, 1), (zoneProbe.TriggerEnters, zoneProbe.TriggerExits));
+    }
+
     [Theory]
     [InlineData("Climber", true)]
     [InlineData("Zone", true)]
