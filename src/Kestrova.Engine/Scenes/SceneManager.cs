@@ -94,10 +94,17 @@ public sealed class SceneManager
         {
             build(context);
         }
+        catch (SceneBuildException e)
+        {
+            _world.Log.Error($"Scene '{name}' cannot start: {e.Message}");
+            return;
+        }
         catch (Exception e)
         {
             _world.Log.Exception(e, $"Building scene '{name}'");
+            return;
         }
+        // Only a complete scene comes to life: a builder that failed half-way leaves the scene empty.
         _world.SpawnAll(context.Roots, ActiveScene);
     }
 }

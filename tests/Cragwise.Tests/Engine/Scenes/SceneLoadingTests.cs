@@ -128,4 +128,24 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.Equal("crag", _fx.World.Scenes.ActiveScene.Name);
         Assert.Equal(1, _built[0].Count("Update"));
     }
+
+    [Theory]
+    [InlineData(true, LogLevel.Error)]
+    [InlineData(false, LogLevel.Exception)]
+    public void A_builder_that_fails_half_way_starts_nothing_and_says_why_once(bool contentFault, LogLevel expected)
+    {
+        _fx.World.Scenes.Register("broken", ctx =>
+        {
+            ctx.Add(_fx.NewProbe("early").SceneObject);
+            throw contentFault ? new SceneBuildException("holds.json: entry 3 has no shape") : new InvalidOperationException("bug");
+        });
+
+        _fx.World.Scenes.LoadScene("broken");
+        _fx.Frames();
+
+        Assert.Empty(_fx.World.Scenes.ActiveScene.Roots);
+        Assert.DoesNotContain(_fx.Journal, line => line.StartsWith("early.", StringComparison.Ordinal));
+        Assert.Single(_fx.Memory.Errors);
+        Assert.Equal(1, _fx.Memory.Count(expected));
+    }
 }
