@@ -8,6 +8,8 @@ public static class Program
     {
         if (args is ["--quick"])
             return QuickCheck.Run();
+        if (args is ["--practice"])
+            return PracticeCheck.Run();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Help;
+using Kestrova.Cragwise.Desktop.Hosting;
 
 namespace Kestrova.Cragwise.Desktop.Cli;
 
@@ -8,11 +9,19 @@ public static class CommandLine
 {
     public const int BadArguments = 2;
 
+    private const int MaximumWindowSide = 16384;
+
     private static readonly Option<string?> SceneOption = new("--scene") { Description = "Start at this scene.", HelpName = "NAME" };
     private static readonly Option<string?> DataDirOption = new("--data-dir") { Description = "Keep saves, preferences and the log here.", HelpName = "DIR" };
     private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "Run without a window, as fast as possible, 1/60 s per frame." };
     private static readonly Option<double?> SecondsOption = new("--seconds") { Description = "End the run after this many seconds of unscaled time.", HelpName = "S" };
+    private static readonly Option<bool> BotOption = new("--bot") { Description = "Let the built-in climbing bot steer the sticks." };
     private static readonly Option<string?> ReportOption = new("--report") { Description = "Write a JSON report of the run to this file.", HelpName = "FILE" };
+    private static readonly Option<string?> ScreenshotOption = new("--screenshot") { Description = "Save the last frame drawn in the window as a PNG.", HelpName = "FILE" };
+    private static readonly Option<int?> WidthOption = new("--width") { Description = $"Window width in pixels (default {WindowSettings.DefaultWidth}).", HelpName = "W" };
+    private static readonly Option<int?> HeightOption = new("--height") { Description = $"Window height in pixels (default {WindowSettings.DefaultHeight}).", HelpName = "H" };
+    private static readonly Option<bool> FullscreenOption = new("--fullscreen") { Description = "Start on the whole screen (F11 switches)." };
+    private static readonly Option<string?> CheckScreenshotOption = new("--check-screenshot") { Description = "Only check that FILE shows a picture (not blank, not one colour), then exit.", HelpName = "FILE" };
 
     /// <summary>Either the options to run with, or the exit status to stop with at once.</summary>
     public static (RunOptions? Options, int ExitCode) Parse(string[] args, TextWriter output, TextWriter error)
@@ -29,6 +38,8 @@ public static class CommandLine
             problems.Add($"--seconds must be a positive number of seconds, not {s}.");
         if (headless && seconds == null)
             problems.Add("--headless needs --seconds: a run without a window has no other way to end.");
+        if (problems.Count == 0)
+            CheckWindowOptions(result, headless, problems);
 
         if (problems.Count > 0)
         {
@@ -49,7 +60,13 @@ public static class CommandLine
             DataDirectory = result.GetValue(DataDirOption),
             Headless = headless,
             Seconds = seconds,
+            Bot = result.GetValue(BotOption),
             ReportPath = result.GetValue(ReportOption),
+            ScreenshotPath = result.GetValue(ScreenshotOption),
+            Width = result.GetValue(WidthOption) ?? WindowSettings.DefaultWidth,
+            Height = result.GetValue(HeightOption) ?? WindowSettings.DefaultHeight,
+            Fullscreen = result.GetValue(FullscreenOption),
+            CheckScreenshotPath = result.GetValue(CheckScreenshotOption),
         }, 0);
     }
 
@@ -60,8 +77,31 @@ public static class CommandLine
         root.Options.Add(DataDirOption);
         root.Options.Add(HeadlessOption);
         root.Options.Add(SecondsOption);
+        root.Options.Add(BotOption);
         root.Options.Add(ReportOption);
+        root.Options.Add(ScreenshotOption);
+        root.Options.Add(WidthOption);
+        root.Options.Add(HeightOption);
+        root.Options.Add(FullscreenOption);
+        root.Options.Add(CheckScreenshotOption);
         return root;
+    }
+
+    /// <summary>The window's options need a window, and a window at least the size it can shrink to.</summary>
+    private static void CheckWindowOptions(ParseResult result, bool headless, List<string> problems)
+    {
+        if (headless)
+        {
+            foreach (var option in (ReadOnlySpan<Option>)[ScreenshotOption, WidthOption, HeightOption, FullscreenOption])
+            {
+                if (result.GetResult(option) is { Implicit: false })
+                    problems.Add($"{option.Name} needs the window; it cannot go with --headless.");
+            }
+        }
+        if (result.GetValue(WidthOption) is { } width && width is < DesktopWindow.MinimumWidth or > MaximumWindowSide)
+            problems.Add($"--width must be a whole number of pixels from {DesktopWindow.MinimumWidth} to {MaximumWindowSide}, not {width}.");
+        if (result.GetValue(HeightOption) is { } height && height is < DesktopWindow.MinimumHeight or > MaximumWindowSide)
+            problems.Add($"--height must be a whole number of pixels from {DesktopWindow.MinimumHeight} to {MaximumWindowSide}, not {height}.");
     }
 
     private static void WriteUsage(RootCommand root, TextWriter writer) =>

@@ -1,5 +1,10 @@
+using System.Text.Json.Nodes;
+using Kestrova.Cragwise.Core.Reporting;
+using Kestrova.Cragwise.Desktop.Hosting;
+using Kestrova.Cragwise.Desktop.Rendering;
 using Kestrova.Cragwise.Scenes;
 using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Scenes;
 using Kestrova.Engine.Storage;
 
 namespace Kestrova.Cragwise.Desktop.Cli;
@@ -10,37 +15,59 @@ public static class GameRunner
     /// <summary>Allocations are measured after this much of a run, once start-up work is behind it.</summary>
     private const double WarmUpSeconds = 2d;
 
+    private const double WindowedWarmUpLimit = 10d;
+
+    private const string BotObjectName = "ClimbingBot";
+
     public static int Run(RunOptions options, TextWriter output, TextWriter error)
     {
-        if (!options.Headless)
-        {
-            error.WriteLine("This build has no window yet: run with --headless --seconds S.");
-            return 1;
-        }
+        if (options.CheckScreenshotPath != null)
+            return CheckScreenshot(options.CheckScreenshotPath, output, error);
         var dataDirectory = DataDirectory.Resolve(options.DataDirectory);
         var engine = new EngineOptions { DataDirectory = dataDirectory };
-        System.Text.Json.Nodes.JsonObject report;
-        using (var host = new HeadlessHost(engine))
+        JsonObject report;
+        var failed = false;
+        if (options.Headless)
         {
-            var scenes = host.World.Scenes;
-            GameScenes.RegisterAll(scenes);
-            var scene = options.Scene ?? scenes.GetName(0);
-            if (scenes.IndexOf(scene) < 0)
-            {
-                error.WriteLine($"There is no scene '{scene}'. The scenes are: {string.Join(", ", scenes.Names)}.");
+            using var host = new HeadlessHost(engine);
+            if (!Start(host, options, error, out var recorder))
                 return CommandLine.BadArguments;
-            }
-            scenes.LoadScene(scene);
             var frames = (int)Math.Ceiling((options.Seconds!.Value / host.FrameTime) - 1e-9);
             var warmUp = Math.Min(frames / 2, (int)(WarmUpSeconds / host.FrameTime));
             host.RunFrames(warmUp);
             host.World.MeasureFixedStepAllocations = true;
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            var framesBefore = host.FramesRun;
             host.RunFrames(frames - warmUp);
-            report = RunReport.Build(host);
+            report = RunReport.Build(host, recorder);
+            var measured = host.FramesRun - framesBefore;
+            report["allocatedBytesPerFrame"] = measured == 0 ? null : Math.Round((double)(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / measured, 2);
+        }
+        else
+        {
+            var window = new WindowSettings { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen };
+            using var host = DesktopHost.Open(engine, window);
+            if (host == null)
+            {
+                error.WriteLine("Could not open a window: there is no display to open it on. Run with --headless --seconds S instead.");
+                return 1;
+            }
+            if (!Start(host, options, error, out var recorder))
+                return CommandLine.BadArguments;
+            var timings = options.ReportPath == null ? null : new FrameTimings(FrameCapacity(options.Seconds));
+            // The window opening, the drivers and the first contacts of the climb settle over the first seconds: time the second half, or all but the first ten seconds.
+            host.Run(options.Seconds, options.Seconds is { } s ? Math.Min(s / 2, WindowedWarmUpLimit) : WindowedWarmUpLimit, timings);
+            if (options.ScreenshotPath != null && !host.SaveScreenshot(options.ScreenshotPath))
+            {
+                error.WriteLine($"Could not save the screenshot to '{options.ScreenshotPath}'.");
+                failed = true;
+            }
+            report = RunReport.Build(host, recorder);
+            timings?.AddTo(report);
         }
         output.WriteLine($"Ran '{report["scene"]}' for {report["unscaledSeconds"]} s: {report["frames"]} frames, {report["fixedSteps"]} fixed steps.");
         if (options.ReportPath == null)
-            return 0;
+            return failed ? 1 : 0;
         try
         {
             RunReport.Write(report, options.ReportPath);
@@ -50,6 +77,42 @@ public static class GameRunner
             error.WriteLine($"Could not write the report to '{options.ReportPath}': {e.Message}");
             return 1;
         }
+        return failed ? 1 : 0;
+    }
+
+    /// <summary>Registers the scenes and loads the one asked for; false (and a message) when there is no such scene.</summary>
+    private static bool Start(GameHost host, RunOptions options, TextWriter error, out RunRecorder recorder)
+    {
+        var scenes = host.World.Scenes;
+        GameScenes.RegisterAll(scenes);
+        var scene = options.Scene ?? scenes.GetName(0);
+        if (scenes.IndexOf(scene) < 0)
+        {
+            error.WriteLine($"There is no scene '{scene}'. The scenes are: {string.Join(", ", scenes.Names)}.");
+            recorder = null!;
+            return false;
+        }
+        // The recorder must be listening before the scene announces its climber.
+        recorder = RunRecorder.Attach(host.World);
+        scenes.LoadScene(scene);
+        if (options.Bot)
+            host.World.Spawn(new SceneObject(BotObjectName)).AddComponent<ClimbingBot>();
+        return true;
+    }
+
+    private static int CheckScreenshot(string path, TextWriter output, TextWriter error)
+    {
+        var problem = ScreenshotCheck.Problem(path);
+        if (problem != null)
+        {
+            error.WriteLine(problem);
+            return 1;
+        }
+        output.WriteLine($"'{path}' shows a picture.");
         return 0;
     }
+
+    /// <summary>Room for every frame of a timed run at up to 1000 frames a second; an open-ended run keeps its first hour at 240.</summary>
+    private static int FrameCapacity(double? seconds) =>
+        seconds is { } s ? (int)Math.Min(Math.Ceiling(s * 1000d) + 1, 10_000_000) : 3600 * 240;
 }

@@ -1,3 +1,5 @@
+using Kestrova.Cragwise.Desktop.Hosting;
+
 namespace Kestrova.Cragwise.Desktop.Cli;
 
 /// <summary>What the command line asked for.</summary>
@@ -11,5 +13,20 @@ public sealed record RunOptions
 
     public double? Seconds { get; init; }
 
+    /// <summary>The climbing bot steers instead of the input devices.</summary>
+    public bool Bot { get; init; }
+
     public string? ReportPath { get; init; }
+
+    /// <summary>Where to save the last frame drawn in the window, as a PNG.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public int Width { get; init; } = WindowSettings.DefaultWidth;
+
+    public int Height { get; init; } = WindowSettings.DefaultHeight;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Instead of running the game, check that this PNG shows a picture.</summary>
+    public string? CheckScreenshotPath { get; init; }
 }

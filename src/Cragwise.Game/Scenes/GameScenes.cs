@@ -7,5 +7,9 @@ public static class GameScenes
 {
     public const string Empty = "Empty";
 
-    public static void RegisterAll(SceneManager scenes) => scenes.Register(Empty, static _ => { });
+    public static void RegisterAll(SceneManager scenes)
+    {
+        scenes.Register(PracticeScene.Name, PracticeScene.Build);
+        scenes.Register(Empty, static _ => { });
+    }
 }

@@ -5,5 +5,9 @@ public sealed class NullAudioDevice : IAudioDevice
 {
     public void Present(AudioSystem audio)
     {
+        // One-shots wait for a device to take them; with none, they would pile up for the whole run.
+        var sources = audio.Sources;
+        for (var i = 0; i < sources.Count; i++)
+            sources[i].PendingOneShots.Clear();
     }
 }

@@ -32,6 +32,8 @@ public class GameHost : IDisposable
         var preferences = new PreferenceStore(Path.Combine(options.DataDirectory, options.PreferencesFileName), usable ? Log : new Logger());
         preferences.Load();
         World = new World(new GameTime(backends.Clock), Log, preferences, options.DataDirectory);
+        if (backends.UrlOpener != null)
+            World.UrlOpener = backends.UrlOpener;
     }
 
     public EngineOptions Options { get; }

@@ -37,9 +37,10 @@ public sealed class HeadlessHost : GameHost
 
     public void Step() => RunFrames(1);
 
+    /// <summary>Runs <paramref name="count"/> frames, or fewer when the game quits on the way.</summary>
     public void RunFrames(int count)
     {
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < count && !World.QuitRequested; i++)
         {
             _clock.Advance(FrameTime);
             RunFrame(FrameTime);

@@ -3,9 +3,11 @@ using Kestrova.Engine.Audio;
 using Kestrova.Engine.Input;
 using Kestrova.Engine.Logging;
 using Kestrova.Engine.Physics;
+using Kestrova.Engine.Platform;
 using Kestrova.Engine.Routines;
 using Kestrova.Engine.Storage;
 using Kestrova.Engine.Time;
+using Kestrova.Engine.UI;
 
 namespace Kestrova.Engine.Scenes;
 
@@ -37,6 +39,7 @@ public sealed partial class World
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld2D(this);
+        Tweens = new TweenRunner(log);
     }
 
     public GameTime Time { get; }
@@ -57,6 +60,16 @@ public sealed partial class World
     public PhysicsWorld2D Physics { get; }
 
     public AudioSystem Audio { get; } = new();
+
+    public TweenRunner Tweens { get; }
+
+    /// <summary>Where links go to be opened; the host puts the system's link handler here.</summary>
+    public IUrlOpener UrlOpener { get; set; } = new NullUrlOpener();
+
+    /// <summary>Something asked the application to quit; the host ends its frame loop after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
 
     /// <summary>The one source of randomness for game code, seeded so that a run can be repeated.</summary>
     public Random Random { get; set; } = new(20261223);
@@ -87,11 +100,13 @@ public sealed partial class World
         RunPendingStarts();
         RunPass(_updaters, ComponentHooks.Update);
         Routines.ResumeAll();
+        Tweens.Advance(Time.UnscaledDeltaTime);
         RunPass(_lateUpdaters, ComponentHooks.LateUpdate);
         Audio.Advance(unscaledDelta);
         ProcessDestroys();
         Scenes.RunPendingLoad();
         Preferences?.Save();
+        Input.EndFrame();
     }
 
     /// <summary>While set, the bytes this thread allocates inside fixed steps are counted.</summary>

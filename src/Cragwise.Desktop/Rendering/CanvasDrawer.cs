@@ -1,0 +1,173 @@
+using System.Numerics;
+using System.Text;
+using Kestrova.Engine.Scenes;
+using Kestrova.Engine.UI;
+using Raylib_cs;
+using Image = Kestrova.Engine.UI.Image;
+using Rect = Kestrova.Engine.UI.Rect;
+
+namespace Kestrova.Cragwise.Desktop.Rendering;
+
+/// <summary>
+/// Draws every canvas over the scene, each object's graphics in the order they were added and children
+/// after their parents. Canvas space is y up from the bottom-left; the screen is y down from the top-left.
+/// </summary>
+public sealed unsafe class CanvasDrawer : IDisposable
+{
+    private readonly UiFont _font;
+    private readonly Dictionary<Sprite, Texture2D> _sprites = [];
+    private readonly Dictionary<Label, EncodedText> _texts = [];
+    private float _screenHeight;
+    private float _scale;
+
+    public CanvasDrawer(UiFont font) => _font = font;
+
+    public void Draw(World world)
+    {
+        _screenHeight = Raylib.GetScreenHeight();
+        var persistent = world.PersistentRoots;
+        for (var i = 0; i < persistent.Count; i++)
+            FindCanvases(persistent[i]);
+        var roots = world.Scenes.ActiveScene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+            FindCanvases(roots[i]);
+    }
+
+    /// <summary>Drops the encoded text of labels that are gone, when the scene changes.</summary>
+    public void ForgetLabels() => _texts.Clear();
+
+    public void Dispose()
+    {
+        foreach (var texture in _sprites.Values)
+            Raylib.UnloadTexture(texture);
+        _sprites.Clear();
+    }
+
+    private void FindCanvases(SceneObject sceneObject)
+    {
+        if (!sceneObject.ActiveInHierarchy)
+            return;
+        var canvas = sceneObject.GetComponent<Canvas>();
+        if (canvas is { IsActiveAndEnabled: true })
+        {
+            _scale = canvas.ScaleFactor;
+            DrawTree(sceneObject);
+            return;
+        }
+        var transform = sceneObject.Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
+            FindCanvases(transform.GetChild(i).SceneObject);
+    }
+
+    private void DrawTree(SceneObject sceneObject)
+    {
+        if (!sceneObject.ActiveInHierarchy)
+            return;
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Image { IsActiveAndEnabled: true } image:
+                    DrawImage(image);
+                    break;
+                case Label { IsActiveAndEnabled: true } label:
+                    DrawLabel(label);
+                    break;
+            }
+        }
+        var transform = sceneObject.Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
+            DrawTree(transform.GetChild(i).SceneObject);
+    }
+
+    private void DrawImage(Image image)
+    {
+        if (image.RectTransform is not { } rect)
+            return;
+        var dest = ToScreen(rect.CanvasRect);
+        if (dest.Width <= 0f || dest.Height <= 0f)
+            return;
+        var color = MaterialLibrary.ToRaylib(image.DrawColor);
+        if (image.Sprite is not { } sprite)
+        {
+            Raylib.DrawRectangleRec(dest, color);
+            return;
+        }
+        var texture = TextureOf(sprite);
+        var source = new Rectangle(0f, 0f, sprite.Width, sprite.Height);
+        if (sprite.Border > 0)
+        {
+            var border = Math.Min(sprite.Border, (int)(Math.Min(dest.Width, dest.Height) / 2f));
+            var patch = new NPatchInfo { Source = source, Left = border, Top = border, Right = border, Bottom = border, Layout = NPatchLayout.NinePatch };
+            Raylib.DrawTextureNPatch(texture, patch, dest, Vector2.Zero, 0f, color);
+            return;
+        }
+        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color);
+    }
+
+    private void DrawLabel(Label label)
+    {
+        if (label.RectTransform is not { } rect || label.Chars.IsEmpty)
+            return;
+        var dest = ToScreen(rect.CanvasRect);
+        var size = label.FontSize * _scale * rect.CanvasScale.Y;
+        if (size < 1f)
+            return;
+        var spacing = size * _font.Spacing;
+        fixed (byte* text = Encoded(label))
+        {
+            var measured = Raylib.MeasureTextEx(_font.Font, (sbyte*)text, size, spacing);
+            var x = label.Alignment switch
+            {
+                TextAlignment.Left => dest.X,
+                TextAlignment.Right => dest.X + dest.Width - measured.X,
+                _ => dest.X + ((dest.Width - measured.X) / 2f),
+            };
+            var y = dest.Y + ((dest.Height - measured.Y) / 2f);
+            Raylib.DrawTextEx(_font.Font, (sbyte*)text, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, MaterialLibrary.ToRaylib(label.DrawColor));
+        }
+    }
+
+    /// <summary>The label's text as zero-terminated UTF-8, encoded again only when the text changed.</summary>
+    private byte[] Encoded(Label label)
+    {
+        if (!_texts.TryGetValue(label, out var encoded))
+        {
+            encoded = new EncodedText();
+            _texts.Add(label, encoded);
+        }
+        if (encoded.Version == label.Version && encoded.Bytes.Length > 0)
+            return encoded.Bytes;
+        var needed = Encoding.UTF8.GetMaxByteCount(label.Chars.Length) + 1;
+        if (encoded.Bytes.Length < needed)
+            encoded.Bytes = new byte[Math.Max(needed, 32)];
+        var length = Encoding.UTF8.GetBytes(label.Chars, encoded.Bytes);
+        encoded.Bytes[length] = 0;
+        encoded.Version = label.Version;
+        return encoded.Bytes;
+    }
+
+    private Texture2D TextureOf(Sprite sprite)
+    {
+        if (_sprites.TryGetValue(sprite, out var texture))
+            return texture;
+        fixed (byte* data = sprite.Pixels)
+        {
+            var image = new Raylib_cs.Image { Data = data, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        _sprites.Add(sprite, texture);
+        return texture;
+    }
+
+    private Rectangle ToScreen(Rect rect) =>
+        new(rect.X * _scale, _screenHeight - (rect.YMax * _scale), rect.Width * _scale, rect.Height * _scale);
+
+    private sealed class EncodedText
+    {
+        public int Version = -1;
+        public byte[] Bytes = [];
+    }
+}

@@ -1,0 +1,17 @@
+using Kestrova.Engine.Physics;
+using Raylib_cs;
+
+namespace Kestrova.Cragwise.Desktop.Rendering;
+
+/// <summary>What the renderer keeps for one collider: its solid, how it is drawn, and where it stands on its body.</summary>
+public sealed class DrawnShape
+{
+    public required Collider2D Collider { get; init; }
+
+    public required ShapeRole Role { get; init; }
+
+    /// <summary>No mesh: the collider is not drawn (a trigger, or a shape that cannot be built).</summary>
+    public Mesh? Mesh { get; init; }
+
+    public Material Material { get; init; }
+}

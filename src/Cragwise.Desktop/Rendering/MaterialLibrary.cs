@@ -1,0 +1,85 @@
+using Raylib_cs;
+using Color = Kestrova.Engine.Rendering.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Kestrova.Cragwise.Desktop.Rendering;
+
+/// <summary>
+/// The lit materials the scene is drawn with: one per surface look, its pattern painted once and tiled,
+/// and one per plain colour. Everything is made the first time it is asked for and freed with the library.
+/// </summary>
+public sealed unsafe class MaterialLibrary : IDisposable
+{
+    private const int PatternSize = 128;
+
+    private readonly Shader _shader;
+    private readonly Dictionary<SurfaceLook, Material> _looks = [];
+    private readonly Dictionary<Color, Material> _plain = [];
+    private readonly List<Texture2D> _textures = [];
+
+    public MaterialLibrary(Shader shader) => _shader = shader;
+
+    public Material ForLook(SurfaceLook look)
+    {
+        if (_looks.TryGetValue(look, out var material))
+            return material;
+        var texture = Upload(PatternPainter.Paint(look, PatternSize), PatternSize);
+        material = Make(texture, new Color(1f, 1f, 1f, look.Opacity));
+        _looks.Add(look, material);
+        return material;
+    }
+
+    public Material ForColor(Color color)
+    {
+        if (_plain.TryGetValue(color, out var material))
+            return material;
+        material = Make(default, color);
+        _plain.Add(color, material);
+        return material;
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in _textures)
+            Raylib.UnloadTexture(texture);
+        // The materials share the one shader and our textures, which are freed above and by the renderer.
+        foreach (var material in _looks.Values)
+            Raylib.MemFree(material.Maps);
+        foreach (var material in _plain.Values)
+            Raylib.MemFree(material.Maps);
+        _textures.Clear();
+        _looks.Clear();
+        _plain.Clear();
+    }
+
+    private Material Make(Texture2D texture, Color color)
+    {
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = _shader;
+        if (texture.Id != 0)
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
+        return material;
+    }
+
+    private Texture2D Upload(byte[] pixels, int size)
+    {
+        Texture2D texture;
+        fixed (byte* data = pixels)
+        {
+            var image = new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+        _textures.Add(texture);
+        return texture;
+    }
+
+    public static RColor ToRaylib(Color c) => new(
+        (byte)Math.Clamp(MathF.Round(c.R * 255f), 0f, 255f),
+        (byte)Math.Clamp(MathF.Round(c.G * 255f), 0f, 255f),
+        (byte)Math.Clamp(MathF.Round(c.B * 255f), 0f, 255f),
+        (byte)Math.Clamp(MathF.Round(c.A * 255f), 0f, 255f));
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+
+namespace Kestrova.Cragwise.Desktop.Rendering;
+
+/// <summary>A triangle mesh in the renderer's space (right-handed, +z toward the viewer), ready to upload.</summary>
+public sealed class MeshData
+{
+    private readonly List<Vector3> _positions = [];
+    private readonly List<Vector3> _normals = [];
+    private readonly List<Vector2> _uvs = [];
+    private readonly List<ushort> _indices = [];
+
+    public IReadOnlyList<Vector3> Positions => _positions;
+
+    public IReadOnlyList<Vector3> Normals => _normals;
+
+    public IReadOnlyList<Vector2> Uvs => _uvs;
+
+    /// <summary>Three per triangle, counter-clockwise seen from the side its normal points to.</summary>
+    public IReadOnlyList<ushort> Indices => _indices;
+
+    public int VertexCount => _positions.Count;
+
+    public int TriangleCount => _indices.Count / 3;
+
+    public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
+    {
+        if (_positions.Count >= ushort.MaxValue)
+            throw new InvalidOperationException("A mesh holds at most 65535 vertices.");
+        _positions.Add(position);
+        _normals.Add(normal);
+        _uvs.Add(uv);
+        return _positions.Count - 1;
+    }
+
+    public void AddTriangle(int a, int b, int c)
+    {
+        _indices.Add((ushort)a);
+        _indices.Add((ushort)b);
+        _indices.Add((ushort)c);
+    }
+
+    /// <summary>A copy moved by <paramref name="matrix"/>, which must not scale unevenly.</summary>
+    public MeshData Transformed(Matrix4x4 matrix)
+    {
+        var result = new MeshData();
+        for (var i = 0; i < VertexCount; i++)
+            result.AddVertex(Vector3.Transform(_positions[i], matrix), Vector3.Normalize(Vector3.TransformNormal(_normals[i], matrix)), _uvs[i]);
+        result._indices.AddRange(_indices);
+        return result;
+    }
+}

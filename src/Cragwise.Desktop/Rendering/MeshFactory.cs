@@ -1,0 +1,208 @@
+using System.Numerics;
+
+namespace Kestrova.Cragwise.Desktop.Rendering;
+
+/// <summary>
+/// Builds the solids the renderer draws: level outlines extruded into blocks, and the capsules and balls
+/// of the climber's body. Outlines are in the game's x/y plane; the solids come out in the renderer's
+/// space, where the game's depth runs along −z.
+/// </summary>
+public static class MeshFactory
+{
+    private const int RoundSegments = 20;
+    private const int RoundRings = 10;
+
+    /// <summary>
+    /// The outline pushed through <paramref name="depth"/>, centred on z = 0. Texture coordinates are in
+    /// world metres divided by <paramref name="tile"/>, counted from <paramref name="uvOrigin"/>, so
+    /// neighbouring blocks of one material continue each other's pattern.
+    /// </summary>
+    public static MeshData Extrude(IReadOnlyList<Vector2> outline, float depth, float tile, Vector2 uvOrigin)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(outline.Count, 3);
+        var points = CounterClockwise(outline);
+        var mesh = new MeshData();
+        var front = depth / 2f;
+        var frontStart = mesh.VertexCount;
+        foreach (var p in points)
+            mesh.AddVertex(new Vector3(p, front), Vector3.UnitZ, Uv(p + uvOrigin, tile));
+        var backStart = mesh.VertexCount;
+        foreach (var p in points)
+            mesh.AddVertex(new Vector3(p, -front), -Vector3.UnitZ, Uv(p + uvOrigin, tile));
+        foreach (var (a, b, c) in Triangulate(points))
+        {
+            mesh.AddTriangle(frontStart + a, frontStart + b, frontStart + c);
+            mesh.AddTriangle(backStart + a, backStart + c, backStart + b);
+        }
+        var along = 0f;
+        for (var i = 0; i < points.Length; i++)
+        {
+            var p0 = points[i];
+            var p1 = points[(i + 1) % points.Length];
+            var edge = p1 - p0;
+            var length = edge.Length();
+            if (length <= 1e-6f)
+                continue;
+            var normal = new Vector3(edge.Y / length, -edge.X / length, 0f);
+            var u0 = along / tile;
+            var u1 = (along + length) / tile;
+            var v0 = -front / tile;
+            var v1 = front / tile;
+            var s = mesh.AddVertex(new Vector3(p0, front), normal, new Vector2(u0, v0));
+            mesh.AddVertex(new Vector3(p1, front), normal, new Vector2(u1, v0));
+            mesh.AddVertex(new Vector3(p1, -front), normal, new Vector2(u1, v1));
+            mesh.AddVertex(new Vector3(p0, -front), normal, new Vector2(u0, v1));
+            mesh.AddTriangle(s, s + 3, s + 2);
+            mesh.AddTriangle(s, s + 2, s + 1);
+            along += length;
+        }
+        return mesh;
+    }
+
+    /// <summary>A capsule along y: two half-balls of <paramref name="radius"/> whose centres are <paramref name="halfLength"/> from the middle.</summary>
+    public static MeshData Capsule(float radius, float halfLength)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(radius);
+        var mesh = new MeshData();
+        // Rings from the bottom pole to the top pole; the middle two share a latitude and are split apart by the straight section.
+        var ringCount = (RoundRings * 2) + 2;
+        for (var ring = 0; ring < ringCount; ring++)
+        {
+            var upper = ring > RoundRings;
+            var latitude = (upper ? ring - 1 : ring) / (float)(RoundRings * 2) * MathF.PI;
+            var (sinLat, cosLat) = MathF.SinCos(latitude - (MathF.PI / 2f));
+            var centreY = upper ? halfLength : -halfLength;
+            for (var segment = 0; segment <= RoundSegments; segment++)
+            {
+                var longitude = segment / (float)RoundSegments * MathF.Tau;
+                var (sinLon, cosLon) = MathF.SinCos(longitude);
+                var normal = new Vector3(cosLat * sinLon, sinLat, cosLat * cosLon);
+                var position = (normal * radius) + new Vector3(0f, centreY, 0f);
+                mesh.AddVertex(position, normal, new Vector2(segment / (float)RoundSegments, ring / (float)(ringCount - 1)));
+            }
+        }
+        var stride = RoundSegments + 1;
+        for (var ring = 0; ring < ringCount - 1; ring++)
+        {
+            for (var segment = 0; segment < RoundSegments; segment++)
+            {
+                var a = (ring * stride) + segment;
+                var b = a + stride;
+                mesh.AddTriangle(a, a + 1, b + 1);
+                mesh.AddTriangle(a, b + 1, b);
+            }
+        }
+        return mesh;
+    }
+
+    public static MeshData Ball(float radius) => Capsule(radius, 0f);
+
+    /// <summary>An open tube of unit radius along y, from −0.5 to 0.5: a limb, stretched to length when drawn.</summary>
+    public static MeshData Tube()
+    {
+        var mesh = new MeshData();
+        for (var end = 0; end < 2; end++)
+        {
+            for (var segment = 0; segment <= RoundSegments; segment++)
+            {
+                var (sin, cos) = MathF.SinCos(segment / (float)RoundSegments * MathF.Tau);
+                var normal = new Vector3(sin, 0f, cos);
+                mesh.AddVertex(normal + new Vector3(0f, end - 0.5f, 0f), normal, new Vector2(segment / (float)RoundSegments, end));
+            }
+        }
+        var stride = RoundSegments + 1;
+        for (var segment = 0; segment < RoundSegments; segment++)
+        {
+            mesh.AddTriangle(segment, segment + 1, stride + segment + 1);
+            mesh.AddTriangle(segment, stride + segment + 1, stride + segment);
+        }
+        return mesh;
+    }
+
+    /// <summary>The outline of a circle, or of a capsule (a stadium) when <paramref name="halfLength"/> is above 0, along y.</summary>
+    public static Vector2[] RoundOutline(float radius, float halfLength)
+    {
+        if (halfLength <= 0f)
+        {
+            var circle = new Vector2[RoundSegments];
+            for (var i = 0; i < circle.Length; i++)
+            {
+                var (sin, cos) = MathF.SinCos(i / (float)RoundSegments * MathF.Tau);
+                circle[i] = new Vector2(radius * cos, radius * sin);
+            }
+            return circle;
+        }
+        var points = new Vector2[RoundSegments + 2];
+        var half = RoundSegments / 2;
+        for (var i = 0; i <= half; i++)
+        {
+            var (sin, cos) = MathF.SinCos(i / (float)half * MathF.PI);
+            points[i] = new Vector2(radius * cos, halfLength + (radius * sin));
+            points[half + 1 + i] = new Vector2(-radius * cos, -halfLength - (radius * sin));
+        }
+        return points;
+    }
+
+    /// <summary>Ear clipping; the outline is simple and counter-clockwise.</summary>
+    public static List<(int A, int B, int C)> Triangulate(IReadOnlyList<Vector2> points)
+    {
+        var triangles = new List<(int, int, int)>(points.Count - 2);
+        var remaining = new List<int>(points.Count);
+        for (var i = 0; i < points.Count; i++)
+            remaining.Add(i);
+        var guard = points.Count * points.Count;
+        while (remaining.Count > 3 && guard-- > 0)
+        {
+            for (var i = 0; i < remaining.Count; i++)
+            {
+                var prev = remaining[(i + remaining.Count - 1) % remaining.Count];
+                var current = remaining[i];
+                var next = remaining[(i + 1) % remaining.Count];
+                if (!IsEar(points, remaining, prev, current, next))
+                    continue;
+                triangles.Add((prev, current, next));
+                remaining.RemoveAt(i);
+                break;
+            }
+        }
+        if (remaining.Count == 3)
+            triangles.Add((remaining[0], remaining[1], remaining[2]));
+        return triangles;
+    }
+
+    private static bool IsEar(IReadOnlyList<Vector2> points, List<int> remaining, int prev, int current, int next)
+    {
+        var a = points[prev];
+        var b = points[current];
+        var c = points[next];
+        if (Cross(b - a, c - b) <= 0f)
+            return false;
+        foreach (var index in remaining)
+        {
+            if (index != prev && index != current && index != next && Inside(points[index], a, b, c))
+                return false;
+        }
+        return true;
+    }
+
+    private static bool Inside(Vector2 p, Vector2 a, Vector2 b, Vector2 c) =>
+        Cross(b - a, p - a) >= 0f && Cross(c - b, p - b) >= 0f && Cross(a - c, p - c) >= 0f;
+
+    private static float Cross(Vector2 u, Vector2 v) => (u.X * v.Y) - (u.Y * v.X);
+
+    private static Vector2[] CounterClockwise(IReadOnlyList<Vector2> outline)
+    {
+        var points = new Vector2[outline.Count];
+        var area = 0f;
+        for (var i = 0; i < points.Length; i++)
+        {
+            points[i] = outline[i];
+            area += Cross(outline[i], outline[(i + 1) % outline.Count]);
+        }
+        if (area < 0f)
+            Array.Reverse(points);
+        return points;
+    }
+
+    private static Vector2 Uv(Vector2 world, float tile) => new(world.X / tile, -world.Y / tile);
+}

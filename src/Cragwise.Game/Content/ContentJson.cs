@@ -1,0 +1,81 @@
+using System.Text.Json;
+
+namespace Kestrova.Cragwise.Content;
+
+/// <summary>Reading of the small JSON content files: one parse that reports the file and line, and strict member checks.</summary>
+internal static class ContentJson
+{
+    private static readonly JsonDocumentOptions Options = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = false,
+    };
+
+    /// <summary>Reads and parses <paramref name="path"/>; a missing, unreadable or malformed file is a <see cref="ContentException"/>.</summary>
+    public static JsonDocument ReadFile(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new ContentException(path, "the file is missing.", e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(path, $"the file cannot be read ({e.Message}).", e);
+        }
+        return Parse(text, path);
+    }
+
+    public static JsonDocument Parse(string text, string source)
+    {
+        try
+        {
+            return JsonDocument.Parse(text, Options);
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException(source, $"not valid JSON at line {(e.LineNumber ?? 0) + 1}: {e.Message}", e);
+        }
+    }
+
+    public static JsonElement RequireObject(JsonElement element, string source, string what)
+    {
+        if (element.ValueKind != JsonValueKind.Object)
+            throw new ContentException(source, $"{what} must be a JSON object, not {Describe(element.ValueKind)}.");
+        return element;
+    }
+
+    /// <summary>Rejects members outside <paramref name="known"/>: a misspelt key would otherwise pass silently as a missing one.</summary>
+    public static void RejectUnknownMembers(JsonElement element, string source, string what, params ReadOnlySpan<string> known)
+    {
+        foreach (var member in element.EnumerateObject())
+        {
+            if (!known.Contains(member.Name))
+                throw new ContentException(source, $"{what} has an unknown member \"{member.Name}\" (known: {string.Join(", ", known.ToArray())}).");
+        }
+    }
+
+    public static JsonElement RequireMember(JsonElement element, string name, JsonValueKind kind, string source, string what)
+    {
+        if (!element.TryGetProperty(name, out var value))
+            throw new ContentException(source, $"{what} lacks \"{name}\".");
+        if (value.ValueKind != kind)
+            throw new ContentException(source, $"{what} has \"{name}\" as {Describe(value.ValueKind)}; it must be {Describe(kind)}.");
+        return value;
+    }
+
+    private static string Describe(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "true or false",
+        JsonValueKind.Null => "null",
+        _ => "nothing",
+    };
+}

@@ -1,0 +1,45 @@
+using Kestrova.Cragwise.Audio;
+using Kestrova.Engine.Audio;
+using Kestrova.Engine.Scenes;
+
+namespace Kestrova.Cragwise;
+
+/// <summary>Plays the menus' button click.</summary>
+public sealed class AudioManager : Component
+{
+    public static AudioManager? _Instance;
+
+    public AudioSource? SFXAudioSource;
+    public AudioClip? ButtonClip;
+
+    private SoundPlayLog _playLog = null!;
+
+    /// <summary>The live manager; when the kept one is gone, the first one in the loaded scenes of its world.</summary>
+    public static AudioManager? Instance
+    {
+        get
+        {
+            if (_Instance != null && !IsLive(_Instance))
+                _Instance = _Instance.SceneObject.World?.FindFirstObjectByType<AudioManager>();
+            return _Instance;
+        }
+    }
+
+    /// <summary>Plays the click once, over whatever the effects source is already playing.</summary>
+    public void PressButton()
+    {
+        if (SFXAudioSource == null || ButtonClip == null)
+            return;
+        SFXAudioSource.PlayOneShot(ButtonClip);
+        _playLog.Count(ButtonClip.Name);
+    }
+
+    protected override void Awake()
+    {
+        _playLog = SoundPlayLog.For(World);
+        if (Instance == null)
+            _Instance = this;
+    }
+
+    private static bool IsLive(AudioManager manager) => !manager.IsDestroyed && !manager.SceneObject.IsDestroyed;
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Kestrova.Cragwise.Audio;
+using Kestrova.Cragwise.Core.Events;
+using Kestrova.Engine.Scenes;
+
+namespace Kestrova.Cragwise.Core.Reporting;
+
+/// <summary>
+/// Watches a run for its report: how often the climber was announced, how high it got, how often its
+/// hands took hold and let go, and which sounds played. It lives across scene loads, so it hears the
+/// announcement of the first scene too.
+/// </summary>
+public sealed class RunRecorder : Component, IRunReportContributor
+{
+    public const string ObjectName = "RunRecorder";
+
+    private ClimberPhysicsControl? _climber;
+
+    public int PlayerSpawnedCount { get; private set; }
+
+    /// <summary>The highest the climber's body has been since it was announced; none before.</summary>
+    public float? MaxHeight { get; private set; }
+
+    /// <summary>Puts a recorder into <paramref name="world"/>, kept across scene loads; add it before the first scene loads.</summary>
+    public static RunRecorder Attach(World world)
+    {
+        var holder = world.Spawn(new SceneObject(ObjectName));
+        world.DontDestroyOnLoad(holder);
+        return holder.AddComponent<RunRecorder>();
+    }
+
+    protected override void OnEnable() => GameEventHandler.OnPlayerSuccessfullySpawned += PlayerSpawned;
+
+    protected override void OnDisable() => GameEventHandler.OnPlayerSuccessfullySpawned -= PlayerSpawned;
+
+    private void PlayerSpawned(ClimberPhysicsControl player)
+    {
+        PlayerSpawnedCount++;
+        _climber = player;
+        Track();
+    }
+
+    protected override void FixedUpdate() => Track();
+
+    private void Track()
+    {
+        if (_climber == null || _climber.IsDestroyed)
+            return;
+        var y = _climber.body.Transform.Position.Y;
+        if (MaxHeight is not { } max || y > max)
+            MaxHeight = y;
+    }
+
+    public void Contribute(JsonObject report)
+    {
+        Track();
+        report["climber"] = _climber == null || _climber.IsDestroyed ? null : ClimberSection(_climber);
+        report["events"] = new JsonObject { ["playerSpawned"] = PlayerSpawnedCount };
+        var sounds = new JsonObject();
+        var counts = SoundPlayLog.For(World).Counts;
+        var names = new List<string>(counts.Keys);
+        names.Sort(StringComparer.Ordinal);
+        foreach (var name in names)
+            sounds[name] = counts[name];
+        report["sounds"] = sounds;
+    }
+
+    private JsonObject ClimberSection(ClimberPhysicsControl climber)
+    {
+        var body = climber.body.Transform.Position;
+        var left = climber.arm_Left;
+        var right = climber.arm_Right;
+        return new JsonObject
+        {
+            ["body"] = Point(new Vector2(body.X, body.Y)),
+            ["handLeft"] = Point(left.hand.Position),
+            ["handRight"] = Point(right.hand.Position),
+            ["maxHeight"] = Round(MaxHeight ?? body.Y),
+            ["grabs"] = left.Grabs + right.Grabs,
+            ["releases"] = left.Releases + right.Releases,
+        };
+    }
+
+    private static JsonArray Point(Vector2 p) => [Round(p.X), Round(p.Y)];
+
+    private static double Round(float v) => Math.Round(v, 4);
+}

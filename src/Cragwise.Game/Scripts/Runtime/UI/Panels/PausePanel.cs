@@ -1,0 +1,6 @@
+namespace Kestrova.Cragwise.Core.UI.Panels;
+
+/// <summary>The panel the pause button opens: resume, restart, news and quit.</summary>
+public sealed class PausePanel : BasePanel
+{
+}

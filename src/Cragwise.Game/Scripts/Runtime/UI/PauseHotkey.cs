@@ -1,0 +1,20 @@
+using Kestrova.Engine.Input;
+using Kestrova.Engine.Scenes;
+using Kestrova.Engine.UI;
+
+namespace Kestrova.Cragwise.Core.UI;
+
+/// <summary>The back key (Escape, a gamepad's Start) presses the pause or the resume button, whichever the game shows.</summary>
+public sealed class PauseHotkey : Component
+{
+    public Button? _pauseButton;
+    public Button? _resumeButton;
+
+    protected override void Update()
+    {
+        if (!World.Input.GetButtonDown(InputState.CancelButton))
+            return;
+        var button = PauseProvider.Instance?.IsPaused == true ? _resumeButton : _pauseButton;
+        button?.Click();
+    }
+}

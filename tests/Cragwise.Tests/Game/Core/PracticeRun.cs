@@ -1,0 +1,37 @@
+using Cragwise.Tests.Engine;
+using Kestrova.Cragwise;
+using Kestrova.Cragwise.Core.Gameplay;
+using Kestrova.Cragwise.Scenes;
+using Kestrova.Engine.Physics;
+
+namespace Cragwise.Tests.Game.Core;
+
+/// <summary>The practice climb in a headless host with its own data directory; the scene is loaded by the test.</summary>
+internal sealed class PracticeRun : IDisposable
+{
+    public PracticeRun()
+    {
+        Engine = new EngineFixture();
+        GameScenes.RegisterAll(Engine.World.Scenes);
+    }
+
+    public EngineFixture Engine { get; }
+
+    public string SavePath => Path.Combine(Engine.World.DataDirectory, SaveSystemJ.FileName);
+
+    public PlayerSpawn Spawner => Engine.World.FindFirstObjectByType<PlayerSpawn>()!;
+
+    public FollowerCamera Camera => Engine.World.FindFirstObjectByType<FollowerCamera>()!;
+
+    public ClimberPhysicsControl Climber => Spawner.player;
+
+    public RigidBody2D BodyRB => Climber.body.GetComponent<RigidBody2D>()!;
+
+    /// <summary>Builds the practice scene; its objects wake, and the spawner has set up the save file.</summary>
+    public void Load() => Engine.World.Scenes.LoadScene(PracticeScene.Name);
+
+    public string[] ErrorsStartingWith(string prefix) =>
+        [.. Engine.Memory.Errors.Where(e => e.Message.StartsWith(prefix, StringComparison.Ordinal)).Select(e => e.Message)];
+
+    public void Dispose() => Engine.Dispose();
+}

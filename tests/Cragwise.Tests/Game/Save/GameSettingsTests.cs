@@ -1,0 +1,47 @@
+using Cragwise.Tests.Engine.Storage;
+using Kestrova.Cragwise.Content;
+
+namespace Cragwise.Tests.Game.Save;
+
+[Collection("Game")]
+public sealed class GameSettingsTests
+{
+    [Fact]
+    public void The_shipped_settings_hold_a_valid_save_key()
+    {
+        var shipped = GameSettings.Load(ContentFiles.PathOf(GameSettings.FileName));
+
+        Assert.True(GameSettings.IsValidSaveKey(shipped.SaveKey));
+        Assert.Equal(shipped.SaveKey, GameSettings.Shared.SaveKey);
+    }
+
+    [Theory]
+    [InlineData("{ \"saveKey\": \"abcde\" }", "exactly 6 lower-case ASCII letters")]
+    [InlineData("{ \"saveKey\": \"abcdefg\" }", "exactly 6 lower-case ASCII letters")]
+    [InlineData("{ \"saveKey\": \"Abcdef\" }", "exactly 6 lower-case ASCII letters")]
+    [InlineData("{ \"saveKey\": \"abcde1\" }", "exactly 6 lower-case ASCII letters")]
+    [InlineData("{ \"saveKey\": \"abcdé\" }", "exactly 6 lower-case ASCII letters")]
+    [InlineData("{ \"saveKey\": 123456 }", "\"saveKey\" as a number; it must be a string")]
+    [InlineData("{ }", "lacks \"saveKey\"")]
+    [InlineData("{ \"saveKey\": \"abcdef\", \"savekey\": \"x\" }", "unknown member \"savekey\"")]
+    [InlineData("[\"abcdef\"]", "must be a JSON object")]
+    [InlineData("{ \"saveKey\": \"abcdef\"", "not valid JSON at line 1")]
+    public void A_bad_settings_file_is_rejected_with_its_name_and_the_fault(string json, string fault)
+    {
+        var error = Assert.Throws<ContentException>(() => GameSettings.Parse(json, "game.json"));
+
+        Assert.StartsWith("game.json: ", error.Message, StringComparison.Ordinal);
+        Assert.Contains(fault, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_missing_settings_file_is_named()
+    {
+        using var dir = new TempDirectory();
+        var path = dir.Combine("game.json");
+
+        var error = Assert.Throws<ContentException>(() => GameSettings.Load(path));
+
+        Assert.Equal(path + ": the file is missing.", error.Message);
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Cragwise.Tests.Engine;
+using Kestrova.Cragwise.Core.UI;
+using Kestrova.Cragwise.Scenes;
+using Kestrova.Engine.Input;
+using Kestrova.Engine.Scenes;
+using Kestrova.Engine.UI;
+
+namespace Cragwise.Tests.Game.UI;
+
+/// <summary>
+/// A headless scene holding the HUD, a pause provider and two sticks, loaded as a registered scene so it
+/// can restart itself. The pointer is a finger the test puts down, moves and lifts, one frame at a time.
+/// </summary>
+internal sealed class HudRig : IDisposable
+{
+    public const string SceneName = "HudTest";
+
+    private Vector2 _pointer;
+    private bool _down;
+    private bool _cancel;
+
+    public HudRig()
+    {
+        Engine.Host.Input.Script = (state, _) =>
+        {
+            state.SetPointer(_pointer, _down);
+            state.SetButton(InputState.CancelButton, _cancel);
+        };
+        World.Scenes.Register(SceneName, context =>
+        {
+            var pause = context.Add("PauseProvider").AddComponent<PauseProvider>();
+            var left = Stick(context, "LeftJoystick", "LeftStickX", "LeftStickY");
+            var right = Stick(context, "RightJoystick", "RightStickX", "RightStickY");
+            GameHud.Build(context, pause, left, right);
+        });
+        World.Scenes.LoadScene(SceneName);
+        Engine.Frames(1);
+    }
+
+    public EngineFixture Engine { get; } = new();
+
+    public World World => Engine.World;
+
+    public PauseProvider Pause => World.FindFirstObjectByType<PauseProvider>()!;
+
+    public VirtualJoystick LeftStick => Root("LeftJoystick").GetComponent<VirtualJoystick>()!;
+
+    public Canvas Canvas => World.FindFirstObjectByType<Canvas>()!;
+
+    /// <summary>The object of that name anywhere under the HUD, active or not.</summary>
+    public SceneObject Find(string name) => FindIn(Canvas.SceneObject, name) ?? throw new InvalidOperationException($"No '{name}' in the HUD.");
+
+    public Vector2 CenterOf(string name) => Find(name).GetComponent<RectTransform>()!.CanvasRect.Center;
+
+    /// <summary>Puts the finger down on the named object, lifts it the next frame, and lets the click's effects settle.</summary>
+    public void Click(string name) => Click(CenterOf(name));
+
+    public void Click(Vector2 point)
+    {
+        Press(point);
+        Release();
+    }
+
+    public void Press(Vector2 point)
+    {
+        _pointer = ToScreen(point);
+        _down = true;
+        Engine.Frames(1);
+    }
+
+    public void MoveTo(Vector2 point)
+    {
+        _pointer = ToScreen(point);
+        Engine.Frames(1);
+    }
+
+    public void Release()
+    {
+        _down = false;
+        Engine.Frames(1);
+    }
+
+    /// <summary>One tap of the back key.</summary>
+    public void TapCancel()
+    {
+        _cancel = true;
+        Engine.Frames(1);
+        _cancel = false;
+        Engine.Frames(1);
+    }
+
+    public void Dispose() => Engine.Dispose();
+
+    private Vector2 ToScreen(Vector2 canvasPoint) => Canvas.CanvasToScreen(canvasPoint);
+
+    private SceneObject Root(string name)
+    {
+        foreach (var root in World.Scenes.ActiveScene.Roots)
+        {
+            if (root.Name == name)
+                return root;
+        }
+        throw new InvalidOperationException($"No root '{name}'.");
+    }
+
+    private static VirtualJoystick Stick(SceneBuildContext context, string name, string x, string y)
+    {
+        var stick = context.Add(name).AddComponent<VirtualJoystick>();
+        stick.HorizontalAxis = x;
+        stick.VerticalAxis = y;
+        return stick;
+    }
+
+    private static SceneObject? FindIn(SceneObject sceneObject, string name)
+    {
+        if (sceneObject.Name == name)
+            return sceneObject;
+        for (var i = 0; i < sceneObject.Transform.ChildCount; i++)
+        {
+            var found = FindIn(sceneObject.Transform.GetChild(i).SceneObject, name);
+            if (found != null)
+                return found;
+        }
+        return null;
+    }
+}
