@@ -22,6 +22,8 @@ public sealed class ParticleSpawnerTests : IDisposable
 
     private SceneObject[] Bursts(string name) => [.. _rig.World.Scenes.ActiveScene.Roots.Where(r => r.Name == name)];
 
+    private SceneObject[] Playing(string name) => [.. Bursts(name).Where(b => b.GetComponent<ParticleSystem>()!.IsAlive)];
+
     [Theory]
     [InlineData(SurfaceType.Foliage, "RockDustGrab")]
     [InlineData(SurfaceType.Ice, "RockDustGrab")]
@@ -35,7 +37,7 @@ public sealed class ParticleSpawnerTests : IDisposable
 
         _arm.Particles.GrabSurfaceParticles();
 
-        var spawned = Assert.Single(Bursts(burst));
+        var spawned = Assert.Single(Playing(burst));
         Assert.Null(spawned.Transform.Parent);
         Assert.Equal(new Vector3(1.5f, 3f, -0.5f), spawned.Transform.Position);
         Assert.Equal(0f, spawned.Transform.Angle);
@@ -47,37 +49,37 @@ public sealed class ParticleSpawnerTests : IDisposable
     [Fact]
     public void Every_grab_within_a_burst_s_life_plays_its_own_burst_and_finished_ones_play_again()
     {
+        var made = Bursts("RockDustGrab").Length;
+        Assert.Empty(Playing("RockDustGrab"));
         _arm.Hold(AudioRig.Surface(SurfaceType.Rock));
         _arm.Particles.GrabSurfaceParticles();
         _arm.Particles.GrabSurfaceParticles();
         _rig.Steps(1);
         _arm.Particles.GrabSurfaceParticles();
-        var playing = Bursts("RockDustGrab");
-        Assert.Equal(3, playing.Length);
+        Assert.Equal(3, Playing("RockDustGrab").Length);
 
         _rig.Steps(60);
-        Assert.All(playing, b => Assert.False(b.GetComponent<ParticleSystem>()!.IsAlive));
+        Assert.Empty(Playing("RockDustGrab"));
         _arm.Hand.Position = new Vector2(0.5f, 2f);
         _arm.Particles.GrabSurfaceParticles();
-        _rig.Steps(1);
 
-        Assert.Equal(playing, Bursts("RockDustGrab"));
-        var again = Assert.Single(playing, b => b.GetComponent<ParticleSystem>()!.IsAlive);
+        var again = Assert.Single(Playing("RockDustGrab"));
         Assert.Equal(new Vector3(0.5f, 2f, -0.5f), again.Transform.Position);
+        Assert.Equal(made, Bursts("RockDustGrab").Length);
     }
 
     [Fact]
     public void More_grabs_than_the_pool_holds_restart_the_oldest_bursts()
     {
+        var made = Bursts("RockDustGrab").Length;
         _arm.Hold(AudioRig.Surface(SurfaceType.Rock));
 
         for (var i = 0; i < ParticleSpawner.MaxBursts + 3; i++)
             _arm.Particles.GrabSurfaceParticles();
         _rig.Steps(1);
 
-        var bursts = Bursts("RockDustGrab");
-        Assert.Equal(ParticleSpawner.MaxBursts, bursts.Length);
-        Assert.All(bursts, b => Assert.True(b.GetComponent<ParticleSystem>()!.IsAlive));
+        Assert.Equal(ParticleSpawner.MaxBursts, Playing("RockDustGrab").Length);
+        Assert.Equal(made, Bursts("RockDustGrab").Length);
     }
 
     [Fact]
@@ -86,12 +88,12 @@ public sealed class ParticleSpawnerTests : IDisposable
         _arm.Particles.wetParticleGrab = null;
         _arm.Hold(AudioRig.Surface(SurfaceType.Wet));
         _arm.Particles.GrabSurfaceParticles();
-        Assert.Empty(Bursts("WetDropletsGrab"));
-        Assert.Empty(Bursts("RockDustGrab"));
+        Assert.Empty(Playing("WetDropletsGrab"));
+        Assert.Empty(Playing("RockDustGrab"));
 
         _arm.Hold(AudioRig.Surface(SurfaceType.Cloth));
         _arm.Particles.GrabSurfaceParticles();
-        Assert.Single(Bursts("RockDustGrab"));
+        Assert.Single(Playing("RockDustGrab"));
     }
 
     [Fact]

@@ -27,8 +27,8 @@ public sealed class ParticleSpawner : Component
     public ParticleSystem? slideParticle;
 
     /// <summary>
-    /// A burst at the hand, left to die on its own; repeated grabs leave several playing. Finished bursts
-    /// are played again rather than made anew, so a climb does not make garbage at every grab.
+    /// A burst at the hand, left to die on its own; repeated grabs leave several playing. The bursts are
+    /// made once, before the first frame, and played again, so a climb makes no garbage at its grabs.
     /// </summary>
     public void GrabSurfaceParticles()
     {
@@ -36,46 +36,53 @@ public sealed class ParticleSpawner : Component
             return;
         var p = armScript.hand.Position;
         var wet = armScript.grabbedSurface?.Type == SurfaceType.Wet;
-        var template = wet ? wetParticleGrab : rockParticleGrab;
-        if (template == null)
-            return;
-        var at = new Vector3(p.X, p.Y, BurstDepth);
         var pool = wet ? _wetBursts : _rockBursts;
-        var burst = Reusable(pool, wet ? 1 : 0);
-        if (burst == null)
-        {
-            burst = World.Instantiate(template, at, 0f).GetComponent<ParticleSystem>();
-            if (burst == null)
-                return;
-            burst.StopAction = ParticleStopAction.None;
-            pool.Add(burst);
+        if ((wet ? wetParticleGrab : rockParticleGrab) == null || pool.Count == 0)
             return;
-        }
-        burst.Transform.Position = at;
+        var burst = Reusable(pool, wet ? 1 : 0);
+        burst.Transform.Position = new Vector3(p.X, p.Y, BurstDepth);
         burst.Play();
     }
 
-    /// <summary>A finished burst, else the oldest once the pool is full; none while there is room for a new one.</summary>
-    private ParticleSystem? Reusable(List<ParticleSystem> pool, int kind)
+    /// <summary>A finished burst, else the oldest one, restarted.</summary>
+    private ParticleSystem Reusable(List<ParticleSystem> pool, int kind)
     {
-        pool.RemoveAll(static b => b.IsDestroyed);
         foreach (var burst in pool)
         {
             if (!burst.IsAlive)
                 return burst;
         }
-        if (pool.Count < MaxBursts)
-            return null;
         var oldest = pool[_nextReuse[kind] % pool.Count];
         _nextReuse[kind]++;
         oldest.Stop(clear: true);
         return oldest;
     }
 
+    private void Prepare(Template? template, List<ParticleSystem> pool)
+    {
+        if (template == null)
+            return;
+        for (var i = 0; i < MaxBursts; i++)
+        {
+            var burst = World.Instantiate(template, new Vector3(Transform.Position.X, Transform.Position.Y, BurstDepth), 0f).GetComponent<ParticleSystem>();
+            if (burst == null)
+                return;
+            // Made to wait: a copy plays when it comes alive, before any frame has let it emit.
+            burst.Stop(clear: true);
+            burst.StopAction = ParticleStopAction.None;
+            pool.Add(burst);
+        }
+    }
+
     public void SlideSurfaceParticles() => slideParticle?.Stop();
 
     public void StopSlidingParticles() => slideParticle?.Stop();
 
-    // Taken at creation, so a grab forced by another component's Start already has its arm.
-    protected override void Awake() => armScript = GetComponent<ArmTouchHandler>();
+    // Taken at creation, so a grab forced by another component's Start already has its arm and its bursts.
+    protected override void Awake()
+    {
+        armScript = GetComponent<ArmTouchHandler>();
+        Prepare(rockParticleGrab, _rockBursts);
+        Prepare(wetParticleGrab, _wetBursts);
+    }
 }
