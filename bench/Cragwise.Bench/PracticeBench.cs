@@ -7,7 +7,7 @@ using Kestrova.Engine.Scenes;
 namespace Cragwise.Bench;
 
 /// <summary>
-/// The practice climb with the bot at the sticks, one frame per fixed step. Two clocks split each frame:
+/// A climbing scene (the practice climb unless another is named) with the bot at the sticks, one frame per fixed step. Two clocks split each frame:
 /// one runs first in every pass (kept across loads, so it was enabled before anything of the scene), one
 /// runs last in the fixed pass; between the last fixed update and the first update lie the physics step
 /// and its contact delivery, which is the bare physics of the same world in the same step.
@@ -18,11 +18,13 @@ internal sealed class PracticeBench : IDisposable
     public const int StartFrames = 100;
 
     private readonly DirectoryInfo _dataDirectory;
+    private readonly string _sceneName;
     private readonly StepClock _first;
     private StepClock _last = null!;
 
-    public PracticeBench()
+    public PracticeBench(string sceneName = PracticeScene.Name)
     {
+        _sceneName = sceneName;
         _dataDirectory = Directory.CreateTempSubdirectory("cragwise-practice-bench-");
         Host = new HeadlessHost(new EngineOptions { DataDirectory = _dataDirectory.FullName, LogToConsole = false }, frameTime: 0.02);
         GameScenes.RegisterAll(Host.World.Scenes);
@@ -52,7 +54,7 @@ internal sealed class PracticeBench : IDisposable
     /// <summary>A fresh climb: the scene loaded again, the bot spawned, the climber placed; nothing of this is counted.</summary>
     public void Restart()
     {
-        Host.World.Scenes.LoadScene(PracticeScene.Name);
+        Host.World.Scenes.LoadScene(_sceneName);
         Host.World.Spawn(new SceneObject("Bot")).AddComponent<ClimbingBot>();
         _last = Host.World.Spawn(new SceneObject("LastClock")).AddComponent<StepClock>();
         Host.RunFrames(StartFrames);

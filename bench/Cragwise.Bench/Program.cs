@@ -10,6 +10,8 @@ public static class Program
             return QuickCheck.Run();
         if (args is ["--practice"])
             return PracticeCheck.Run();
+        if (args is ["--game"])
+            return GameCheck.Run();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Kestrova.Cragwise.Core.Gameplay;
 using Kestrova.Cragwise.Core.Reporting;
 using Kestrova.Cragwise.Desktop.Hosting;
 using Kestrova.Cragwise.Desktop.Rendering;
@@ -39,7 +40,7 @@ public static class GameRunner
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             var framesBefore = host.FramesRun;
             host.RunFrames(frames - warmUp);
-            report = RunReport.Build(host, recorder);
+            report = RunReport.Build(host, Contributors(host, recorder));
             var measured = host.FramesRun - framesBefore;
             report["allocatedBytesPerFrame"] = measured == 0 ? null : Math.Round((double)(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / measured, 2);
         }
@@ -62,7 +63,7 @@ public static class GameRunner
                 error.WriteLine($"Could not save the screenshot to '{options.ScreenshotPath}'.");
                 failed = true;
             }
-            report = RunReport.Build(host, recorder);
+            report = RunReport.Build(host, Contributors(host, recorder));
             timings?.AddTo(report);
         }
         output.WriteLine($"Ran '{report["scene"]}' for {report["unscaledSeconds"]} s: {report["frames"]} frames, {report["fixedSteps"]} fixed steps.");
@@ -99,6 +100,10 @@ public static class GameRunner
             host.World.Spawn(new SceneObject(BotObjectName)).AddComponent<ClimbingBot>();
         return true;
     }
+
+    /// <summary>The recorder, then the level of the scene that ran, when it has one.</summary>
+    private static IRunReportContributor[] Contributors(GameHost host, RunRecorder recorder) =>
+        host.World.FindFirstObjectByType<GameLevel>() is { } level ? [recorder, level] : [recorder];
 
     private static int CheckScreenshot(string path, TextWriter output, TextWriter error)
     {

@@ -62,6 +62,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _canvas.ForgetLabels();
             _lastScene = world.Scenes.ActiveScene;
         }
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+            _scene.ShowPhysics = !_scene.ShowPhysics;
         var camera = world.FindFirstObjectByType<EngineCamera>();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(MaterialLibrary.ToRaylib(camera?.Background ?? NoCamera));

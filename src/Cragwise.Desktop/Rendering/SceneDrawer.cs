@@ -7,14 +7,17 @@ using Kestrova.Engine.UI;
 using Raylib_cs;
 using EngineCamera = Kestrova.Engine.Rendering.Camera;
 using EngineColor = Kestrova.Engine.Rendering.Color;
+using LineRenderer = Kestrova.Engine.Rendering.LineRenderer;
+using MeshRenderer = Kestrova.Engine.Rendering.MeshRenderer;
 
 namespace Kestrova.Cragwise.Desktop.Rendering;
 
 /// <summary>
 /// Draws the world through its camera: level colliders as extruded blocks in their surfaces' looks, the
 /// climber's colliders as rounded solids with limbs from shoulder to hand, moving bodies where their
-/// interpolated poses put them, then particles and water, which are see-through. The game's z is depth
-/// into the screen; raylib's is toward the viewer, so z changes sign and nothing else does.
+/// interpolated poses put them, then particles, the meshes and lines the game builds, and water, which
+/// are see-through. The game's z is depth into the screen; raylib's is toward the viewer, so z changes
+/// sign and nothing else does.
 /// </summary>
 public sealed unsafe class SceneDrawer : IDisposable
 {
@@ -36,6 +39,12 @@ public sealed unsafe class SceneDrawer : IDisposable
     private readonly List<DrawnShape> _water = new(16);
     private readonly List<ParticleSystem> _particles = new(128);
     private readonly List<ArmTouchHandler> _arms = new(4);
+    private readonly List<ClimberRenderer> _models = new(4);
+    private readonly ClimberModelDrawer _modelDrawer;
+    private readonly List<MeshRenderer> _meshes = new(32);
+    private readonly List<LineRenderer> _lines = new(16);
+    private readonly DynamicMeshDrawer _dynamicMeshes;
+    private readonly LineDrawer _lineDrawer = new();
     private readonly Mesh _tube;
     private readonly Mesh _joint;
     private readonly Texture2D _dot;
@@ -46,6 +55,8 @@ public sealed unsafe class SceneDrawer : IDisposable
     public SceneDrawer(MaterialLibrary materials)
     {
         _materials = materials;
+        _modelDrawer = new ClimberModelDrawer(materials);
+        _dynamicMeshes = new DynamicMeshDrawer(materials);
         _tube = GpuMesh.Upload(MeshFactory.Tube());
         _joint = GpuMesh.Upload(MeshFactory.Ball(1f));
         var dot = Sprite.Circle(32);
@@ -56,6 +67,9 @@ public sealed unsafe class SceneDrawer : IDisposable
         }
         Raylib.SetTextureFilter(_dot, TextureFilter.Bilinear);
     }
+
+    /// <summary>Draws the climber's physics parts as well as its model, for debugging.</summary>
+    public bool ShowPhysics { get; set; }
 
     /// <summary>Draws the world in 3D as <paramref name="camera"/> sees it.</summary>
     public void Draw(World world, EngineCamera camera)
@@ -70,6 +84,9 @@ public sealed unsafe class SceneDrawer : IDisposable
         _water.Clear();
         _particles.Clear();
         _arms.Clear();
+        _models.Clear();
+        _meshes.Clear();
+        _lines.Clear();
 
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(_camera);
@@ -81,7 +98,11 @@ public sealed unsafe class SceneDrawer : IDisposable
             Walk(roots[i]);
         foreach (var arm in _arms)
             DrawArm(arm);
+        foreach (var model in _models)
+            _modelDrawer.Draw(model, _alpha);
         DrawParticles();
+        _dynamicMeshes.Draw(_meshes);
+        _lineDrawer.Draw(_lines);
         foreach (var water in _water)
             DrawShape(water);
         Raylib.EndMode3D();
@@ -90,6 +111,8 @@ public sealed unsafe class SceneDrawer : IDisposable
     public void Dispose()
     {
         Forget();
+        _dynamicMeshes.Dispose();
+        _modelDrawer.Dispose();
         Raylib.UnloadMesh(_tube);
         Raylib.UnloadMesh(_joint);
         Raylib.UnloadTexture(_dot);
@@ -108,14 +131,23 @@ public sealed unsafe class SceneDrawer : IDisposable
                     var shape = ShapeOf(collider);
                     if (shape.Role == ShapeRole.Water)
                         _water.Add(shape);
-                    else if (shape.Role != ShapeRole.Hidden)
+                    else if (shape.Role != ShapeRole.Hidden && (shape.Role != ShapeRole.Climber || ShowPhysics))
                         DrawShape(shape);
                     break;
                 case ParticleSystem { IsActiveAndEnabled: true, Count: > 0 } particles:
                     _particles.Add(particles);
                     break;
-                case ArmTouchHandler { IsActiveAndEnabled: true } arm:
+                case ArmTouchHandler { IsActiveAndEnabled: true } arm when ShowPhysics:
                     _arms.Add(arm);
+                    break;
+                case ClimberRenderer { IsActiveAndEnabled: true } model:
+                    _models.Add(model);
+                    break;
+                case MeshRenderer { IsActiveAndEnabled: true, Mesh: not null, Material: not null } mesh:
+                    _meshes.Add(mesh);
+                    break;
+                case LineRenderer { IsActiveAndEnabled: true, PositionCount: > 1 } line:
+                    _lines.Add(line);
                     break;
             }
         }
@@ -202,8 +234,9 @@ public sealed unsafe class SceneDrawer : IDisposable
 
     private DrawnShape Build(Collider2D collider)
     {
+        // A pool with a live surface draws itself through its meshes and line.
         var role = collider.IsTrigger
-            ? collider.SceneObject.CompareTag(Body.WaterTag) ? ShapeRole.Water : ShapeRole.Hidden
+            ? collider.SceneObject.CompareTag(Body.WaterTag) && collider.GetComponent<Water>() == null ? ShapeRole.Water : ShapeRole.Hidden
             : collider.SceneObject.GetComponentInParent<ClimberPhysicsControl>() != null ? ShapeRole.Climber : ShapeRole.Level;
         if (role == ShapeRole.Hidden)
             return new DrawnShape { Collider = collider, Role = role };
@@ -301,6 +334,7 @@ public sealed unsafe class SceneDrawer : IDisposable
 
     private void Forget()
     {
+        _dynamicMeshes.Forget();
         foreach (var shape in _shapes.Values)
         {
             if (shape.Mesh is { } mesh)

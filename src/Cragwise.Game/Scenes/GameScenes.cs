@@ -10,6 +10,7 @@ public static class GameScenes
     public static void RegisterAll(SceneManager scenes)
     {
         scenes.Register(PracticeScene.Name, PracticeScene.Build);
+        scenes.Register(GameScene.Name, GameScene.Build);
         scenes.Register(Empty, static _ => { });
     }
 }

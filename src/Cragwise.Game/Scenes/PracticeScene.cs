@@ -3,7 +3,6 @@ using Kestrova.Cragwise.Content;
 using Kestrova.Cragwise.Core.Gameplay;
 using Kestrova.Cragwise.Core.Gameplay.Data;
 using Kestrova.Cragwise.Core.UI;
-using Kestrova.Engine.Input;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Scenes;
 
@@ -27,8 +26,8 @@ public static class PracticeScene
 
     /// <summary>
     /// The new-game climber (hips at -4) stands on the pool floor with its legs and the bottom of its torso in
-    /// the water. The pool is shallow on purpose: nothing here buoys the climber, so a climber that topples
-    /// over must still be able to get a hand out of the water.
+    /// the water. The pool is shallow on purpose: a climber that topples over must still be able to get a hand
+    /// out of the water, whatever the water's lift and uprighting do.
     /// </summary>
     public const float WaterTop = -3.9f;
     public const float PoolFloor = -4.8f;
@@ -62,14 +61,13 @@ public static class PracticeScene
         Solid(level, "RightPoolWall", RightFace, PoolFloor, OuterRight, HoldsFrom);
         LeftWall(level, surfaces);
         RightWall(level, surfaces);
-        Water(level, surfaces);
+        Water(context, level, surfaces);
 
         var climber = ClimberTemplate.Build(settings, StartWaterDepth);
         climber.Transform.Position = new Vector3(1.7f, -4f - StartWaterDepth, 0f);
         context.Add(climber);
 
-        var leftStick = Stick(context, "LeftJoystick", "LeftStickX", "LeftStickY");
-        var rightStick = Stick(context, "RightJoystick", "RightStickX", "RightStickY");
+        var (leftStick, rightStick) = JoystickRig.Add(context);
         var pause = context.Add("PauseProvider").AddComponent<PauseProvider>();
         GameHud.Build(context, pause, leftStick, rightStick);
         GameCoreRig.Add(context, climber.GetComponent<ClimberPhysicsControl>()!, leftStick, rightStick, StartWaterDepth, ClimberTemplate.Create(settings, StartWaterDepth));
@@ -101,12 +99,8 @@ public static class PracticeScene
         LoosePickup(level, surfaces.ByName("Wood"), new Vector2(RightFace - 0.15f, 7.5f));
     }
 
-    private static void Water(SceneObject level, SurfaceLibrary surfaces)
-    {
-        var water = Surface(level, "Water", surfaces.ByName("Water"), OuterLeft, PoolFloor, OuterRight, WaterTop);
-        water.SceneObject.Tag = Body.WaterTag;
-        water.GetComponent<BoxCollider2D>()!.IsTrigger = true;
-    }
+    private static void Water(SceneBuildContext context, SceneObject level, SurfaceLibrary surfaces) =>
+        WaterPool.Add(context, surfaces, OuterLeft, OuterRight, WaterTop, WaterTop - PoolFloor, level);
 
     /// <summary>A loose block resting against the face: holding it pulls it off the wall, so it carries no one.</summary>
     private static void LoosePickup(SceneObject level, SurfaceConfig config, Vector2 center)
@@ -135,13 +129,5 @@ public static class PracticeScene
         block.Transform.LocalPosition = new Vector3((x0 + x1) / 2f, (y0 + y1) / 2f, 0f);
         block.AddComponent<BoxCollider2D>().Size = new Vector2(x1 - x0, y1 - y0);
         return block;
-    }
-
-    private static VirtualJoystick Stick(SceneBuildContext context, string name, string horizontalAxis, string verticalAxis)
-    {
-        var stick = context.Add(name).AddComponent<VirtualJoystick>();
-        stick.HorizontalAxis = horizontalAxis;
-        stick.VerticalAxis = verticalAxis;
-        return stick;
     }
 }

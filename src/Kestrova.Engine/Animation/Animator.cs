@@ -5,10 +5,21 @@ namespace Kestrova.Engine.Animation;
 
 /// <summary>
 /// The animation controller of a model: layer weights by index, float parameters by name, the model's
-/// bones by name, and IK goals, hints and a look-at target that the pose pass reads.
+/// bones by name, and IK goals, hints and a look-at target. Every frame, between routines and late
+/// updates, it poses its rig (the bind pose, then each weighted layer's pose in index order, then the
+/// parameter poses), lets the components on its object set IK goals in <c>OnAnimatorIK</c>, and solves
+/// the limbs and the head toward them.
 /// </summary>
 public sealed class Animator : Component
 {
+    private readonly List<(string Parameter, AnimationPose Pose)> _parameterPoses = [];
+    private readonly Limb[] _limbs = new Limb[4];
+    private AnimationPose?[] _layerPoses = new AnimationPose?[1];
+    private Quaternion[] _pose = [];
+    private Rig? _rig;
+    private Transform? _head;
+    private Vector3 _headForward = Vector3.UnitZ;
+    private float _lookLimit = 180f;
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Transform> _bones = new(StringComparer.Ordinal);
     private readonly IKTarget[] _goals = new IKTarget[4];
@@ -22,6 +33,20 @@ public sealed class Animator : Component
         {
             ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
             Array.Resize(ref _layerWeights, value);
+            Array.Resize(ref _layerPoses, value);
+        }
+    }
+
+    /// <summary>The bones the pose pass drives; null leaves the model as it stands and only runs IK.</summary>
+    public Rig? Rig
+    {
+        get => _rig;
+        set
+        {
+            _rig = value;
+            _pose = new Quaternion[value?.Count ?? 0];
+            Array.Clear(_layerPoses);
+            _parameterPoses.Clear();
         }
     }
 
@@ -74,4 +99,124 @@ public sealed class Animator : Component
     public void SetLookAtPosition(Vector3 position) => LookAtPosition = position;
 
     public void SetLookAtWeight(float weight) => LookAtWeight = Math.Clamp(weight, 0f, 1f);
+
+    /// <summary>The pose layer <paramref name="layer"/> blends in by its weight.</summary>
+    public void SetLayerPose(int layer, AnimationPose pose)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(layer);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(layer, _layerPoses.Length);
+        _layerPoses[layer] = CheckedPose(pose);
+    }
+
+    public AnimationPose? GetLayerPose(int layer) => (uint)layer < (uint)_layerPoses.Length ? _layerPoses[layer] : null;
+
+    /// <summary>An additive pose turned in by the float <paramref name="parameter"/>, by its value in [−1, 1].</summary>
+    public void AddParameterPose(string parameter, AnimationPose pose)
+    {
+        if (!HasParameter(parameter))
+            throw new ArgumentException($"The controller has no parameter \"{parameter}\".", nameof(parameter));
+        if (!CheckedPose(pose).Additive)
+            throw new ArgumentException("A parameter drives only additive poses.", nameof(pose));
+        _parameterPoses.Add((parameter, pose));
+    }
+
+    /// <summary>The chain the IK goal <paramref name="goal"/> bends; <paramref name="endOffset"/> turns the goal's rotation into the end bone's.</summary>
+    public void SetLimb(AvatarIKGoal goal, Transform upper, Transform lower, Transform end, Quaternion endOffset)
+    {
+        ArgumentNullException.ThrowIfNull(upper);
+        ArgumentNullException.ThrowIfNull(lower);
+        ArgumentNullException.ThrowIfNull(end);
+        _limbs[(int)goal] = new Limb(upper, lower, end, endOffset);
+    }
+
+    /// <summary>The bone the look-at turns: its local <paramref name="localForward"/> is the line of sight, turned at most <paramref name="maxAngle"/> degrees from the pose.</summary>
+    public void SetLookAtBone(Transform head, Vector3 localForward, float maxAngle)
+    {
+        ArgumentNullException.ThrowIfNull(head);
+        _head = head;
+        _headForward = Vector3.Normalize(localForward);
+        _lookLimit = Math.Clamp(maxAngle, 0f, 180f);
+    }
+
+    internal override void EvaluatePose() => Evaluate();
+
+    /// <summary>Poses the model and runs its IK pass now, as the engine's pose pass does every frame.</summary>
+    public void Evaluate()
+    {
+        if (_rig != null)
+            ApplyPose(_rig);
+        var components = SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if ((component.Hooks & ComponentHooks.AnimatorIK) != 0 && component.IsActiveAndEnabled && component.Stage == ComponentStage.Started)
+                component.OnAnimatorIK(0);
+        }
+        for (var i = 0; i < _limbs.Length; i++)
+            SolveLimb(i);
+        SolveLook();
+    }
+
+    private AnimationPose CheckedPose(AnimationPose pose)
+    {
+        ArgumentNullException.ThrowIfNull(pose);
+        if (pose.Rig != _rig)
+            throw new ArgumentException("The pose was made for another rig.", nameof(pose));
+        return pose;
+    }
+
+    private void ApplyPose(Rig rig)
+    {
+        var pose = _pose.AsSpan(0, rig.Count);
+        for (var i = 0; i < pose.Length; i++)
+            pose[i] = rig.BindRotation(i);
+        for (var layer = 0; layer < _layerPoses.Length; layer++)
+        {
+            var weight = _layerWeights[layer];
+            if (weight > 0f && _layerPoses[layer] is { } layerPose)
+                layerPose.BlendInto(pose, weight);
+        }
+        foreach (var (parameter, parameterPose) in _parameterPoses)
+        {
+            var value = GetFloat(parameter);
+            if (value != 0f && float.IsFinite(value))
+                parameterPose.BlendInto(pose, value);
+        }
+        // Positions go back to the bind pose too: late-step corrections of last frame must not pile up.
+        for (var i = 0; i < pose.Length; i++)
+        {
+            var bone = rig[i];
+            bone.LocalPosition = rig.BindPosition(i);
+            bone.LocalRotation = pose[i];
+        }
+    }
+
+    private void SolveLimb(int index)
+    {
+        if (_limbs[index] is not { } limb)
+            return;
+        ref var goal = ref _goals[index];
+        ref var hint = ref _hints[index];
+        TwoBoneIK.Solve(limb.Upper, limb.Lower, limb.End, goal.Position, goal.PositionWeight, hint.Position, hint.PositionWeight);
+        if (goal.RotationWeight > 0f)
+            limb.End.Rotation = Quaternion.Slerp(limb.End.Rotation, goal.Rotation * limb.EndOffset, goal.RotationWeight);
+    }
+
+    private void SolveLook()
+    {
+        if (_head == null || !(LookAtWeight > 0f))
+            return;
+        var sight = Vector3.Transform(_headForward, _head.Rotation);
+        var wanted = LookAtPosition - _head.Position;
+        if (wanted.LengthSquared() < 1e-10f)
+            return;
+        var angle = MathF.Acos(Math.Clamp(Vector3.Dot(sight, Vector3.Normalize(wanted)), -1f, 1f)) * (180f / MathF.PI);
+        if (angle < 1e-3f)
+            return;
+        var share = Math.Min(1f, _lookLimit / angle) * LookAtWeight;
+        var turn = Quaternion.Slerp(Quaternion.Identity, QuaternionMath.FromTo(sight, wanted), share);
+        _head.Rotation = turn * _head.Rotation;
+    }
+
+    private sealed record Limb(Transform Upper, Transform Lower, Transform End, Quaternion EndOffset);
 }

@@ -19,6 +19,20 @@ public sealed class ResponseCurve(params Keyframe[] keys)
 
     public int Length => _keys.Length;
 
+    /// <summary>
+    /// Replaces the keys with a sorted copy of <paramref name="keys"/>, reusing the curve's own array when
+    /// the count is unchanged, so a curve refitted every step allocates nothing.
+    /// </summary>
+    public void SetKeys(ReadOnlySpan<Keyframe> keys)
+    {
+        foreach (ref readonly var key in keys)
+            CheckTime(key.Time);
+        if (keys.Length != _keys.Length)
+            _keys = new Keyframe[keys.Length];
+        keys.CopyTo(_keys);
+        SortInPlace(_keys);
+    }
+
     public static ResponseCurve Linear(float t0, float v0, float t1, float v1)
     {
         var slope = t1 == t0 ? 0f : (v1 - v0) / (t1 - t0);
@@ -131,6 +145,12 @@ public sealed class ResponseCurve(params Keyframe[] keys)
     {
         ArgumentNullException.ThrowIfNull(keys);
         var sorted = (Keyframe[])keys.Clone();
+        SortInPlace(sorted);
+        return sorted;
+    }
+
+    private static void SortInPlace(Keyframe[] sorted)
+    {
         // Insertion sort is stable, so keys sharing a time keep the order they were given in and
         // a step goes the way its author meant; curves are short and usually already sorted.
         for (var i = 0; i < sorted.Length; i++)
@@ -142,7 +162,6 @@ public sealed class ResponseCurve(params Keyframe[] keys)
                 sorted[j] = sorted[j - 1];
             sorted[j] = key;
         }
-        return sorted;
     }
 
     /// <summary>The index of the first of the first <paramref name="count"/> keys that lies after <paramref name="time"/>.</summary>

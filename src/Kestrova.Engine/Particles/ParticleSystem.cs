@@ -68,6 +68,9 @@ public sealed class ParticleSystem : Component
 
     public ParticleStopAction StopAction { get; set; }
 
+    /// <summary>Zones where this system's particles die; destroyed or disabled ones are passed over.</summary>
+    public List<ParticleTrigger> Triggers { get; } = [];
+
     public int Count { get; private set; }
 
     public bool IsEmitting => _emitting;
@@ -171,9 +174,22 @@ public sealed class ParticleSystem : Component
                 continue;
             p.Velocity = (p.Velocity + pull) * damping;
             p.Position += p.Velocity * dt;
+            if (InTrigger(p.Position))
+                continue;
             _particles[write++] = p;
         }
         Count = write;
+    }
+
+    private bool InTrigger(Vector3 position)
+    {
+        for (var i = 0; i < Triggers.Count; i++)
+        {
+            var trigger = Triggers[i];
+            if (trigger.IsActiveAndEnabled && trigger.WorldBounds.Contains(position))
+                return true;
+        }
+        return false;
     }
 
     private static float Between(Random random, (float Min, float Max) range) =>

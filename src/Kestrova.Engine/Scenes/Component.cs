@@ -21,7 +21,7 @@ public abstract class Component
 {
     private bool _enabled = true;
 
-    internal readonly int[] Slots = [-1, -1, -1];
+    internal readonly int[] Slots = [-1, -1, -1, -1];
 
     protected Component() => Hooks = ComponentHookCache.Get(GetType());
 
@@ -107,6 +107,16 @@ public abstract class Component
     }
 
     protected internal virtual void OnApplicationFocus(bool hasFocus)
+    {
+    }
+
+    /// <summary>Called by an <c>Animator</c> on its own scene object after it has posed the model, to set IK goals.</summary>
+    protected internal virtual void OnAnimatorIK(int layerIndex)
+    {
+    }
+
+    /// <summary>The engine's pose pass, between routines and late updates; only animation components take part.</summary>
+    internal virtual void EvaluatePose()
     {
     }
 

@@ -19,6 +19,8 @@ internal enum ComponentHooks
     CollisionEnter = 1 << 5,
     CollisionExit = 1 << 6,
     Focus = 1 << 7,
+    Pose = 1 << 8,
+    AnimatorIK = 1 << 9,
 }
 
 internal static class ComponentHookCache
@@ -35,6 +37,8 @@ internal static class ComponentHookCache
         (nameof(Component.OnCollisionEnter2D), ComponentHooks.CollisionEnter),
         (nameof(Component.OnCollisionExit2D), ComponentHooks.CollisionExit),
         (nameof(Component.OnApplicationFocus), ComponentHooks.Focus),
+        (nameof(Component.EvaluatePose), ComponentHooks.Pose),
+        (nameof(Component.OnAnimatorIK), ComponentHooks.AnimatorIK),
     ];
 
     public static ComponentHooks Get(Type type) => Cache.GetOrAdd(type, Compute);

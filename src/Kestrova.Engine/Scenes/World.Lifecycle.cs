@@ -143,6 +143,8 @@ public sealed partial class World
             _updaters.Add(component);
         if ((hooks & ComponentHooks.LateUpdate) != 0)
             _lateUpdaters.Add(component);
+        if ((hooks & ComponentHooks.Pose) != 0)
+            _posers.Add(component);
         if (component.Stage == ComponentStage.Awoken)
             _pendingStart.Add(component);
         try
@@ -161,6 +163,7 @@ public sealed partial class World
         _fixedUpdaters.Remove(component);
         _updaters.Remove(component);
         _lateUpdaters.Remove(component);
+        _posers.Remove(component);
         try
         {
             component.OnDisable();
@@ -210,6 +213,9 @@ public sealed partial class World
                         break;
                     case ComponentHooks.Update:
                         component.Update();
+                        break;
+                    case ComponentHooks.Pose:
+                        component.EvaluatePose();
                         break;
                     default:
                         component.LateUpdate();

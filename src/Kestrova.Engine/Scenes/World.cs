@@ -20,10 +20,12 @@ public sealed partial class World
     private const int FixedList = 0;
     private const int UpdateList = 1;
     private const int LateList = 2;
+    private const int PoseList = 3;
 
     private readonly ComponentList _fixedUpdaters = new(FixedList);
     private readonly ComponentList _updaters = new(UpdateList);
     private readonly ComponentList _lateUpdaters = new(LateList);
+    private readonly ComponentList _posers = new(PoseList);
     private readonly List<Component> _pendingStart = [];
     private readonly List<SceneObject> _destroyQueue = [];
     private readonly List<Component> _componentDestroyQueue = [];
@@ -101,6 +103,7 @@ public sealed partial class World
         RunPass(_updaters, ComponentHooks.Update);
         Routines.ResumeAll();
         Tweens.Advance(Time.UnscaledDeltaTime);
+        RunPass(_posers, ComponentHooks.Pose);
         RunPass(_lateUpdaters, ComponentHooks.LateUpdate);
         Audio.Advance(unscaledDelta);
         ProcessDestroys();

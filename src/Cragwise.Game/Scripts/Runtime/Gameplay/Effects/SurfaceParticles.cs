@@ -89,32 +89,18 @@ public static class SurfaceParticles
         spawner.streamParticleSlide = StreamSlide;
     }
 
-    private static SceneObject Burst(string name, int count, Action<ParticleSystem> look)
-    {
-        var (root, particles) = Emitter(name, look);
-        particles.Duration = 0.1f;
-        particles.Bursts = [new ParticleBurst(0f, count)];
-        particles.MaxParticles = count;
-        return root;
-    }
+    // Surface effects start within a few centimetres of the hand, not from a point.
+    private static SceneObject Burst(string name, int count, Action<ParticleSystem> look) =>
+        ParticleEmitters.Burst(name, count, p =>
+        {
+            p.Radius = 0.05f;
+            look(p);
+        });
 
-    private static SceneObject Stream(string name, float perSecond, Action<ParticleSystem> look)
-    {
-        var (root, particles) = Emitter(name, look);
-        particles.Duration = 1f;
-        particles.Looping = true;
-        particles.RatePerSecond = perSecond;
-        particles.MaxParticles = (int)MathF.Ceiling(perSecond);
-        return root;
-    }
-
-    private static (SceneObject Root, ParticleSystem Particles) Emitter(string name, Action<ParticleSystem> look)
-    {
-        var root = new SceneObject(name);
-        var particles = root.AddComponent<ParticleSystem>();
-        particles.Radius = 0.05f;
-        particles.StopAction = ParticleStopAction.Destroy;
-        look(particles);
-        return (root, particles);
-    }
+    private static SceneObject Stream(string name, float perSecond, Action<ParticleSystem> look) =>
+        ParticleEmitters.Stream(name, perSecond, p =>
+        {
+            p.Radius = 0.05f;
+            look(p);
+        });
 }

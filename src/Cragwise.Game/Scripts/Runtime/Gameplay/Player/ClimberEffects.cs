@@ -8,7 +8,7 @@ namespace Kestrova.Cragwise;
 public static class ClimberEffects
 {
     /// <summary>Drops shaken off the torso, falling back the way it came.</summary>
-    public static Template ExitWater { get; } = new("ExitWater", static () => Burst("ExitWater", 16, static p =>
+    public static Template ExitWater { get; } = new("ExitWater", static () => ParticleEmitters.Burst("ExitWater", 16, static p =>
     {
         p.Lifetime = (0.4f, 0.8f);
         p.Speed = (1.5f, 3.5f);
@@ -21,7 +21,7 @@ public static class ClimberEffects
     }));
 
     /// <summary>A bright shower that hangs in the air a moment before it settles.</summary>
-    public static Template Confetti { get; } = new("Confetti", static () => Burst("Confetti", 40, static p =>
+    public static Template Confetti { get; } = new("Confetti", static () => ParticleEmitters.Burst("Confetti", 40, static p =>
     {
         p.Lifetime = (1f, 1.8f);
         p.Speed = (2f, 5f);
@@ -32,16 +32,4 @@ public static class ClimberEffects
         p.StartColor = new Color(1f, 0.8f, 0.25f, 1f);
         p.EndColor = new Color(0.95f, 0.3f, 0.6f, 0f);
     }));
-
-    private static SceneObject Burst(string name, int count, Action<ParticleSystem> look)
-    {
-        var root = new SceneObject(name);
-        var particles = root.AddComponent<ParticleSystem>();
-        particles.Duration = 0.1f;
-        particles.Bursts = [new ParticleBurst(0f, count)];
-        particles.MaxParticles = count;
-        particles.StopAction = ParticleStopAction.Destroy;
-        look(particles);
-        return root;
-    }
 }

@@ -62,6 +62,8 @@ public static class ClimberTemplate
         var leftLeg = BuildLeg(rig, "LeftLeg", hipBody, torso, -1f, s);
         var rightLeg = BuildLeg(rig, "RightLeg", hipBody, torso, 1f, s);
 
+        ClimberModel.Attach(rig, torso, animator, left, right, leftLeg, rightLeg, s.Shoulder);
+
         control.arm_Left = left;
         control.arm_Right = right;
         control.LegsConnector = hipBody;
@@ -87,8 +89,12 @@ public static class ClimberTemplate
         var reach = hand.AddComponent<CircleCollider2D>();
         reach.Radius = s.HandReachRadius;
         reach.IsTrigger = true;
-        hand.AddComponent<FrictionJoint2D>().MaxTorque = s.HandFrictionTorque;
-        hand.AddComponent<FixedJoint2D>();
+        // A grip on a moving surface joins the hand to its body; the hand must still touch what it holds,
+        // or its reach would leave the surface and let go the step after it took hold.
+        var slide = hand.AddComponent<FrictionJoint2D>();
+        slide.MaxTorque = s.HandFrictionTorque;
+        slide.EnableCollision = true;
+        hand.AddComponent<FixedJoint2D>().EnableCollision = true;
 
         var cursor = Part(rig, "Cursor" + name, handAt, s.Layer);
         var cursorBody = cursor.AddComponent<RigidBody2D>();

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Kestrova.Cragwise.Content;
+using Kestrova.Cragwise.Core.Gameplay;
+using Kestrova.Cragwise.Core.UI;
+using Kestrova.Engine.Scenes;
+
+namespace Kestrova.Cragwise.Scenes;
+
+/// <summary>
+/// The game: one tall climb read from content/levels/game.json, out of the pool where the climber starts
+/// and up to the finish.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "Game";
+    public const string LevelName = "game";
+
+    public static void Build(SceneBuildContext context)
+    {
+        var surfaces = SurfaceConfigLoader.LoadDefault();
+        Build(context, LevelLoader.Load(LevelLoader.PathOf(LevelName), surfaces), surfaces);
+    }
+
+    /// <summary>A climbing scene around <paramref name="level"/>: its pool, the climber, sticks, HUD, camera and spawner.</summary>
+    public static void Build(SceneBuildContext context, GameLevel level, SurfaceLibrary surfaces)
+    {
+        var settings = ClimberSettings.Default;
+        ClimberTemplate.PreparePhysics(context.World.Physics, settings);
+        context.Add(level.SceneObject);
+        WaterPool.Add(context, surfaces, level.PoolLeft, level.PoolRight, level.WaterSurface, level.WaterSurface - level.PoolFloor, level.SceneObject);
+
+        var depth = level.StartWaterDepth;
+        var climber = ClimberTemplate.Build(settings, depth);
+        climber.Transform.Position = new Vector3(level.Spawn.X, level.Spawn.Y - depth, 0f);
+        context.Add(climber);
+
+        var (leftStick, rightStick) = JoystickRig.Add(context);
+        var pause = context.Add("PauseProvider").AddComponent<PauseProvider>();
+        GameHud.Build(context, pause, leftStick, rightStick);
+        var spawner = GameCoreRig.Add(context, climber.GetComponent<ClimberPhysicsControl>()!, leftStick, rightStick, depth, ClimberTemplate.Create(settings, depth));
+        spawner.Transform.Position = new Vector3(level.Spawn, 0f);
+        level.Camera = spawner.cameraRef.SceneObject;
+    }
+}

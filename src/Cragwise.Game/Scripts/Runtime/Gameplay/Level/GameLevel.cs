@@ -1,0 +1,60 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Kestrova.Cragwise.Core.Reporting;
+using Kestrova.Engine.Scenes;
+
+namespace Kestrova.Cragwise.Core.Gameplay;
+
+/// <summary>
+/// The root of a level built from a level file: what it holds, where its climber starts, and the camera
+/// that watched the climb, for the run report.
+/// </summary>
+public sealed class GameLevel : Component, IRunReportContributor
+{
+    /// <summary>From the water surface to the bottom of the finish.</summary>
+    public float Height { get; internal set; }
+
+    /// <summary>The materials of the level's surfaces, in material order.</summary>
+    public IReadOnlyList<string> Materials { get; internal set; } = [];
+
+    public int Platforms { get; internal set; }
+
+    public int Gears { get; internal set; }
+
+    public int Pickups { get; internal set; }
+
+    public Vector2 Spawn { get; internal set; }
+
+    public float StartWaterDepth { get; internal set; }
+
+    public float WaterSurface { get; internal set; }
+
+    public float PoolLeft { get; internal set; }
+
+    public float PoolRight { get; internal set; }
+
+    public float PoolFloor { get; internal set; }
+
+    /// <summary>Set by the scene that shows the level; reported with its final position.</summary>
+    public SceneObject? Camera { get; set; }
+
+    public void Contribute(JsonObject report)
+    {
+        var materials = new JsonArray();
+        foreach (var material in Materials)
+            materials.Add(material);
+        report["level"] = new JsonObject
+        {
+            ["height"] = Round(Height),
+            ["materials"] = materials,
+            ["platforms"] = Platforms,
+            ["gears"] = Gears,
+            ["pickups"] = Pickups,
+        };
+        report["camera"] = Camera == null || Camera.IsDestroyed
+            ? null
+            : new JsonObject { ["position"] = new JsonArray(Round(Camera.Transform.Position.X), Round(Camera.Transform.Position.Y), Round(Camera.Transform.Position.Z)) };
+    }
+
+    private static double Round(float v) => Math.Round(v, 4);
+}
