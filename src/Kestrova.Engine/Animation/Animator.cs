@@ -37,7 +37,7 @@ public sealed class Animator : Component
         }
     }
 
-    /// <summary>The bones the pose pass drives; null leaves the model as it stands and only runs IK.</summary>
+    /// <summary>The bones the pose pass drives; null leaves the model as it stands and only runs IK. A new rig drops the poses made for the old one.</summary>
     public Rig? Rig
     {
         get => _rig;

@@ -159,6 +159,8 @@ public sealed class IKControlTests : IDisposable
         _rig.Steps(1);
         Assert.Equal(1f, Animator.Goal(AvatarIKGoal.RightHand).PositionWeight);
         Assert.Equal(1f, Animator.LookAtWeight);
+        Assert.Equal(0.2f, Animator.Goal(AvatarIKGoal.RightFoot).PositionWeight, 3);
+        Assert.Equal(0.8f, Animator.Hint(AvatarIKHint.RightElbow).PositionWeight, 3);
         IK.ikActive = false;
         var goal = IK.rightHandObj!.Position;
         var look = IK.lookObj!.Position;
@@ -166,11 +168,13 @@ public sealed class IKControlTests : IDisposable
 
         _rig.Steps(1);
 
-        foreach (var hand in new[] { AvatarIKGoal.RightHand, AvatarIKGoal.LeftHand })
+        foreach (var limb in new[] { AvatarIKGoal.RightHand, AvatarIKGoal.LeftHand, AvatarIKGoal.RightFoot, AvatarIKGoal.LeftFoot })
         {
-            Assert.Equal(0f, Animator.Goal(hand).PositionWeight);
-            Assert.Equal(0f, Animator.Goal(hand).RotationWeight);
+            Assert.Equal(0f, Animator.Goal(limb).PositionWeight);
+            Assert.Equal(0f, Animator.Goal(limb).RotationWeight);
         }
+        Assert.Equal(0f, Animator.Hint(AvatarIKHint.RightElbow).PositionWeight);
+        Assert.Equal(0f, Animator.Hint(AvatarIKHint.LeftElbow).PositionWeight);
         Assert.Equal(0f, Animator.LookAtWeight);
         Assert.Equal(goal, IK.rightHandObj.Position);
         Assert.Equal(look, IK.lookObj.Position);
@@ -268,5 +272,44 @@ public sealed class IKControlTests : IDisposable
         var fingers = IK.bodyRenderer!.materials[ClimberRenderer.RightFingersMaterial];
         Assert.Equal(IK.handSurfaceDistance_R, fingers.GetFloat(IKControl.HandDistanceRight), 4);
         Assert.Equal(IK.handSurfaceDistance_L, fingers.GetFloat(IKControl.HandDistanceLeft), 4);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 1.5f, -0.5f, 1.5f)]
+    [InlineData(0.9f, 0.6f, -0.2f, 2f)]
+    [InlineData(0.1f, 0.3f, -0.8f, 0.9f)]
+    public void After_every_frame_the_model_hands_sit_on_their_goals_beside_the_physics_hands(float rx, float ry, float lx, float ly)
+    {
+        for (var i = 0; i < 40; i++)
+        {
+            PlaceHands(new Vector2(rx, ry), new Vector2(lx, ly));
+            _rig.Steps(1);
+        }
+
+        foreach (var (bone, goal, hand) in new[] { (IK.handBone_R!, IK.rightHandObj!, _rig.Right.hand), (IK.handBone_L!, IK.leftHandObj!, _rig.Left.hand) })
+        {
+            Assert.True(Vector3.Distance(goal.Position, bone.Transform.Position) < 1e-4f, $"{bone.Name} at {bone.Transform.Position}, goal {goal.Position}");
+            var offset = goal.Position - hand.Transform.Position;
+            Assert.Equal(0.2f, offset.Z, 3);
+            Assert.Equal(0.13f, new Vector2(offset.X, offset.Y).Length(), 2);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_head_turns_toward_the_hand_that_alone_has_just_taken_hold(bool right)
+    {
+        (right ? _rig.Right : _rig.Left).isGrabbing = true;
+        for (var i = 0; i < 30; i++)
+        {
+            PlaceHands(new Vector2(0.7f, 1.5f), new Vector2(-0.7f, 1.5f));
+            _rig.Steps(1);
+        }
+
+        var head = Animator.GetBoneTransform("Head")!;
+        var sight = Vector3.Transform(Vector3.UnitZ, head.Rotation);
+        Assert.True(right ? sight.X > 0.3f : sight.X < -0.3f, $"the head looks along {sight}");
+        Assert.True(sight.Y > 0f, $"the head looks along {sight}");
     }
 }

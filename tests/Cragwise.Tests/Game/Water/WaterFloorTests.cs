@@ -79,6 +79,23 @@ public sealed class WaterFloorTests : IDisposable
         Assert.Equal(Vector2.Zero, torso.Body.forceOnBody);
     }
 
+    [Fact]
+    public void Holding_a_body_up_allocates_nothing_per_step()
+    {
+        var torso = _rig.DropTorso(new Vector2(1.7f, 0.4f), 1f);
+        StepUntilIn(torso);
+        // Held where it is, or the lift would carry it out of a pool without gravity.
+        torso.Rb.Constraints = Kestrova.Engine.Physics.RigidbodyConstraints2D.FreezePosition;
+        _rig.Step(5);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _rig.Step(50);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(torso.Rb, _rig.Floor.body);
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(2f, 0, 0)]
     [InlineData(8f, 1, 1)]

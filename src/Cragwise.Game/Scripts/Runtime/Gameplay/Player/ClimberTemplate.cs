@@ -13,6 +13,7 @@ namespace Kestrova.Cragwise;
 public static class ClimberTemplate
 {
     public const string RootName = "Climber";
+    public const string HandName = "Hand";
 
     public static Template Create(ClimberSettings settings, float standHeight = 0f) => new(RootName, () => Build(settings, standHeight));
 
@@ -32,6 +33,8 @@ public static class ClimberTemplate
         var rig = Part(root, "Rig", new Vector2(0f, standHeight), 0);
 
         var torso = Part(rig, "Body", Vector2.Zero, s.Layer);
+        // Ambient zones listen for the climber by this tag.
+        torso.Tag = SoundYFaderScript.PlayerTag;
         var torsoBody = torso.AddComponent<RigidBody2D>();
         torsoBody.Mass = s.TorsoMass;
         var torsoShape = torso.AddComponent<CapsuleCollider2D>();
@@ -82,7 +85,8 @@ public static class ClimberTemplate
         var shoulder = new Vector2(s.Shoulder.X * side, s.Shoulder.Y);
         var handAt = new Vector2(s.HandRest.X * side, s.HandRest.Y);
 
-        var hand = Part(rig, "Hand" + name, handAt, s.Layer);
+        // Named as the water looks hands up: its splash counts colliders on objects called "Hand".
+        var hand = Part(rig, HandName, handAt, s.Layer);
         var handBody = hand.AddComponent<RigidBody2D>();
         handBody.Mass = s.HandMass;
         hand.AddComponent<CircleCollider2D>().Radius = s.HandRadius;

@@ -28,8 +28,10 @@ public sealed class WaterFloorScript : Component
     public static readonly string[] Shouts = SoundNames.Numbered("kallsup", 5);
     public static readonly string[] SmallSplashes = SoundNames.Numbered("splashSmall", 3);
 
-    /// <summary>Lift per square metre of depth; the body floats with its centre this high above the surface.</summary>
+    /// <summary>Lift per square metre of depth below the floating height.</summary>
     private const float Lift = 100f;
+
+    /// <summary>The lift is measured from this far above the surface, so even a body standing in the shallows feels it.</summary>
     private const float FloatHeight = 1.3f;
 
     /// <summary>A body on its way out is lifted by at most this much, so it does not shoot out of the pool.</summary>

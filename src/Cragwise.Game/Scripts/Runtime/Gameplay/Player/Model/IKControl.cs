@@ -143,10 +143,14 @@ public sealed class IKControl : Component
             return;
         if (!ikActive)
         {
-            animator.SetIKPositionWeight(AvatarIKGoal.RightHand, 0f);
-            animator.SetIKRotationWeight(AvatarIKGoal.RightHand, 0f);
-            animator.SetIKPositionWeight(AvatarIKGoal.LeftHand, 0f);
-            animator.SetIKRotationWeight(AvatarIKGoal.LeftHand, 0f);
+            // Off means off: feet and elbow hints would otherwise keep pulling with their last weights.
+            foreach (var goal in (ReadOnlySpan<AvatarIKGoal>)[AvatarIKGoal.RightHand, AvatarIKGoal.LeftHand, AvatarIKGoal.RightFoot, AvatarIKGoal.LeftFoot])
+            {
+                animator.SetIKPositionWeight(goal, 0f);
+                animator.SetIKRotationWeight(goal, 0f);
+            }
+            animator.SetIKHintPositionWeight(AvatarIKHint.RightElbow, 0f);
+            animator.SetIKHintPositionWeight(AvatarIKHint.LeftElbow, 0f);
             animator.SetLookAtWeight(0f);
             return;
         }
