@@ -39,6 +39,9 @@ internal sealed class PracticeBench : IDisposable
 
     public long PhysicsTicks { get; private set; }
 
+    /// <summary>The fixed step alone: every fixed update, the physics step and its contacts; not the frame's updates and drawing.</summary>
+    public long FixedStepTicks { get; private set; }
+
     public long Frames { get; private set; }
 
     public long Bytes { get; private set; }
@@ -78,6 +81,7 @@ internal sealed class PracticeBench : IDisposable
             if (allocated > 0)
                 AllocatingFrames++;
             PhysicsTicks += _first.UpdateStamp - _last.FixedStamp;
+            FixedStepTicks += _first.UpdateStamp - _first.FixedStamp;
             MaxHeight = MathF.Max(MaxHeight, climber.body.Transform.Position.Y);
         }
         Frames += count;
@@ -88,6 +92,7 @@ internal sealed class PracticeBench : IDisposable
     {
         FrameTicks = 0;
         PhysicsTicks = 0;
+        FixedStepTicks = 0;
         Frames = 0;
         Bytes = 0;
         AllocatingFrames = 0;

@@ -19,6 +19,8 @@ public abstract class Joint2D : Component
     private Vector2 _anchor;
     private Vector2 _connectedAnchor;
     private bool _enableCollision;
+    private readonly Dictionary<RigidBody2D, Joint> _parked = [];
+    private Joint? _parkedOnWorld;
 
     internal Joint? AetherJoint { get; private set; }
 
@@ -114,13 +116,42 @@ public abstract class Joint2D : Component
 
     protected internal override void OnDestroy() => Release();
 
-    internal void BodyGone() => Release();
+    internal void BodyGone(RigidBody2D gone)
+    {
+        if (gone == _ownBody)
+        {
+            Release();
+            return;
+        }
+        if (_jointedTo == gone)
+        {
+            World.Physics.RemoveJoint(AetherJoint!);
+            AetherJoint = null;
+            _jointedTo = null;
+        }
+        _parked.Remove(gone);
+        gone.Joints.Remove(this);
+    }
 
+    /// <summary>Switches to the new connected body, keeping the old joint for a later switch back.</summary>
     private void Recreate()
     {
-        Release();
+        Park();
         if (IsActiveAndEnabled)
             Create();
+    }
+
+    private void Park()
+    {
+        if (AetherJoint == null)
+            return;
+        World.Physics.RemoveJoint(AetherJoint);
+        if (_jointedTo == null)
+            _parkedOnWorld = AetherJoint;
+        else
+            _parked[_jointedTo] = AetherJoint;
+        AetherJoint = null;
+        _jointedTo = null;
     }
 
     private void Create()
@@ -141,15 +172,47 @@ public abstract class Joint2D : Component
         }
         if (AutoConfigureConnectedAnchor)
             _connectedAnchor = AutoConnectedAnchor(other, own);
-        var joint = CreateJoint(other, own, _connectedAnchor.ToAether(), _anchor.ToAether());
+        var joint = TakeParked(target);
+        if (joint == null)
+        {
+            joint = CreateJoint(other, own, _connectedAnchor.ToAether(), _anchor.ToAether());
+            joint.Tag = this;
+        }
+        else
+        {
+            SetLocalAnchors(joint, _connectedAnchor.ToAether(), _anchor.ToAether());
+            joint.Enabled = true;
+        }
         joint.CollideConnected = _enableCollision;
-        joint.Tag = this;
         OnAnchored(joint);
         World.Physics.AddJoint(joint);
         AetherJoint = joint;
-        _ownBody.Joints.Add(this);
+        if (!_ownBody.Joints.Contains(this))
+            _ownBody.Joints.Add(this);
         _jointedTo = target;
-        target?.Joints.Add(this);
+        if (target != null && !target.Joints.Contains(this))
+            target.Joints.Add(this);
+    }
+
+    // A hand that takes hold of one moving surface after another switches joints every grab: reusing the
+    // joint made for a body before keeps those grabs from making garbage.
+    private Joint? TakeParked(RigidBody2D? target)
+    {
+        Joint? joint;
+        if (target == null)
+        {
+            joint = _parkedOnWorld;
+            _parkedOnWorld = null;
+        }
+        else if (_parked.Remove(target, out var parked))
+        {
+            joint = parked;
+        }
+        else
+        {
+            joint = null;
+        }
+        return joint;
     }
 
     private void Reanchor()
@@ -169,12 +232,15 @@ public abstract class Joint2D : Component
 
     private void Release()
     {
-        if (AetherJoint == null)
-            return;
-        World.Physics.RemoveJoint(AetherJoint);
+        if (AetherJoint != null)
+            World.Physics.RemoveJoint(AetherJoint);
         AetherJoint = null;
         _ownBody?.Joints.Remove(this);
         _jointedTo?.Joints.Remove(this);
         _jointedTo = null;
+        foreach (var body in _parked.Keys)
+            body.Joints.Remove(this);
+        _parked.Clear();
+        _parkedOnWorld = null;
     }
 }

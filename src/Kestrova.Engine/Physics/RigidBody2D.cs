@@ -276,7 +276,7 @@ public sealed partial class RigidBody2D : Component, ITransformFollower
         if (Body == null)
             return;
         for (var i = Joints.Count - 1; i >= 0; i--)
-            Joints[i].BodyGone();
+            Joints[i].BodyGone(this);
         var colliders = AttachedColliders.ToArray();
         foreach (var collider in colliders)
             collider.Detach();

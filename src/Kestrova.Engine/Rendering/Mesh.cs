@@ -20,11 +20,20 @@ public sealed class Mesh
     private int _uvCount;
     private int _colorCount;
     private int _indexCount;
+    private bool _normalsStale;
 
     public ReadOnlySpan<Vector3> Vertices => _vertices.AsSpan(0, _vertexCount);
 
     /// <summary>One per vertex once computed or set; empty otherwise.</summary>
-    public ReadOnlySpan<Vector3> Normals => HasNormals ? _normals.AsSpan(0, _vertexCount) : [];
+    public ReadOnlySpan<Vector3> Normals
+    {
+        get
+        {
+            if (_normalsStale)
+                ComputeNormals();
+            return HasNormals ? _normals.AsSpan(0, _vertexCount) : [];
+        }
+    }
 
     /// <summary>Empty, or one per vertex.</summary>
     public ReadOnlySpan<Vector2> Uvs => _uvs.AsSpan(0, _uvCount);
@@ -55,6 +64,7 @@ public sealed class Mesh
         _colorCount = 0;
         _indexCount = 0;
         HasNormals = false;
+        _normalsStale = false;
         Bounds = default;
         TopologyChanged();
     }
@@ -73,6 +83,7 @@ public sealed class Mesh
             _colorCount = 0;
             _indexCount = 0;
             HasNormals = false;
+            _normalsStale = false;
             TopologyChanged();
         }
         vertices.CopyTo(_vertices);
@@ -104,6 +115,7 @@ public sealed class Mesh
         Ensure(ref _normals, normals.Length);
         normals.CopyTo(_normals);
         HasNormals = true;
+        _normalsStale = false;
         Version++;
     }
 
@@ -124,9 +136,21 @@ public sealed class Mesh
         Version++;
     }
 
-    /// <summary>Each vertex's normal: the area-weighted average of the faces around it, facing the side the winding shows.</summary>
+    /// <summary>
+    /// Each vertex's normal: the area-weighted average of the faces around it, facing the side the winding
+    /// shows. Worked out when the normals are next read: a mesh reshaped every fixed step is drawn once a frame,
+    /// and a headless run never draws it at all.
+    /// </summary>
     public void RecalculateNormals()
     {
+        _normalsStale = true;
+        HasNormals = true;
+        Version++;
+    }
+
+    private void ComputeNormals()
+    {
+        _normalsStale = false;
         Ensure(ref _normals, _vertexCount);
         Array.Clear(_normals, 0, _vertexCount);
         for (var i = 0; i < _indexCount; i += 3)
@@ -145,8 +169,6 @@ public sealed class Mesh
             var length = n.Length();
             _normals[i] = length > 0f ? n / length : -Vector3.UnitZ;
         }
-        HasNormals = true;
-        Version++;
     }
 
     public void RecalculateBounds()

@@ -127,4 +127,49 @@ public sealed class JointTests : IDisposable
         wheel.SceneObject.AddComponent<SteadyPush>().Torque = -load;
         return wheel;
     }
+
+    [Fact]
+    public void Switching_the_connected_body_back_reuses_its_joint_and_holds_in_the_new_place()
+    {
+        _physics.Physics.Gravity = new Vector2(0f, -30f);
+        var first = _physics.SpawnBox("FirstLedge", new Vector2(0f, 0f), new Vector2(1f, 1f), RigidbodyType2D.Kinematic);
+        var second = _physics.SpawnBox("SecondLedge", new Vector2(3f, 0f), new Vector2(1f, 1f), RigidbodyType2D.Kinematic);
+        var hand = _physics.SpawnBox("Hand", new Vector2(0f, -1f), new Vector2(0.2f, 0.2f));
+        var weld = hand.SceneObject.AddComponent<FixedJoint2D>();
+        weld.ConnectedBody = first;
+        var madeForFirst = weld.AetherJoint;
+
+        weld.ConnectedBody = second;
+        _physics.Steps(5);
+        weld.ConnectedBody = first;
+        hand.Position = new Vector2(0.5f, -1.5f);
+        weld.Enabled = false;
+        weld.Enabled = true;
+        _physics.Steps(30);
+
+        Assert.Same(madeForFirst, weld.AetherJoint);
+        Assert.True(Vector2.Distance(new Vector2(0.5f, -1.5f), hand.Position) < 0.01f, $"hand at {hand.Position}");
+        Assert.Equal(hand.Mass * 30f, weld.ReactionForce.Length(), 1f);
+    }
+
+    [Fact]
+    public void A_body_destroyed_while_its_joint_is_parked_leaves_the_joint_working()
+    {
+        var first = _physics.SpawnBox("FirstLedge", new Vector2(0f, 0f), new Vector2(1f, 1f), RigidbodyType2D.Kinematic);
+        var second = _physics.SpawnBox("SecondLedge", new Vector2(3f, 0f), new Vector2(1f, 1f), RigidbodyType2D.Kinematic);
+        var hand = _physics.SpawnBox("Hand", new Vector2(0f, -1f), new Vector2(0.2f, 0.2f));
+        var weld = hand.SceneObject.AddComponent<FixedJoint2D>();
+        weld.ConnectedBody = first;
+        weld.ConnectedBody = second;
+
+        _physics.World.Destroy(first.SceneObject);
+        _physics.Steps(2);
+        weld.ConnectedBody = first;
+        _physics.Steps(2);
+
+        Assert.DoesNotContain(weld, first.Joints);
+        Assert.NotNull(weld.AetherJoint);
+        Assert.Same(_physics.World.Physics.Ground, weld.AetherJoint!.BodyA);
+        Assert.Empty(_physics.Memory.Errors);
+    }
 }
