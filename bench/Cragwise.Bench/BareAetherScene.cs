@@ -42,7 +42,7 @@ internal sealed class BareAetherScene : BenchScene
         foreach (var box in level.Boxes)
         {
             var body = _world.CreateBody(box.Center.ToAether(), 0f, BodyType.Static);
-            AddFixture(body, Box(box.Size, StaticDensity), PropSpec.Friction, 0f);
+            AddFixture(body, Box(box.Size, StaticDensity), PropPlan.Friction, 0f);
         }
         _bodies = new Body[level.Props.Count];
         _routes = new PerchRoute[level.Props.Count];
@@ -69,21 +69,21 @@ internal sealed class BareAetherScene : BenchScene
         _world.Step(BenchLevel.StepSeconds, ref _iterations);
     }
 
-    private Body CreateProp(PropSpec prop)
+    private Body CreateProp(PropPlan prop)
     {
         var body = _world.CreateBody(prop.Position.ToAether(), 0f, BodyType.Dynamic);
         body.SleepingAllowed = false;
-        body.AngularDamping = PropSpec.AngularDrag;
+        body.AngularDamping = PropPlan.AngularDrag;
         Shape shape = prop.Shape == PropShape.Box
-            ? Box(new Vector2(PropSpec.BoxSide), prop.Density)
-            : new CircleShape(PropSpec.BallRadius, prop.Density);
-        AddFixture(body, shape, PropSpec.Friction, PropSpec.Bounciness);
+            ? Box(new Vector2(PropPlan.BoxSide), prop.Density)
+            : new CircleShape(PropPlan.BallRadius, prop.Density);
+        AddFixture(body, shape, PropPlan.Friction, PropPlan.Bounciness);
         if (prop.HasReach)
-            AddFixture(body, new CircleShape(PropSpec.ReachRadius, 0f), PropSpec.Friction, 0f).Tag = s_reachTag;
+            AddFixture(body, new CircleShape(PropPlan.ReachRadius, 0f), PropPlan.Friction, 0f).Tag = s_reachTag;
         return body;
     }
 
-    private static Joint CreateJoint(PropSpec prop, Body connected, Body own)
+    private static Joint CreateJoint(PropPlan prop, Body connected, Body own)
     {
         var anchor = prop.Anchor.ToAether();
         var connectedAnchor = connected.GetLocalPoint(own.GetWorldPoint(anchor));

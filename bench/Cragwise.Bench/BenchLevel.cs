@@ -25,7 +25,7 @@ internal sealed class BenchLevel
     private const int Loners = 10;
     private const int LonersWithReach = 6;
 
-    private BenchLevel(List<LevelBox> boxes, Vector2[] perches, List<PropSpec> props)
+    private BenchLevel(List<LevelBox> boxes, Vector2[] perches, List<PropPlan> props)
     {
         Boxes = boxes;
         Perches = perches;
@@ -37,9 +37,9 @@ internal sealed class BenchLevel
     /// <summary>A point just above each ledge, row by row from the bottom.</summary>
     public Vector2[] Perches { get; }
 
-    public IReadOnlyList<PropSpec> Props { get; }
+    public IReadOnlyList<PropPlan> Props { get; }
 
-    public PerchRoute NewRoute(PropSpec prop) => new(Perches, prop.StartPerch, prop.RouteSeed);
+    public PerchRoute NewRoute(PropPlan prop) => new(Perches, prop.StartPerch, prop.RouteSeed);
 
     public static BenchLevel Create()
     {
@@ -85,9 +85,9 @@ internal sealed class BenchLevel
         return perches;
     }
 
-    private static List<PropSpec> PlaceProps(Vector2[] perches)
+    private static List<PropPlan> PlaceProps(Vector2[] perches)
     {
-        var props = new List<PropSpec>();
+        var props = new List<PropPlan>();
         var slot = 0;
         for (var pair = 0; pair < Pairs; pair++)
         {
@@ -97,16 +97,16 @@ internal sealed class BenchLevel
             var gap = hinged ? 0.9f : 1.3f;
             var shape = pair % 3 == 0 ? PropShape.Ball : PropShape.Box;
             var first = props.Count;
-            props.Add(new PropSpec(at, shape, HasReach: false, PropLink.None, -1, Vector2.Zero, perch, Seed(first)));
+            props.Add(new PropPlan(at, shape, HasReach: false, PropLink.None, -1, Vector2.Zero, perch, Seed(first)));
             // A hinge pins the two halfway between them; a rope ties their centres.
             var anchor = hinged ? new Vector2(-gap / 2f, 0f) : Vector2.Zero;
-            props.Add(new PropSpec(at + new Vector2(gap, 0f), PropShape.Box, HasReach: false, hinged ? PropLink.Hinge : PropLink.Rope, first, anchor, perch, Seed(first + 1)));
+            props.Add(new PropPlan(at + new Vector2(gap, 0f), PropShape.Box, HasReach: false, hinged ? PropLink.Hinge : PropLink.Rope, first, anchor, perch, Seed(first + 1)));
         }
         for (var loner = 0; loner < Loners; loner++)
         {
             var perch = StartPerch(slot++);
             var shape = loner % 2 == 0 ? PropShape.Ball : PropShape.Box;
-            props.Add(new PropSpec(perches[perch], shape, loner < LonersWithReach, PropLink.None, -1, Vector2.Zero, perch, Seed(props.Count)));
+            props.Add(new PropPlan(perches[perch], shape, loner < LonersWithReach, PropLink.None, -1, Vector2.Zero, perch, Seed(props.Count)));
         }
         return props;
     }

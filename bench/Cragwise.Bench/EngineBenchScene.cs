@@ -53,17 +53,17 @@ internal sealed class EngineBenchScene : BenchScene, IDisposable
         return root;
     }
 
-    private static SceneObject BuildProp(BenchLevel level, PropSpec prop, int index, RigidBody2D? linkedTo)
+    private static SceneObject BuildProp(BenchLevel level, PropPlan prop, int index, RigidBody2D? linkedTo)
     {
         var root = new SceneObject($"Prop {index}");
         root.Transform.Position = new Vector3(prop.Position, 0f);
         var body = root.AddComponent<RigidBody2D>();
         body.SleepingAllowed = false;
-        body.AngularDrag = PropSpec.AngularDrag;
+        body.AngularDrag = PropPlan.AngularDrag;
         var collider = AddShape(root, prop.Shape);
         collider.Density = prop.Density;
-        collider.Friction = PropSpec.Friction;
-        collider.Bounciness = PropSpec.Bounciness;
+        collider.Friction = PropPlan.Friction;
+        collider.Bounciness = PropPlan.Bounciness;
         root.AddComponent<PerchSeeker>().Route = level.NewRoute(prop);
         root.AddComponent<SpeedGovernor>();
         if (prop.HasReach)
@@ -71,7 +71,7 @@ internal sealed class EngineBenchScene : BenchScene, IDisposable
             var reach = new SceneObject("Reach");
             reach.Transform.SetParent(root.Transform, worldPositionStays: false);
             var trigger = reach.AddComponent<CircleCollider2D>();
-            trigger.Radius = PropSpec.ReachRadius;
+            trigger.Radius = PropPlan.ReachRadius;
             trigger.IsTrigger = true;
         }
         if (linkedTo != null)
@@ -88,11 +88,11 @@ internal sealed class EngineBenchScene : BenchScene, IDisposable
         if (shape == PropShape.Box)
         {
             var box = sceneObject.AddComponent<BoxCollider2D>();
-            box.Size = new Vector2(PropSpec.BoxSide);
+            box.Size = new Vector2(PropPlan.BoxSide);
             return box;
         }
         var ball = sceneObject.AddComponent<CircleCollider2D>();
-        ball.Radius = PropSpec.BallRadius;
+        ball.Radius = PropPlan.BallRadius;
         return ball;
     }
 }

@@ -6,7 +6,7 @@ namespace Cragwise.Bench;
 /// One dynamic body of the level. A linked prop is jointed to <see cref="LinkedTo"/>, with the joint's
 /// anchor at <see cref="Anchor"/> in this prop's own coordinates.
 /// </summary>
-internal readonly record struct PropSpec(
+internal readonly record struct PropPlan(
     Vector2 Position,
     PropShape Shape,
     bool HasReach,
