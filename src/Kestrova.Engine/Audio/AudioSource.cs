@@ -112,7 +112,6 @@ public sealed class AudioSource : Component
             }
         }
         PendingOneShots.Add((clip, volumeScale));
-        World.Audio.PlaysStarted++;
     }
 
     public void Stop()
@@ -179,6 +178,5 @@ public sealed class AudioSource : Component
         MainPlaying = true;
         _playbackTime = time;
         PlayId++;
-        World.Audio.PlaysStarted++;
     }
 }

@@ -16,9 +16,6 @@ public sealed class AudioSystem
 
     public IReadOnlyList<AudioSource> Sources => _sources;
 
-    /// <summary>How many plays have started since the world began, one-shots included.</summary>
-    public long PlaysStarted { get; internal set; }
-
     internal void Add(AudioSource source) => _sources.Add(source);
 
     internal void Remove(AudioSource source) => _sources.Remove(source);

@@ -4,7 +4,7 @@ namespace Kestrova.Engine.Platform;
 
 public sealed class NullRenderer : IRenderer
 {
-    public int FramesPresented { get; private set; }
-
-    public void Present(World world) => FramesPresented++;
+    public void Present(World world)
+    {
+    }
 }

@@ -113,8 +113,6 @@ public sealed class Transform
 
     public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, Rotation);
 
-    public Vector3 InverseTransformDirection(Vector3 direction) => Vector3.Transform(direction, Quaternion.Inverse(Rotation));
-
     public void SetPositionAndAngle(Vector3 position, float angle)
     {
         Position = position;
