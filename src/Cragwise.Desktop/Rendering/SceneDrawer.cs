@@ -35,6 +35,7 @@ public sealed unsafe class SceneDrawer : IDisposable
 
     private readonly MaterialLibrary _materials;
     private readonly Dictionary<Collider2D, DrawnShape> _shapes = [];
+    private readonly Dictionary<BoxCollider3D, Mesh> _backdrops = [];
     // Room for busy scenes up front: growing these mid-climb would allocate.
     private readonly List<DrawnShape> _water = new(16);
     private readonly List<ParticleSystem> _particles = new(128);
@@ -134,6 +135,9 @@ public sealed unsafe class SceneDrawer : IDisposable
                     else if (shape.Role != ShapeRole.Hidden && (shape.Role != ShapeRole.Climber || ShowPhysics))
                         DrawShape(shape);
                     break;
+                case BoxCollider3D { IsActiveAndEnabled: true } box:
+                    DrawBackdrop(box);
+                    break;
                 case ParticleSystem { IsActiveAndEnabled: true, Count: > 0 } particles:
                     _particles.Add(particles);
                     break;
@@ -164,6 +168,24 @@ public sealed unsafe class SceneDrawer : IDisposable
         var matrix = Matrix4x4.CreateRotationZ(angle * (MathF.PI / 180f))
             * Matrix4x4.CreateTranslation(position.X, position.Y, -shape.Collider.Transform.Position.Z);
         Raylib.DrawMesh(mesh, shape.Material, Matrix4x4.Transpose(matrix));
+    }
+
+    /// <summary>A box of scenery, such as the wall behind the climb; like everything in the level, it turns about z only.</summary>
+    private void DrawBackdrop(BoxCollider3D box)
+    {
+        var transform = box.Transform;
+        if (!_backdrops.TryGetValue(box, out var mesh))
+        {
+            var h = new Vector2(box.Size.X, box.Size.Y) / 2f;
+            var p = transform.Position;
+            var data = MeshFactory.Extrude([new(-h.X, -h.Y), new(h.X, -h.Y), new(h.X, h.Y), new(-h.X, h.Y)], box.Size.Z, TextureTile, new Vector2(p.X, p.Y));
+            mesh = GpuMesh.Upload(data.Transformed(Matrix4x4.CreateTranslation(box.Center.X, box.Center.Y, -box.Center.Z)));
+            _backdrops.Add(box, mesh);
+        }
+        var matrix = Matrix4x4.CreateScale(transform.LossyScale)
+            * Matrix4x4.CreateRotationZ(transform.Angle * (MathF.PI / 180f))
+            * Matrix4x4.CreateTranslation(transform.Position.X, transform.Position.Y, -transform.Position.Z);
+        Raylib.DrawMesh(mesh, _materials.ForLook(SurfaceLooks.Backdrop), Matrix4x4.Transpose(matrix));
     }
 
     /// <summary>The arm as a limb from the shoulder (the arm's own body) to the hand, with a rounded shoulder.</summary>
@@ -341,6 +363,9 @@ public sealed unsafe class SceneDrawer : IDisposable
                 Raylib.UnloadMesh(mesh);
         }
         _shapes.Clear();
+        foreach (var mesh in _backdrops.Values)
+            Raylib.UnloadMesh(mesh);
+        _backdrops.Clear();
     }
 
     private static Camera3D ToRaylib(EngineCamera camera)

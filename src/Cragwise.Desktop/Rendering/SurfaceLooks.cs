@@ -9,6 +9,9 @@ public static class SurfaceLooks
     /// <summary>For level shapes that carry no surface: a neutral stone.</summary>
     public static readonly SurfaceLook Plain = new(SurfacePattern.Stone, new Color(0.42f, 0.42f, 0.44f), new Color(0.3f, 0.3f, 0.32f));
 
+    /// <summary>The rock face behind the climb: darker and cooler than any hold, so it stays behind them.</summary>
+    public static readonly SurfaceLook Backdrop = new(SurfacePattern.Cracked, new Color(0.27f, 0.27f, 0.3f), new Color(0.17f, 0.17f, 0.2f));
+
     /// <summary>The pool: a clear blue that lets the climber show through.</summary>
     public static readonly SurfaceLook WaterBody = new(SurfacePattern.Ripples, new Color(0.16f, 0.45f, 0.78f), new Color(0.42f, 0.7f, 0.92f), 0.45f);
 

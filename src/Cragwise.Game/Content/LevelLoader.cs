@@ -23,9 +23,9 @@ public static class LevelLoader
     /// <summary>Mass of a surface that moves when held, unless its entry says otherwise.</summary>
     public const float DefaultDynamicMass = 2f;
 
-    private static readonly string[] RootMembers = ["pool", "spawn", "startWaterDepth", "finish", "solids", "surfaces", "platforms", "gears", "sounds"];
+    private static readonly string[] RootMembers = ["pool", "spawn", "startWaterDepth", "finish", "solids", "surfaces", "platforms", "gears", "sounds", "backWall"];
     private static readonly string[] PoolMembers = ["left", "right", "floor", "surface"];
-    private static readonly string[] FinishMembers = ["box"];
+    private static readonly string[] BoxMembers = ["box"];
     private static readonly string[] SolidMembers = ["name", "box", "polygon"];
     private static readonly string[] SurfaceMembers = ["name", "config", "box", "polygon", "isDynamic", "isPickup", "isVertical", "mass"];
     private static readonly string[] PlatformMembers = ["name", "config", "size", "axis", "start", "end", "startSpeed", "returnSpeed", "contactDistance", "loop", "canMove"];
@@ -81,6 +81,8 @@ public static class LevelLoader
             }
             foreach (var (entry, what) in Entries(root, "sounds"))
                 SoundZone(entry, what);
+            if (root.TryGetProperty("backWall", out var backWall))
+                BackWallOf(backWall);
 
             var finishBottom = Finish(ContentJson.RequireMember(root, "finish", JsonValueKind.Object, source, What));
             level.Height = finishBottom - level.WaterSurface;
@@ -115,12 +117,21 @@ public static class LevelLoader
         private float Finish(JsonElement finish)
         {
             const string What = "the finish";
-            ContentJson.RejectUnknownMembers(finish, source, What, FinishMembers);
+            ContentJson.RejectUnknownMembers(finish, source, What, BoxMembers);
             var box = BoxOf(finish, "box", What);
             var trigger = Block("Finish", box);
             trigger.Tag = FinishTag;
             trigger.GetComponent<BoxCollider2D>()!.IsTrigger = true;
             return box.Y0;
+        }
+
+        private void BackWallOf(JsonElement entry)
+        {
+            const string What = "the back wall";
+            ContentJson.RequireObject(entry, source, What);
+            ContentJson.RejectUnknownMembers(entry, source, What, BoxMembers);
+            var box = BoxOf(entry, "box", What);
+            BackWall.Build(new Vector2(box.X0, box.Y0), new Vector2(box.X1, box.Y1)).Transform.SetParent(_root.Transform);
         }
 
         private void Solid(JsonElement entry, string what)

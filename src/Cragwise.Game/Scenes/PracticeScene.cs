@@ -61,6 +61,7 @@ public static class PracticeScene
         Solid(level, "RightPoolWall", RightFace, PoolFloor, OuterRight, HoldsFrom);
         LeftWall(level, surfaces);
         RightWall(level, surfaces);
+        BackWall.Build(new Vector2(OuterLeft, HoldsFrom), new Vector2(OuterRight, Top)).Transform.SetParent(level.Transform);
         Water(context, level, surfaces);
 
         var climber = ClimberTemplate.Build(settings, StartWaterDepth);

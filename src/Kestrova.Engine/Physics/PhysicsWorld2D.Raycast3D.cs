@@ -1,3 +1,4 @@
+using Kestrova.Engine.Scenes;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AVec2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -21,11 +22,12 @@ public sealed partial class PhysicsWorld2D
     private float _rayLength;
     private bool _hit3D;
     private RaycastHit3D _best3D;
+    private readonly List<BoxCollider3D> _boxes = [];
 
     /// <summary>
-    /// The nearest level block a 3D ray enters within <paramref name="distance"/>: its front or back face,
-    /// or a side face where the ray crosses the outline. Blocks the ray starts inside are not reported;
-    /// triggers and bodies that physics moves are not blocks.
+    /// The nearest level block or <see cref="BoxCollider3D"/> a 3D ray enters within <paramref name="distance"/>:
+    /// a block's front or back face, or a side face where the ray crosses its outline. What the ray starts
+    /// inside is not reported; triggers and bodies that physics moves are not blocks.
     /// </summary>
     public bool Raycast3D(Vector3 origin, Vector3 direction, float distance, out RaycastHit3D hit, int layerMask = AllLayers)
     {
@@ -49,11 +51,28 @@ public sealed partial class PhysicsWorld2D
         _aether.QueryAABB(_faceCallback ??= OnFaceCandidate, ref box);
         if (Vector2.DistanceSquared(new Vector2(start2.X, start2.Y), new Vector2(end2.X, end2.Y)) > 1e-10f)
             _aether.RayCast(_sideCallback ??= OnSideHit, start2, end2);
+        HitBoxes();
         if (!_hit3D)
             return false;
         hit = _best3D;
         _best3D = default;
         return true;
+    }
+
+    internal void AddBox(BoxCollider3D box) => _boxes.Add(box);
+
+    internal void RemoveBox(BoxCollider3D box) => _boxes.Remove(box);
+
+    private void HitBoxes()
+    {
+        foreach (var box in _boxes)
+        {
+            if ((_queryMask & (1 << box.SceneObject.Layer)) == 0)
+                continue;
+            var reach = _hit3D ? _best3D.Distance : _rayLength;
+            if (box.Enter(_rayOrigin, _rayDirection, reach, out var normal, out var t) && (!_hit3D || t < _best3D.Distance))
+                Keep(box, _rayOrigin + (_rayDirection * t), normal, t);
+        }
     }
 
     private bool IsBlock(Fixture fixture, out Collider2D collider)
@@ -102,7 +121,7 @@ public sealed partial class PhysicsWorld2D
         return 1f;
     }
 
-    private void Keep(Collider2D collider, Vector3 point, Vector3 normal, float distance)
+    private void Keep(Component collider, Vector3 point, Vector3 normal, float distance)
     {
         _best3D = new RaycastHit3D(collider, point, normal, distance);
         _hit3D = true;

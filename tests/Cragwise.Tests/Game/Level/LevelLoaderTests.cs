@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kestrova.Cragwise.Content;
 using Kestrova.Cragwise.Core.Gameplay;
 using Kestrova.Engine.Physics;
@@ -26,7 +27,8 @@ public sealed class LevelLoaderTests
             ", \"surfaces\": [ { \"name\": \"Face\", \"config\": \"Rock\", \"box\": [0, 0, 1, 5], \"isVertical\": true }," +
             " { \"name\": \"Block\", \"config\": \"Wood\", \"polygon\": [[0, 0], [1, 0], [0, 1]], \"isDynamic\": true, \"isPickup\": true, \"mass\": 3 } ]," +
             " \"platforms\": [ { \"name\": \"Lift\", \"config\": \"Metal\", \"size\": [1, 1], \"axis\": \"Vertical\", \"start\": [1, 2], \"end\": [1, 6], \"startSpeed\": 0.1, \"returnSpeed\": 0.2, \"contactDistance\": 1, \"loop\": false } ]," +
-            " \"gears\": [ { \"name\": \"Cog\", \"config\": \"MetalStiff\", \"center\": [4, 4], \"radius\": 1, \"teeth\": 8, \"toothDepth\": 0.2, \"speed\": 45, \"clockwise\": true } ]"),
+            " \"gears\": [ { \"name\": \"Cog\", \"config\": \"MetalStiff\", \"center\": [4, 4], \"radius\": 1, \"teeth\": 8, \"toothDepth\": 0.2, \"speed\": 45, \"clockwise\": true } ]," +
+            " \"backWall\": { \"box\": [-3, 0, 5, 12] }"),
             Source, Surfaces);
 
         Assert.Equal(11f, level.Height);
@@ -55,6 +57,10 @@ public sealed class LevelLoaderTests
         Assert.Equal(32, Child(level, "Cog").GetComponent<PolygonCollider2D>()!.Points.Count);
 
         Assert.Equal(LevelLoader.FinishTag, Child(level, "Finish").Tag);
+        var wall = Child(level, BackWall.Name);
+        Assert.Null(wall.GetComponent<Collider2D>());
+        Assert.Equal(new Vector3(8f, 12f, 1f), wall.GetComponent<BoxCollider3D>()!.Size);
+        Assert.Equal(new Vector3(1f, 6f, BackWall.FrontZ + 0.5f), wall.Transform.Position);
         Assert.Equal((-3f, 3f, -2f, -1f), (level.PoolLeft, level.PoolRight, level.PoolFloor, level.WaterSurface));
     }
 
@@ -91,6 +97,9 @@ public sealed class LevelLoaderTests
         { Level(", \"gears\": [ " + Gear("\"teeth\": 8", depth: "1") + " ]"), "\"toothDepth\" that is not smaller than its \"radius\"" },
         { Level(", \"sounds\": [ { \"name\": \"Hum\", \"clip\": \"Nope\", \"box\": [0, 0, 1, 1], \"volume\": 0.5 } ]"), "sounds[0] \"Hum\" uses the unknown \"clip\" \"Nope\"" },
         { Level(", \"sounds\": [ { \"name\": \"Hum\", \"clip\": \"WindFall\", \"box\": [0, 0, 1, 1], \"volume\": 2 } ]"), "\"volume\" above 1" },
+        { Level(", \"backWall\": [0, 0, 1, 1]"), "the back wall must be a JSON object" },
+        { Level(", \"backWall\": { \"box\": [0, 5, 1, 1] }"), "the back wall has a box of no positive size" },
+        { Level(", \"backWall\": { \"box\": [0, 0, 1, 1], \"z\": 2 }"), "unknown member \"z\"" },
     };
 
     private static string Platform(string axis, string contact = "1", string start = "[1, 2]", string end = "[1, 6]", string size = "[1, 1]") =>

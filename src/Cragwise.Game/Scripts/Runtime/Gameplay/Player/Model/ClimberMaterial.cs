@@ -8,8 +8,11 @@ namespace Kestrova.Cragwise;
 /// </summary>
 public sealed class ClimberMaterial(string name, Color color)
 {
-    /// <summary>How near (in units) the fingers must come to the wall before they start to glow.</summary>
-    public const float ContactRange = 0.25f;
+    /// <summary>
+    /// How near (in units) the fingers must come to the wall before they start to glow: a hold's curl brings
+    /// them about this much nearer than an open hand's.
+    /// </summary>
+    public const float ContactRange = 0.08f;
 
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
 

@@ -21,8 +21,8 @@ public static class ClimberPoses
         {
             var side = isRight ? s.Right : s.Left;
             var m = isRight ? 1f : -1f;
-            animator.SetLayerPose(isRight ? PlayerAnimation.RightHoldLayer : PlayerAnimation.LeftHoldLayer, Grip(s, side, 70f));
-            animator.SetLayerPose(isRight ? PlayerAnimation.RightVerticalHoldLayer : PlayerAnimation.LeftVerticalHoldLayer, Grip(s, side, 88f));
+            animator.SetLayerPose(isRight ? PlayerAnimation.RightHoldLayer : PlayerAnimation.LeftHoldLayer, Grip(s, side, 82f));
+            animator.SetLayerPose(isRight ? PlayerAnimation.RightVerticalHoldLayer : PlayerAnimation.LeftVerticalHoldLayer, Grip(s, side, 100f));
             animator.SetLayerPose(isRight ? PlayerAnimation.RightUpLayer : PlayerAnimation.LeftUpLayer, Additive(s)
                 .Turn(side.Shoulder, Roll, 22f * m).Turn(s.Chest, Roll, 6f * m).Turn(s.Spine, Roll, 3f * m).Done);
             animator.SetLayerPose(isRight ? PlayerAnimation.RightDownLayer : PlayerAnimation.LeftDownLayer, Additive(s)
@@ -62,11 +62,10 @@ public static class ClimberPoses
     private static AnimationPose Grip(ClimberSkeleton s, ClimberSide side, float curl)
     {
         var pose = new AnimationPose(s.Rig, additive: false);
-        var rest = s.Rig.BindRotation(s.Index(side.Fingers[0]));
         for (var i = 0; i < side.Fingers.Length; i++)
         {
             var segment = i % ClimberSkeleton.SegmentsPerFinger;
-            pose.Set(s.Index(side.Fingers[i]), rest * QuaternionMath.AngleAxis(-curl * (1f - (0.2f * segment)), Pitch));
+            pose.Set(s.Index(side.Fingers[i]), QuaternionMath.AngleAxis(-curl * (1f - (0.2f * segment)), Pitch));
         }
         return pose;
     }

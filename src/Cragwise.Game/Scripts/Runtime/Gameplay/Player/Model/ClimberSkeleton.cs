@@ -21,7 +21,9 @@ public sealed class ClimberSkeleton
     private static readonly float[] FingerSpread = [-0.045f, 0f, 0.045f];
     private static readonly float[] SegmentLengths = [0.06f, 0.05f, 0.04f];
     private const float PalmLength = 0.1f;
-    private const float RestCurlDegrees = 12f;
+
+    /// <summary>A free hand is open, its fingers bent back off the wall: against a hold's curl, it shows which hand holds.</summary>
+    private const float RestCurlDegrees = -30f;
 
     private ClimberSkeleton(Transform parent, Vector2 shoulder)
     {
