@@ -5,8 +5,9 @@ namespace Cragwise.Bench;
 
 /// <summary>
 /// The game climb's goal, without BenchmarkDotNet: a frame with the bot steering and the platforms and gears
-/// moving (one fixed step, the frame's updates and the bot) allocates nothing once the climb is under way.
-/// Prints the time per step beside that of its physics. Exits 1 when the goal is missed.
+/// moving (one fixed step, the frame's updates and the bot) allocates nothing once the climb is under way,
+/// and the pool's surface step costs under <see cref="MaxWaterShare"/> of such a step. Prints the time per
+/// step beside that of its physics and of the surface. Exits 1 when a goal is missed.
 /// </summary>
 internal static class GameCheck
 {
@@ -15,6 +16,10 @@ internal static class GameCheck
 
     private const int Climbs = 3;
     private const double MaxBytesPerFrame = 0.5;
+    private const double MaxWaterShare = 0.05;
+
+    /// <summary>Surface steps timed after the climbs, after as many untimed ones; the surface has come to rest by then, so every column ripples.</summary>
+    private const int WaterSteps = 20000;
 
     public static int Run()
     {
@@ -34,10 +39,27 @@ internal static class GameCheck
         Console.WriteLine($"game frame        {frame,9:F2} µs/step {bytes,8:F2} bytes/step ({bench.Bytes} bytes in all)");
         Console.WriteLine($"physics step      {physics,9:F2} µs/step (Aether step, body sync and contact delivery of the same frames)");
         Console.WriteLine($"frames that allocated: {bench.AllocatingFrames} of {bench.Frames}; grabs in them: {bench.Grabs}");
-        if (bytes < MaxBytesPerFrame)
-            return 0;
-        Console.WriteLine("goal missed: a game frame allocates");
-        return 1;
+        var water = new WaterStepper(bench.Host.World);
+        var waterStep = TimeWater(water) / WaterSteps;
+        var share = waterStep / frame;
+        Console.WriteLine($"water step        {waterStep,9:F2} µs = {share * 100d:F2} % of the game step ({water.Columns} columns; goal under {MaxWaterShare * 100d:F0} %)");
+        var allocates = bytes >= MaxBytesPerFrame;
+        var slowWater = share >= MaxWaterShare;
+        if (allocates)
+            Console.WriteLine("goal missed: a game frame allocates");
+        if (slowWater)
+            Console.WriteLine("goal missed: the water step costs too much of the game step");
+        return allocates || slowWater ? 1 : 0;
+    }
+
+    private static double TimeWater(WaterStepper water)
+    {
+        for (var i = 0; i < WaterSteps; i++)
+            water.Step();
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < WaterSteps; i++)
+            water.Step();
+        return Microseconds(Stopwatch.GetTimestamp() - start);
     }
 
     private static double Microseconds(long ticks) => Stopwatch.GetElapsedTime(0, ticks).TotalMicroseconds;

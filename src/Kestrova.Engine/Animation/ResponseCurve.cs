@@ -1,3 +1,7 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+
 namespace Kestrova.Engine.Animation;
 
 /// <summary>
@@ -9,6 +13,10 @@ namespace Kestrova.Engine.Animation;
 public sealed class ResponseCurve(params Keyframe[] keys)
 {
     private Keyframe[] _keys = SortedCopy(keys);
+    private float[] _keyTimes = [];
+    private float[] _keyValues = [];
+    private float[] _inTangents = [];
+    private float[] _outTangents = [];
 
     /// <summary>A sorted copy of the keys; assigning copies and sorts the given array.</summary>
     public Keyframe[] Keys
@@ -25,12 +33,20 @@ public sealed class ResponseCurve(params Keyframe[] keys)
     /// </summary>
     public void SetKeys(ReadOnlySpan<Keyframe> keys)
     {
+        var inOrder = true;
+        var previous = float.NegativeInfinity;
         foreach (ref readonly var key in keys)
+        {
             CheckTime(key.Time);
+            inOrder &= key.Time >= previous;
+            previous = key.Time;
+        }
         if (keys.Length != _keys.Length)
             _keys = new Keyframe[keys.Length];
         keys.CopyTo(_keys);
-        SortInPlace(_keys);
+        // A curve refitted every step usually comes in order already.
+        if (!inOrder)
+            SortInPlace(_keys);
     }
 
     public static ResponseCurve Linear(float t0, float v0, float t1, float v1)
@@ -100,9 +116,106 @@ public sealed class ResponseCurve(params Keyframe[] keys)
             else
                 high = middle;
         }
+        return Hermite(keys[low], keys[high], time);
+    }
 
-        ref readonly var from = ref keys[low];
-        ref readonly var to = ref keys[high];
+    /// <summary>
+    /// <see cref="Evaluate"/> at each of <paramref name="times"/> into <paramref name="values"/>, for a caller
+    /// that samples every segment alike: the times come in rows of one per segment, in the keys' order, so
+    /// that time g of each row is taken to lie on the segment from key g to the next, and the search for its
+    /// segment is skipped. A time off that segment is evaluated the ordinary way, so the values are the same
+    /// either way. Does not allocate once the key count has settled.
+    /// </summary>
+    public void EvaluateSegmentRows(ReadOnlySpan<float> times, Span<float> values)
+    {
+        var segments = _keys.Length - 1;
+        if (segments < 1 || times.Length % segments != 0)
+            throw new ArgumentException($"Rows of {Math.Max(segments, 0)} times, one per segment, were expected; got {times.Length} times.", nameof(times));
+        if (values.Length < times.Length)
+            throw new ArgumentException($"{times.Length} times need as many values, not {values.Length}.", nameof(values));
+        var segment = 0;
+        if (Vector256.IsHardwareAccelerated && segments >= 4)
+        {
+            SplitKeys();
+            for (; segment + 4 <= segments; segment += 4)
+                SampleFourSegments(segment, segments, times, values);
+        }
+        for (; segment < segments; segment++)
+        {
+            ref readonly var from = ref _keys[segment];
+            ref readonly var to = ref _keys[segment + 1];
+            for (var at = segment; at < times.Length; at += segments)
+            {
+                var time = times[at];
+                values[at] = time >= from.Time && time < to.Time ? Hermite(from, to, time) : Evaluate(time);
+            }
+        }
+    }
+
+    /// <summary>Copies the keys' fields into rows of their own, so that neighbouring segments load side by side.</summary>
+    private void SplitKeys()
+    {
+        var keys = _keys;
+        if (_keyTimes.Length != keys.Length)
+        {
+            _keyTimes = new float[keys.Length];
+            _keyValues = new float[keys.Length];
+            _inTangents = new float[keys.Length];
+            _outTangents = new float[keys.Length];
+        }
+        for (var i = 0; i < keys.Length; i++)
+        {
+            _keyTimes[i] = keys[i].Time;
+            _keyValues[i] = keys[i].Value;
+            _inTangents[i] = keys[i].InTangent;
+            _outTangents[i] = keys[i].OutTangent;
+        }
+    }
+
+    /// <summary>
+    /// The four neighbouring segments from <paramref name="first"/> on, in every row of <paramref name="rowLength"/>
+    /// times: four lanes that do the single evaluation's operations in its order, so each value is the one it gives.
+    /// </summary>
+    private void SampleFourSegments(int first, int rowLength, ReadOnlySpan<float> times, Span<float> values)
+    {
+        var fromTimes = Vector128.Create(_keyTimes.AsSpan(first, 4));
+        var toTimes = Vector128.Create(_keyTimes.AsSpan(first + 1, 4));
+        var span = Widen(toTimes - fromTimes);
+        var fromValues = Widen(Vector128.Create(_keyValues.AsSpan(first, 4)));
+        var toValues = Widen(Vector128.Create(_keyValues.AsSpan(first + 1, 4)));
+        var outTangents = Widen(Vector128.Create(_outTangents.AsSpan(first, 4)));
+        var inTangents = Widen(Vector128.Create(_inTangents.AsSpan(first + 1, 4)));
+        var two = Vector256.Create(2.0);
+        var three = Vector256.Create(3.0);
+        for (var at = first; at < times.Length; at += rowLength)
+        {
+            var group = Vector128.Create(times.Slice(at, 4));
+            if (!Vector128.GreaterThanOrEqualAll(group, fromTimes) || !Vector128.LessThanAll(group, toTimes))
+            {
+                for (var lane = at; lane < at + 4; lane++)
+                    values[lane] = Evaluate(times[lane]);
+                continue;
+            }
+            var u = Widen(group - fromTimes) / span;
+            var u2 = u * u;
+            var u3 = u2 * u;
+            var startWeight = (two * u3) - (three * u2) + Vector256<double>.One;
+            var endWeight = (three * u2) - (two * u3);
+            var outWeight = u3 - (two * u2) + u;
+            var inWeight = u3 - u2;
+            var sum = (startWeight * fromValues)
+                + (endWeight * toValues)
+                + (outWeight * span * outTangents)
+                + (inWeight * span * inTangents);
+            Vector128.Narrow(sum.GetLower(), sum.GetUpper()).CopyTo(values.Slice(at, 4));
+        }
+    }
+
+    private static Vector256<double> Widen(Vector128<float> v) => Vector256.WidenLower(v.ToVector256Unsafe());
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Hermite(in Keyframe from, in Keyframe to, float time)
+    {
         // Double precision keeps the basis weights from cancelling badly near the segment ends
         // of long or steep curves; the cost is the same on the hardware we ship on.
         double span = to.Time - from.Time;
@@ -130,15 +243,46 @@ public sealed class ResponseCurve(params Keyframe[] keys)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, _keys.Length);
+        Smooth(_keys, index, 1f - Math.Clamp(weight, 0f, 1f));
+    }
 
-        var before = _keys[Math.Max(index - 1, 0)];
-        var after = _keys[Math.Min(index + 1, _keys.Length - 1)];
+    /// <summary><see cref="SmoothTangents(int, float)"/> for every key, as a curve refitted every step does.</summary>
+    public void SmoothAllTangents(float weight)
+    {
+        var keep = 1f - Math.Clamp(weight, 0f, 1f);
+        var keys = _keys.AsSpan();
+        if (keys.Length < 3)
+        {
+            for (var i = 0; i < keys.Length; i++)
+                Smooth(_keys, i, keep);
+            return;
+        }
+        Smooth(_keys, 0, keep);
+        // Inside the curve every key has both neighbours, so no clamping is needed.
+        for (var i = 1; i < keys.Length - 1; i++)
+        {
+            var slope = Slope(keys[i - 1], keys[i + 1], keep);
+            keys[i].InTangent = slope;
+            keys[i].OutTangent = slope;
+        }
+        Smooth(_keys, keys.Length - 1, keep);
+    }
+
+    /// <summary>A key's slope only reads its neighbours' times and values, so keys can be smoothed in any order.</summary>
+    private static void Smooth(Keyframe[] keys, int index, float keep)
+    {
+        var slope = Slope(keys[Math.Max(index - 1, 0)], keys[Math.Min(index + 1, keys.Length - 1)], keep);
+        ref var key = ref keys[index];
+        key.InTangent = slope;
+        key.OutTangent = slope;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Slope(in Keyframe before, in Keyframe after, float keep)
+    {
         var span = after.Time - before.Time;
         var secant = span > 0f ? (after.Value - before.Value) / span : 0f;
-        var slope = secant * (1f - Math.Clamp(weight, 0f, 1f));
-
-        _keys[index].InTangent = slope;
-        _keys[index].OutTangent = slope;
+        return secant * keep;
     }
 
     private static Keyframe[] SortedCopy(Keyframe[] keys)
@@ -183,6 +327,11 @@ public sealed class ResponseCurve(params Keyframe[] keys)
     private static void CheckTime(float time)
     {
         if (!float.IsFinite(time))
-            throw new ArgumentException($"Key time must be finite, was {time}.", nameof(time));
+            ThrowTimeNotFinite(time);
     }
+
+    /// <summary>Kept out of line, so the checks of a curve refitted every step stay cheap.</summary>
+    [DoesNotReturn]
+    private static void ThrowTimeNotFinite(float time) =>
+        throw new ArgumentException($"Key time must be finite, was {time}.", nameof(time));
 }

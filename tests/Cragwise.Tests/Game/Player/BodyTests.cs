@@ -89,8 +89,18 @@ public sealed class BodyTests : IDisposable
         Assert.False(_rig.Body.isInWater);
         Assert.Equal(1.45f, _rig.Rb.Inertia, 4);
         Assert.Equal(2f, _rig.Rb.AngularDrag);
-        Assert.Equal(1, splashes);
-        Assert.NotNull(_rig.Body.Transform.Find("Splash"));
+        Assert.True(splashes > 0);
+        Assert.Equal(1, SplashesOn(_rig.Body.Transform));
+
+        // Climbing out again plays a splash made before, not a new one.
+        var made = splashes;
+        _rig.Rb.Position = new Vector2(0f, -10f);
+        _rig.Steps(2);
+        _rig.Rb.Position = Vector2.Zero;
+        _rig.Steps(2);
+        Assert.False(_rig.Body.isInWater);
+        Assert.Equal(made, splashes);
+        Assert.Equal(1, SplashesOn(_rig.Body.Transform));
     }
 
     [Fact]
@@ -105,6 +115,17 @@ public sealed class BodyTests : IDisposable
 
         _rig.Steps(1);
         Assert.Equal(Vector2.Zero, _rig.Body.forceOnBody);
+    }
+
+    private static int SplashesOn(Transform parent)
+    {
+        var count = 0;
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            if (parent.GetChild(i).SceneObject.Name == "Splash")
+                count++;
+        }
+        return count;
     }
 
     private ClimbingSurface Hold()

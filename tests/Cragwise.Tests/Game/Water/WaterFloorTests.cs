@@ -1,5 +1,7 @@
 using System.Numerics;
 using Kestrova.Cragwise;
+using Kestrova.Engine.Particles;
+using Kestrova.Engine.Physics;
 
 namespace Cragwise.Tests.Game.Water;
 
@@ -147,6 +149,67 @@ public sealed class WaterFloorTests : IDisposable
     }
 
     [Fact]
+    public void Bubble_trails_are_made_up_front_and_hung_on_the_feet_and_hands_that_take_them()
+    {
+        var made = CountTrails();
+        Assert.Equal(WaterFloorScript.TrailCopies, made);
+        _rig.Step(55);
+        var torso = _rig.DropTorso(new Vector2(1.7f, 0.4f), 5f);
+        StepUntilIn(torso);
+
+        var left = Assert.Single(Trails(torso.LeftFoot));
+        var right = Assert.Single(Trails(torso.RightFoot));
+        Assert.Equal(Vector3.Zero, left.Transform.LocalPosition);
+        Assert.Equal(torso.LeftFoot.Transform.Position, left.Transform.Position);
+        var leftBubbles = left.GetComponent<ParticleSystem>()!;
+        Assert.True(leftBubbles.IsEmitting);
+        Assert.Equal(75f * torso.Rb.Velocity.Length(), leftBubbles.RatePerSecond, 1);
+        Assert.Equal([_rig.Floor.particleKillCol!], leftBubbles.Triggers);
+
+        // Once they have played out, the next dips take them off the feet.
+        _rig.Step(120);
+        var hands = new List<RigidBody2D>();
+        for (var dip = 0; dip < 2; dip++)
+        {
+            hands.Add(_rig.DropHand(0.5f + dip, 6f));
+            _rig.Step(3);
+        }
+
+        Assert.Same(left, Assert.Single(Trails(hands[0].SceneObject)));
+        Assert.Same(right, Assert.Single(Trails(hands[1].SceneObject)));
+        Assert.Empty(Trails(torso.LeftFoot));
+        Assert.Empty(Trails(torso.RightFoot));
+        Assert.Equal([_rig.Floor.particleKillCol!], leftBubbles.Triggers);
+        Assert.Equal(made, CountTrails());
+    }
+
+    [Fact]
+    public void A_hand_s_shorter_bubbling_is_cut_from_the_template_s_duration_each_time_not_from_the_last_dip_s()
+    {
+        var template = TemplateDuration(WaterEffects.BubblesFollow);
+        _rig.Step(25);
+        var slow = _rig.DropHand(1f, 4f);
+        _rig.Step(3);
+        var trail = Assert.Single(Trails(slow.SceneObject)).GetComponent<ParticleSystem>()!;
+        Assert.Equal(template * 0.4f, trail.Duration, 3);
+
+        // Every other copy is taken first, so the next dip has to play this one again.
+        for (var dip = 1; dip < WaterFloorScript.TrailCopies; dip++)
+        {
+            _rig.DropHand(0.2f + (0.3f * dip), 3f);
+            _rig.Step(3);
+        }
+        _rig.Step(100);
+        var fast = _rig.DropHand(1f, 8f);
+        _rig.Step(3);
+
+        Assert.Same(trail, Assert.Single(Trails(fast.SceneObject)).GetComponent<ParticleSystem>());
+        Assert.Equal(template * 0.8f, trail.Duration, 3);
+        Assert.Equal(75f * fast.Velocity.Length(), trail.RatePerSecond, 1);
+        Assert.True(trail.IsEmitting);
+    }
+
+    [Fact]
     public void Bubbles_die_at_the_surface()
     {
         _rig.Step(25);
@@ -161,6 +224,38 @@ public sealed class WaterFloorTests : IDisposable
             foreach (var particle in bubbles.Particles)
                 Assert.True(particle.Position.Y <= 0f, $"a bubble at {particle.Position} outlived the surface");
         }
+    }
+
+    private float TemplateDuration(Kestrova.Engine.Scenes.Template template) =>
+        _rig.World.Instantiate(template).GetComponent<ParticleSystem>()!.Duration;
+
+    private static List<Kestrova.Engine.Scenes.SceneObject> Trails(Kestrova.Engine.Scenes.SceneObject parent)
+    {
+        var found = new List<Kestrova.Engine.Scenes.SceneObject>();
+        for (var i = 0; i < parent.Transform.ChildCount; i++)
+        {
+            var child = parent.Transform.GetChild(i).SceneObject;
+            if (child.Name == "BubblesFollow")
+                found.Add(child);
+        }
+        return found;
+    }
+
+    private int CountTrails()
+    {
+        var count = 0;
+        var all = new List<ParticleSystem>();
+        foreach (var root in _rig.World.Scenes.ActiveScene.Roots)
+        {
+            all.Clear();
+            root.GetComponentsInChildren(all, includeInactive: true);
+            foreach (var system in all)
+            {
+                if (system.SceneObject.Name == "BubblesFollow")
+                    count++;
+            }
+        }
+        return count;
     }
 
     private Sound PlayedSmallSplash()

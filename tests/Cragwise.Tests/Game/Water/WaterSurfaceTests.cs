@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrova.Cragwise;
+using Kestrova.Engine.Particles;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Scenes;
 
@@ -59,7 +60,57 @@ public sealed class WaterSurfaceTests : IDisposable
         Assert.Equal(before[11] + side, Pool.velocities[11], 6);
         Assert.Equal(before[13] + side, Pool.velocities[13], 6);
         Assert.Equal(before[10], Pool.velocities[10]);
-        Assert.Equal(drops ? 1 : 0, CountRoots("Splash"));
+        Assert.Equal(drops ? 1 : 0, PlayingSplashes());
+    }
+
+    [Fact]
+    public void Heavy_splashes_replay_drops_made_before_the_first_at_the_column_hit()
+    {
+        var made = CountRoots("Splash");
+        Assert.Equal(Kestrova.Cragwise.Water.SplashCopies, made);
+
+        for (var hit = 0; hit < 3; hit++)
+        {
+            var column = 4 + (7 * hit);
+            Pool.Splash(Pool.xpositions[column] + 0.01f, -3f);
+            var drops = NewestSplash();
+            Assert.Equal(new Vector3(Pool.xpositions[column], Pool.surfacePosY - 0.2f, -3f), drops.Transform.Position);
+            Assert.Equal(Pool.Transform.Angle, drops.Transform.Angle, 3);
+            _rig.Step(60);
+        }
+
+        // More crowns at once than are kept: the oldest is thrown again, none is made.
+        for (var hit = 0; hit < Kestrova.Cragwise.Water.SplashCopies + 2; hit++)
+            Pool.Splash(Pool.xpositions[hit], -3f);
+        _rig.Step();
+        Assert.Equal(Kestrova.Cragwise.Water.SplashCopies, PlayingSplashes());
+        Assert.Equal(made, CountRoots("Splash"));
+    }
+
+    [Fact]
+    public void The_line_runs_through_the_curve_sampled_gap_by_gap()
+    {
+        Pool.Splash(Pool.xpositions[9], -0.9f);
+        _rig.Step(4);
+
+        var line = Pool.smoothSurfaceLine!;
+        var points = line.lineRenderer!.Positions;
+        var x = Pool.xpositions;
+        var sub = line.subSegments;
+        var z = Pool.zPos - 1f;
+        // The line shows the heights before the step's spreading, which the curve keeps as its keys.
+        var curve = line.curveY;
+        for (var i = 0; i < x.Length - 1; i++)
+        {
+            for (var s = 0; s < sub; s++)
+            {
+                var u = x[i] + ((float)s / sub * (x[i + 1] - x[i]));
+                Assert.Equal(new Vector3(u, curve.Evaluate(u), z), points[(i * sub) + s]);
+            }
+        }
+        var keys = curve.Keys;
+        Assert.Equal(new Vector3(x[^1], keys[^1].Value, z), points[^1]);
+        Assert.NotEqual(0f, keys[9].InTangent);
     }
 
     [Fact]
@@ -189,6 +240,32 @@ public sealed class WaterSurfaceTests : IDisposable
         foreach (var root in _rig.World.Scenes.ActiveScene.Roots)
         {
             if (root.Name == name)
+                count++;
+        }
+        return count;
+    }
+
+    /// <summary>The one splash that plays.</summary>
+    private SceneObject NewestSplash()
+    {
+        SceneObject? playing = null;
+        foreach (var root in _rig.World.Scenes.ActiveScene.Roots)
+        {
+            if (root.Name == "Splash" && root.GetComponent<ParticleSystem>()!.IsAlive)
+            {
+                Assert.Null(playing);
+                playing = root;
+            }
+        }
+        return playing ?? throw new InvalidOperationException("No splash plays.");
+    }
+
+    private int PlayingSplashes()
+    {
+        var count = 0;
+        foreach (var root in _rig.World.Scenes.ActiveScene.Roots)
+        {
+            if (root.Name == "Splash" && root.GetComponent<ParticleSystem>()!.IsAlive)
                 count++;
         }
         return count;

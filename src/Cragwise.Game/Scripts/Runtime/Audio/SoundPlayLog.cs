@@ -6,13 +6,16 @@ namespace Kestrova.Cragwise.Audio;
 
 /// <summary>
 /// How often each sound has been played in one world, by entry name, for the run report. Counting a name
-/// allocates only the first time that name is seen.
+/// allocates only when more names than the game's own have been seen.
 /// </summary>
 public sealed class SoundPlayLog
 {
     private static readonly ConditionalWeakTable<World, SoundPlayLog> Logs = [];
 
-    private readonly Dictionary<string, int> _counts = new(StringComparer.Ordinal);
+    /// <summary>More than the game's sound sets name, so a name first heard mid-climb does not grow the table.</summary>
+    private const int ExpectedNames = 256;
+
+    private readonly Dictionary<string, int> _counts = new(ExpectedNames, StringComparer.Ordinal);
 
     public IReadOnlyDictionary<string, int> Counts => _counts;
 

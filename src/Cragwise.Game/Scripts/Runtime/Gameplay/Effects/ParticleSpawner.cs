@@ -13,9 +13,8 @@ public sealed class ParticleSpawner : Component
     /// <summary>Bursts kept per kind of dust; more grabs than this within a burst's life restart the oldest.</summary>
     public const int MaxBursts = 6;
 
-    private readonly List<ParticleSystem> _rockBursts = new(MaxBursts);
-    private readonly List<ParticleSystem> _wetBursts = new(MaxBursts);
-    private readonly int[] _nextReuse = new int[2];
+    private ParticlePool? _rockBursts;
+    private ParticlePool? _wetBursts;
 
     public ArmTouchHandler? armScript;
     public Template? rockParticleGrab;
@@ -37,42 +36,16 @@ public sealed class ParticleSpawner : Component
         var p = armScript.hand.Position;
         var wet = armScript.grabbedSurface?.Type == SurfaceType.Wet;
         var pool = wet ? _wetBursts : _rockBursts;
-        if ((wet ? wetParticleGrab : rockParticleGrab) == null || pool.Count == 0)
+        // A template taken away after the bursts were made switches that kind of dust off.
+        if ((wet ? wetParticleGrab : rockParticleGrab) == null || pool == null)
             return;
-        var burst = Reusable(pool, wet ? 1 : 0);
-        burst.Transform.Position = new Vector3(p.X, p.Y, BurstDepth);
+        var burst = pool.Take();
+        burst.PlaceAt(new Vector3(p.X, p.Y, BurstDepth), 0f);
         burst.Play();
     }
 
-    /// <summary>A finished burst, else the oldest one, restarted.</summary>
-    private ParticleSystem Reusable(List<ParticleSystem> pool, int kind)
-    {
-        foreach (var burst in pool)
-        {
-            if (!burst.IsAlive)
-                return burst;
-        }
-        var oldest = pool[_nextReuse[kind] % pool.Count];
-        _nextReuse[kind]++;
-        oldest.Stop(clear: true);
-        return oldest;
-    }
-
-    private void Prepare(Template? template, List<ParticleSystem> pool)
-    {
-        if (template == null)
-            return;
-        for (var i = 0; i < MaxBursts; i++)
-        {
-            var burst = World.Instantiate(template, new Vector3(Transform.Position.X, Transform.Position.Y, BurstDepth), 0f).GetComponent<ParticleSystem>();
-            if (burst == null)
-                return;
-            // Made to wait: a copy plays when it comes alive, before any frame has let it emit.
-            burst.Stop(clear: true);
-            burst.StopAction = ParticleStopAction.None;
-            pool.Add(burst);
-        }
-    }
+    private ParticlePool? Prepare(Template? template) =>
+        template == null ? null : new ParticlePool(World, template, MaxBursts, new Vector3(Transform.Position.X, Transform.Position.Y, BurstDepth));
 
     public void SlideSurfaceParticles() => slideParticle?.Stop();
 
@@ -82,7 +55,7 @@ public sealed class ParticleSpawner : Component
     protected override void Awake()
     {
         armScript = GetComponent<ArmTouchHandler>();
-        Prepare(rockParticleGrab, _rockBursts);
-        Prepare(wetParticleGrab, _wetBursts);
+        _rockBursts = Prepare(rockParticleGrab);
+        _wetBursts = Prepare(wetParticleGrab);
     }
 }

@@ -25,6 +25,12 @@ public sealed class Water : Component
     /// <summary>Below this speed a column counts as still and ripples by itself.</summary>
     private const float StillSpeed = 0.003f;
 
+    /// <summary>Splashes kept ready: a crown lives about a second, and more heavy entries than this within one are rare.</summary>
+    public const int SplashCopies = 4;
+
+    private ParticlePool? _splashes;
+    private float[] _rowHeights = [];
+
     public Template? watermesh;
     public Template? watermesh3d;
     public Template? splash;
@@ -84,6 +90,8 @@ public sealed class Water : Component
         var top = position.Y + (size.Y / 2f);
         SpawnWater(position.X - (size.X / 2f), size.X, top, position.Y - (size.Y / 2f));
         surfacePosY = top;
+        if (splash != null)
+            _splashes = new ParticlePool(World, splash, SplashCopies, new Vector3(position.X, top - 0.2f, -3f));
     }
 
     public void SpawnWater(float left, float width, float top, float bottom)
@@ -130,8 +138,13 @@ public sealed class Water : Component
             velocities[i - 1] += side;
         if (i < n - 1)
             velocities[i + 1] += side;
-        if (velocity < -1f && splash != null)
-            World.Instantiate(splash, new Vector3(xpositions[i], surfacePosY - 0.2f, -3f), Transform.Angle);
+        if (velocity < -1f && splash != null && _splashes != null)
+        {
+            // With every crown still flying, the oldest is thrown again here.
+            var drops = _splashes.Take();
+            drops.PlaceAt(new Vector3(xpositions[i], surfacePosY - 0.2f, -3f), Transform.Angle);
+            drops.Play();
+        }
     }
 
     public void SetSurfaceLineEnabled(bool enabled)
@@ -140,24 +153,32 @@ public sealed class Water : Component
         smoothSurfaceLine?.EnableLineRenderer(enabled);
     }
 
-    protected override void FixedUpdate()
+    protected override void FixedUpdate() => Step(Time.Time);
+
+    /// <summary>One physics step of the surface at game time <paramref name="t"/>: columns, line, spreading and meshes.</summary>
+    internal void Step(float t)
     {
         var n = xpositions.Length;
         if (n == 0)
             return;
-        var t = Time.Time;
-        for (var i = 0; i < n; i++)
+        var heights = ypositions.AsSpan(0, n);
+        var speeds = velocities.AsSpan(0, n);
+        var pulls = accelerations.AsSpan(0, n);
+        var rest = baseheight;
+        var fast = 7f * t;
+        var slow = 14f * t;
+        for (var i = 0; i < heights.Length; i++)
         {
-            var velocity = velocities[i];
-            var acceleration = -((springconstant * (ypositions[i] - baseheight)) + (damping * velocity));
+            var velocity = speeds[i];
+            var acceleration = -((springconstant * (heights[i] - rest)) + (damping * velocity));
             if (MathF.Abs(velocity) < StillSpeed)
             {
-                acceleration += 0.001f * MathF.Sin((1.33f * i) + (7f * t));
-                acceleration += 0.0003f * MathF.Sin((2f * i) - (14f * t));
+                acceleration += 0.001f * MathF.Sin((1.33f * i) + fast);
+                acceleration += 0.0003f * MathF.Sin((2f * i) - slow);
             }
-            accelerations[i] = acceleration;
-            ypositions[i] += velocity;
-            velocities[i] = velocity + acceleration;
+            pulls[i] = acceleration;
+            heights[i] += velocity;
+            speeds[i] = velocity + acceleration;
         }
 
         if (UseSurfaceLine)
@@ -165,59 +186,156 @@ public sealed class Water : Component
         else if (smoothSurfaceLine is { Enabled: true })
             smoothSurfaceLine.Enabled = false;
 
+        var toLeft = leftDeltas.AsSpan(0, n);
+        var toRight = rightDeltas.AsSpan(0, n);
         for (var pass = 0; pass < SpreadPasses; pass++)
-        {
-            for (var j = 0; j < n; j++)
-            {
-                if (j > 0)
-                {
-                    leftDeltas[j] = spread * (ypositions[j] - ypositions[j - 1]);
-                    velocities[j - 1] += leftDeltas[j];
-                }
-                if (j < n - 1)
-                {
-                    rightDeltas[j] = spread * (ypositions[j] - ypositions[j + 1]);
-                    velocities[j + 1] += rightDeltas[j];
-                }
-            }
-            for (var j = 0; j < n; j++)
-            {
-                if (j > 0)
-                    ypositions[j - 1] += leftDeltas[j];
-                if (j < n - 1)
-                    ypositions[j + 1] += rightDeltas[j];
-            }
-        }
+            Spread(heights, speeds, toLeft, toRight);
 
         UpdateMeshes();
+    }
+
+    /// <summary>
+    /// One neighbour pass: every share is worked out from the heights before the pass, then each column takes
+    /// the share of its left neighbour and after it that of its right one, as when the shares are handed on
+    /// in column order; so the sums come out the same, several columns at a time.
+    /// </summary>
+    private static void Spread(Span<float> heights, Span<float> speeds, Span<float> toLeft, Span<float> toRight)
+    {
+        var last = heights.Length - 1;
+        if (last == 0)
+            return;
+        Shares(heights[1..], heights[..last], toLeft[1..], toRight[..last]);
+        speeds[0] += toLeft[1];
+        heights[0] += toLeft[1];
+        if (last > 1)
+            TakeShares(speeds[1..last], heights[1..last], toRight[..(last - 1)], toLeft[2..]);
+        speeds[last] += toRight[last - 1];
+        heights[last] += toRight[last - 1];
+    }
+
+    /// <summary>What each column of <paramref name="right"/> passes to the column before it (<paramref name="toLeft"/>) and each of <paramref name="left"/> to the one after (<paramref name="toRight"/>).</summary>
+    private static void Shares(ReadOnlySpan<float> right, ReadOnlySpan<float> left, Span<float> toLeft, Span<float> toRight)
+    {
+        var lanes = Vector<float>.Count;
+        if (right.Length < lanes)
+        {
+            for (var i = 0; i < right.Length; i++)
+            {
+                toLeft[i] = spread * (right[i] - left[i]);
+                toRight[i] = spread * (left[i] - right[i]);
+            }
+            return;
+        }
+        var share = new Vector<float>(spread);
+        // The last lanes are worked out again where they overlap the lanes before; they come out the same.
+        for (var i = 0; ; i += lanes)
+        {
+            i = Math.Min(i, right.Length - lanes);
+            var r = new Vector<float>(right[i..]);
+            var l = new Vector<float>(left[i..]);
+            (share * (r - l)).CopyTo(toLeft[i..]);
+            (share * (l - r)).CopyTo(toRight[i..]);
+            if (i == right.Length - lanes)
+                return;
+        }
+    }
+
+    /// <summary>Each column of <paramref name="speeds"/> and <paramref name="heights"/> takes <paramref name="first"/> and then <paramref name="second"/>.</summary>
+    private static void TakeShares(Span<float> speeds, Span<float> heights, ReadOnlySpan<float> first, ReadOnlySpan<float> second)
+    {
+        var lanes = Vector<float>.Count;
+        var count = speeds.Length;
+        if (count < lanes)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                speeds[i] = speeds[i] + first[i] + second[i];
+                heights[i] = heights[i] + first[i] + second[i];
+            }
+            return;
+        }
+        // The last lanes overlap the ones before: worked out from the columns as they were and stored last,
+        // they hold what the lanes before stored there too.
+        var end = count - lanes;
+        var endFirst = new Vector<float>(first[end..]);
+        var endSecond = new Vector<float>(second[end..]);
+        var endSpeeds = new Vector<float>(speeds[end..]) + endFirst + endSecond;
+        var endHeights = new Vector<float>(heights[end..]) + endFirst + endSecond;
+        for (var i = 0; i < end; i += lanes)
+        {
+            var a = new Vector<float>(first[i..]);
+            var b = new Vector<float>(second[i..]);
+            (new Vector<float>(speeds[i..]) + a + b).CopyTo(speeds[i..]);
+            (new Vector<float>(heights[i..]) + a + b).CopyTo(heights[i..]);
+        }
+        endSpeeds.CopyTo(speeds[end..]);
+        endHeights.CopyTo(heights[end..]);
     }
 
     public void UpdateMeshes()
     {
         var n = xpositions.Length;
+        var x = xpositions.AsSpan(0, n);
+        var y = ypositions.AsSpan(0, n);
+        var z = zPos;
         if (mesh != null)
         {
-            for (var i = 0; i < n; i++)
-                vertices[n + i] = new Vector3(xpositions[i], ypositions[i], zPos);
+            var top = vertices.AsSpan(n, n);
+            for (var i = 0; i < top.Length; i++)
+                top[i] = new Vector3(x[i], y[i], z);
             mesh.SetVertices(vertices);
         }
         if (!Use3dWater || mesh_3d == null)
             return;
+        var rest = surfacePosY;
         for (var k = 0; k <= zSize; k++)
         {
             // Rows further back show the wave shifted sideways and flattened, which reads as depth.
             var f = wavesDamping > 0f ? Math.Clamp(k / wavesDamping, 0f, 1f) : k > 0 ? 1f : 0f;
-            for (var j = 0; j < n; j++)
-            {
-                var a = j + k < n ? j + k : j;
-                var b = j - k >= 0 ? j - k : j;
-                var c = MathF.Abs(ypositions[a] - surfacePosY) > MathF.Abs(ypositions[b] - surfacePosY) ? b : a;
-                var height = ypositions[c];
-                vertices_3d[(k * n) + j] = new Vector3(xpositions[j], height + ((surfacePosY - height) * f), cameraZeroPlane + (2f * k / segments));
-            }
+            var depth = cameraZeroPlane + (2f * k / segments);
+            var heights = _rowHeights.AsSpan(0, n);
+            RowHeights(y, k, rest, f, heights);
+            var row = vertices_3d.AsSpan(k * n, n);
+            for (var j = 0; j < row.Length; j++)
+                row[j] = new Vector3(x[j], heights[j], depth);
         }
         mesh_3d.SetVertices(vertices_3d);
         mesh_3d.RecalculateNormals();
+    }
+
+    /// <summary>
+    /// The heights of strip row <paramref name="k"/>: of the columns <paramref name="k"/> to either side, the
+    /// one nearer the rest height (a column without such a neighbour stands in for it), flattened by
+    /// <paramref name="f"/>. Where both neighbours exist, several columns at a time.
+    /// </summary>
+    private static void RowHeights(ReadOnlySpan<float> y, int k, float rest, float f, Span<float> heights)
+    {
+        var n = y.Length;
+        var inner = Math.Min(k, n);
+        var outer = Math.Max(n - k, inner);
+        for (var j = 0; j < inner; j++)
+            heights[j] = RowHeight(y, j, k, rest, f);
+        var j0 = inner;
+        var lanes = Vector<float>.Count;
+        var restLanes = new Vector<float>(rest);
+        var flatten = new Vector<float>(f);
+        for (; j0 + lanes <= outer; j0 += lanes)
+        {
+            var a = new Vector<float>(y[(j0 + k)..]);
+            var b = new Vector<float>(y[(j0 - k)..]);
+            var height = Vector.ConditionalSelect(Vector.GreaterThan(Vector.Abs(a - restLanes), Vector.Abs(b - restLanes)), b, a);
+            (height + ((restLanes - height) * flatten)).CopyTo(heights[j0..]);
+        }
+        for (var j = j0; j < n; j++)
+            heights[j] = RowHeight(y, j, k, rest, f);
+    }
+
+    private static float RowHeight(ReadOnlySpan<float> y, int j, int k, float rest, float f)
+    {
+        var a = y[j + k < y.Length ? j + k : j];
+        var b = y[j - k >= 0 ? j - k : j];
+        var height = MathF.Abs(a - rest) > MathF.Abs(b - rest) ? b : a;
+        return height + ((rest - height) * f);
     }
 
     private void BuildBody(int n, float top, float bottom)
@@ -267,6 +385,7 @@ public sealed class Water : Component
     private void BuildStrip(int n, float top)
     {
         mesh_3d = new Mesh();
+        _rowHeights = new float[n];
         var rows = zSize + 1;
         vertices_3d = new Vector3[rows * n];
         var uvs = new Vector2[rows * n];

@@ -41,6 +41,9 @@ public sealed class WaterFloorScript : Component
     private const float Uprighting = 1.7f;
     private const float BubblesPerSpeed = 75f;
 
+    /// <summary>Trails kept ready: a fall takes two and a hand one, each living under two seconds.</summary>
+    public const int TrailCopies = 8;
+
     public Template? bubblesFollow;
     public ParticleTrigger? particleKillCol;
     public RigidBody2D? body;
@@ -49,7 +52,7 @@ public sealed class WaterFloorScript : Component
     public float surfacePosY;
     public float splashTimer;
 
-    private readonly List<ParticleSystem> _spawned = new(8);
+    private ParticlePool? _trails;
     private Body? _bodyScript;
 
     protected override void Start()
@@ -63,6 +66,8 @@ public sealed class WaterFloorScript : Component
             return;
         }
         surfacePosY = Transform.Position.Y + (boxCollider.Size.Y / 2f);
+        if (bubblesFollow != null)
+            _trails = new ParticlePool(World, bubblesFollow, TrailCopies, Transform.Position);
     }
 
     protected override void FixedUpdate()
@@ -110,12 +115,17 @@ public sealed class WaterFloorScript : Component
         var h = hand.Velocity.Length();
         if (h <= 2f)
             return;
-        foreach (var particles in Trail(other.Transform))
+        if (Trail(other.Transform) is { } trail)
         {
-            particles.Stop();
-            particles.RatePerSecond = BubblesPerSpeed * h;
-            particles.Duration *= MathF.Min(h / 10f, 1f);
-            particles.Play();
+            var systems = trail.Systems;
+            for (var i = 0; i < systems.Length; i++)
+            {
+                systems[i].Stop();
+                systems[i].RatePerSecond = BubblesPerSpeed * h;
+                // From the template's duration, not whatever an earlier dip of this copy left.
+                systems[i].Duration = trail.TemplateDuration(i) * MathF.Min(h / 10f, 1f);
+            }
+            trail.Play();
         }
         if (now - splashTimer > 0.2f)
         {
@@ -160,26 +170,24 @@ public sealed class WaterFloorScript : Component
         foreach (var bone in FootBones)
         {
             var foot = animator?.GetBoneTransform(bone);
-            if (foot == null)
+            if (foot == null || Trail(foot) is not { } trail)
                 continue;
-            foreach (var particles in Trail(foot))
+            foreach (var particles in trail.Systems)
                 particles.RatePerSecond = rate;
+            trail.Play();
         }
     }
 
-    /// <summary>A bubble trail hung on <paramref name="parent"/>, its systems dying at the kill zone; empty without a template.</summary>
-    private List<ParticleSystem> Trail(Transform parent)
+    /// <summary>A silent bubble trail hung on <paramref name="parent"/>, its systems dying at the kill zone; none without a template.</summary>
+    private PooledParticles? Trail(Transform parent)
     {
-        _spawned.Clear();
-        if (bubblesFollow == null)
-            return _spawned;
-        var copy = World.Instantiate(bubblesFollow, parent);
-        copy.GetComponentsInChildren(_spawned, includeInactive: true);
+        if (bubblesFollow == null || _trails == null)
+            return null;
+        // With every trail still bubbling, the oldest leaves what it hung on for this one.
+        var trail = _trails.Take();
+        trail.AttachTo(parent);
         if (particleKillCol != null)
-        {
-            foreach (var particles in _spawned)
-                particles.Triggers.Add(particleKillCol);
-        }
-        return _spawned;
+            trail.AddTrigger(particleKillCol);
+        return trail;
     }
 }

@@ -16,6 +16,11 @@ public sealed class Body : Component
     private const float WaterAngularDrag = 5f;
     private const float AirAngularDrag = 2f;
 
+    /// <summary>Splashes kept ready for climbing out: one lives under a second, and a climber rarely leaves the water twice in that.</summary>
+    private const int ExitSplashCopies = 2;
+
+    private ParticlePool? _exitSplashes;
+
     public static Body? Instance { get; private set; }
 
     public Vector2 forceOnBody;
@@ -36,6 +41,8 @@ public sealed class Body : Component
         rb = GetComponent<RigidBody2D>()!;
         rb.CenterOfMass = new Vector2(0f, 0.69f);
         rb.Inertia = inertia;
+        if (particlesExitWater != null)
+            _exitSplashes = new ParticlePool(World, particlesExitWater, ExitSplashCopies, Transform.Position);
     }
 
     /// <summary>Adds an outside force for this physics step; the water floor calls it every step.</summary>
@@ -77,7 +84,13 @@ public sealed class Body : Component
         isInWater = false;
         rb.Inertia = inertia;
         rb.AngularDrag = AirAngularDrag;
-        if (particlesExitWater != null)
-            World.Instantiate(particlesExitWater, Transform);
+        if (particlesExitWater == null)
+            return;
+        // Made anew only for a template swapped in after the start.
+        if (_exitSplashes?.Template != particlesExitWater)
+            _exitSplashes = new ParticlePool(World, particlesExitWater, ExitSplashCopies, Transform.Position);
+        var splash = _exitSplashes.Take();
+        splash.AttachTo(Transform);
+        splash.Play();
     }
 }
