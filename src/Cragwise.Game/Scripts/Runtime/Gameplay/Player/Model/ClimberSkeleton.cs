@@ -22,8 +22,11 @@ public sealed class ClimberSkeleton
     private static readonly float[] SegmentLengths = [0.06f, 0.05f, 0.04f];
     private const float PalmLength = 0.1f;
 
-    /// <summary>A free hand is open, its fingers bent back off the wall: against a hold's curl, it shows which hand holds.</summary>
-    private const float RestCurlDegrees = -30f;
+    /// <summary>
+    /// A free hand is open, its fingers bent back off the wall at the knuckle and a little curled beyond it:
+    /// against a hold's curl, it shows which hand holds.
+    /// </summary>
+    private static readonly float[] RestCurlDegrees = [-30f, 10f, 10f];
 
     private ClimberSkeleton(Transform parent, Vector2 shoulder)
     {
@@ -70,14 +73,13 @@ public sealed class ClimberSkeleton
         var fingers = new Transform[FingerCount * SegmentsPerFinger];
         string[] fingerNames = ["Index", "Middle", "Ring"];
         string[] segmentNames = ["Proximal", "Intermediate", "Distal"];
-        var curl = QuaternionMath.AngleAxis(-RestCurlDegrees, Vector3.UnitX);
         for (var f = 0; f < FingerCount; f++)
         {
             var at = hand;
             var offset = new Vector3(FingerSpread[f] * side, -PalmLength, 0f);
             for (var s = 0; s < SegmentsPerFinger; s++)
             {
-                at = Bone(at, name + fingerNames[f] + segmentNames[s], offset, curl);
+                at = Bone(at, name + fingerNames[f] + segmentNames[s], offset, QuaternionMath.AngleAxis(-RestCurlDegrees[s], Vector3.UnitX));
                 fingers[(f * SegmentsPerFinger) + s] = at;
                 offset = new Vector3(0f, -SegmentLengths[s], 0f);
             }
