@@ -67,6 +67,21 @@ public sealed class DistanceJoint2D : Joint2D
         return joint;
     }
 
+    internal override void ApplySettings(Joint joint)
+    {
+        if (AutoConfigureDistance)
+            _distance = (joint.WorldAnchorB - joint.WorldAnchorA).Length();
+        switch (joint)
+        {
+            case DistanceJoint distance:
+                distance.Length = _distance;
+                break;
+            case RopeJoint rope:
+                rope.MaxLength = _distance;
+                break;
+        }
+    }
+
     internal override void SetLocalAnchors(Joint joint, AVec2 connectedAnchor, AVec2 anchor)
     {
         switch (joint)

@@ -34,9 +34,17 @@ public sealed class FrictionJoint2D : Joint2D
 
     internal override Joint CreateJoint(Body connected, Body own, AVec2 connectedAnchor, AVec2 anchor)
     {
-        var joint = new FrictionJoint(connected, own, anchor, false) { MaxForce = _maxForce, MaxTorque = _maxTorque };
+        var joint = new FrictionJoint(connected, own, anchor, false);
         SetLocalAnchors(joint, connectedAnchor, anchor);
+        ApplySettings(joint);
         return joint;
+    }
+
+    internal override void ApplySettings(Joint joint)
+    {
+        var friction = (FrictionJoint)joint;
+        friction.MaxForce = _maxForce;
+        friction.MaxTorque = _maxTorque;
     }
 
     internal override void SetLocalAnchors(Joint joint, AVec2 connectedAnchor, AVec2 anchor)

@@ -67,6 +67,8 @@ public sealed class HingeJoint2D : Joint2D
         return joint;
     }
 
+    internal override void ApplySettings(Joint joint) => Apply((RevoluteJoint)joint);
+
     internal override void SetLocalAnchors(Joint joint, AVec2 connectedAnchor, AVec2 anchor)
     {
         var hinge = (RevoluteJoint)joint;

@@ -95,6 +95,35 @@ public abstract class Joint2D : Component
     {
     }
 
+    /// <summary>Pushes this component's settings into a joint kept from an earlier connection, which may have changed since.</summary>
+    internal virtual void ApplySettings(Joint joint)
+    {
+    }
+
+    /// <summary>
+    /// Makes the joint to <paramref name="body"/> now and keeps it aside, so the first switch of
+    /// <see cref="ConnectedBody"/> to that body makes no garbage in play. Nothing changes for the bodies;
+    /// a body that is gone or in another world is passed over.
+    /// </summary>
+    public void Prepare(RigidBody2D body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (body == _jointedTo || _parked.ContainsKey(body) || body.IsDestroyed || body.SceneObject.World != World)
+            return;
+        _ownBody ??= GetComponent<RigidBody2D>();
+        if (_ownBody == null || body == _ownBody)
+            return;
+        var own = _ownBody.EnsureBody();
+        var other = body.EnsureBody();
+        var joint = CreateJoint(other, own, AutoConnectedAnchor(other, own).ToAether(), _anchor.ToAether());
+        joint.Tag = this;
+        _parked[body] = joint;
+        if (!_ownBody.Joints.Contains(this))
+            _ownBody.Joints.Add(this);
+        if (!body.Joints.Contains(this))
+            body.Joints.Add(this);
+    }
+
     protected internal override void OnEnable()
     {
         if (AetherJoint == null)
@@ -181,6 +210,7 @@ public abstract class Joint2D : Component
         else
         {
             SetLocalAnchors(joint, _connectedAnchor.ToAether(), _anchor.ToAether());
+            ApplySettings(joint);
             joint.Enabled = true;
         }
         joint.CollideConnected = _enableCollision;

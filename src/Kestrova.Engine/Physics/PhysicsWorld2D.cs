@@ -17,6 +17,11 @@ public sealed partial class PhysicsWorld2D
 {
     public const int AllLayers = ~0;
 
+    /// <summary>Contacts made ready with the world: about twice as many as the busiest scene of the game holds at once.</summary>
+    private const int ReservedContacts = 128;
+
+    private const int ReserveRows = 8;
+
     private readonly AWorld _aether;
     private readonly Scenes.World _world;
     private readonly List<RigidBody2D> _bodies = [];
@@ -46,6 +51,7 @@ public sealed partial class PhysicsWorld2D
         _world = world;
         _aether = new AWorld(new AVec2(0f, -9.81f));
         Ground = _aether.CreateBody(AVec2.Zero, 0f, BodyType.Static);
+        ReserveContacts();
         Array.Fill(_layerMasks, AllLayers);
         _aether.ContactManager.BeginContact = OnBeginContact;
         _aether.ContactManager.EndContact = OnEndContact;
@@ -53,6 +59,28 @@ public sealed partial class PhysicsWorld2D
         _rayCallback = OnRayHit;
         _pointCallback = OnPointQuery;
         _boxCallback = OnBoxQuery;
+    }
+
+    /// <summary>
+    /// Aether keeps ended contacts for reuse, but makes a new one whenever more touch at once than ever
+    /// before, so a new high in play (a fall into the pool) would make garbage mid-climb. Two throwaway
+    /// bodies laid over each other fill that store now; they go before any step and nothing hears of them.
+    /// </summary>
+    private void ReserveContacts()
+    {
+        var rows = _aether.CreateBody(AVec2.Zero, 0f, BodyType.Dynamic);
+        var columns = _aether.CreateBody(AVec2.Zero, 0f, BodyType.Static);
+        var fixtures = new Fixture[ReserveRows + (ReservedContacts / ReserveRows)];
+        for (var i = 0; i < fixtures.Length; i++)
+            fixtures[i] = (i < ReserveRows ? rows : columns).CreateRectangle(1f, 1f, 1f, AVec2.Zero);
+        var contacts = _aether.ContactManager;
+        contacts.BroadPhase.UpdatePairs(contacts.OnBroadphaseCollision);
+        // Last made, first gone: the broad phase then hands out proxy ids in the order a fresh world does,
+        // so every later step runs exactly as it would have without the reserve.
+        for (var i = fixtures.Length - 1; i >= 0; i--)
+            fixtures[i].Body.Remove(fixtures[i]);
+        _aether.Remove(rows);
+        _aether.Remove(columns);
     }
 
     public Vector2 Gravity

@@ -21,6 +21,13 @@ public sealed class Transform
 
     public int ChildCount => _children.Count;
 
+    /// <summary>Makes room for <paramref name="count"/> more children, so hanging them on during play makes no garbage.</summary>
+    public void ReserveChildren(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        _children.EnsureCapacity(_children.Count + count);
+    }
+
     /// <summary>Set by a physics body that owns this transform; code moves tell it to teleport.</summary>
     internal ITransformFollower? Follower { get; set; }
 

@@ -99,10 +99,12 @@ public sealed partial class World
 
     private void Deactivate(SceneObject sceneObject)
     {
-        foreach (var component in sceneObject.Components)
+        // Index, not foreach: enumerating the read-only view boxes its enumerator, and objects are switched off in play.
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component.IsActiveAndEnabled)
-                Disable(component);
+            if (components[i].IsActiveAndEnabled)
+                Disable(components[i]);
         }
         Routines.StopAllOn(sceneObject);
         for (var i = 0; i < sceneObject.Transform.ChildCount; i++)
@@ -257,8 +259,9 @@ public sealed partial class World
     private void RunOnDestroy(SceneObject sceneObject)
     {
         sceneObject.IsDestroyed = true;
-        foreach (var component in sceneObject.Components)
-            FinishComponent(component);
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            FinishComponent(components[i]);
         for (var i = 0; i < sceneObject.Transform.ChildCount; i++)
             RunOnDestroy(sceneObject.Transform.GetChild(i).SceneObject);
     }

@@ -172,4 +172,95 @@ public sealed class JointTests : IDisposable
         Assert.Same(_physics.World.Physics.Ground, weld.AetherJoint!.BodyA);
         Assert.Empty(_physics.Memory.Errors);
     }
+
+    [Theory]
+    [InlineData(5f, 0f)]
+    [InlineData(15f, 2.5f)]
+    public void A_friction_joint_taken_back_from_an_earlier_connection_holds_with_the_force_set_since(float pull, float acceleration)
+    {
+        var ledge = _physics.SpawnBox("Ledge", new Vector2(0f, 5f), new Vector2(1f, 1f), RigidbodyType2D.Kinematic);
+        var block = _physics.SpawnBox("Block", new Vector2(2f, 1f), new Vector2(1f, 1f));
+        block.Mass = 2f;
+        var friction = block.SceneObject.AddComponent<FrictionJoint2D>();
+        friction.ConnectedBody = ledge;
+        friction.ConnectedBody = null;
+        friction.MaxForce = 10f;
+        friction.ConnectedBody = ledge;
+        block.SceneObject.AddComponent<SteadyPush>().Force = new Vector2(pull, 0f);
+
+        const int steps = 50;
+        _physics.Steps(steps);
+
+        var expectedSpeed = PhysicsFixture.SpeedAfter(acceleration, steps);
+        Assert.Equal(expectedSpeed, block.Velocity.X, (0.02f * expectedSpeed) + 1e-4f);
+    }
+
+    [Fact]
+    public void A_hinge_taken_back_from_an_earlier_connection_turns_at_the_motor_speed_set_since()
+    {
+        var wheel = SpawnMotorWheel(load: 0f);
+        var hinge = wheel.GetComponent<HingeJoint2D>()!;
+        var axle = _physics.SpawnBox("Axle", new Vector2(3f, 4f), new Vector2(0.1f, 0.1f), RigidbodyType2D.Kinematic, trigger: true);
+        hinge.ConnectedBody = axle;
+        hinge.ConnectedBody = null;
+        hinge.Motor = new JointMotor2D(-45f, 10f);
+        hinge.ConnectedBody = axle;
+
+        _physics.Steps(50);
+
+        Assert.Equal(-45f, wheel.AngularVelocity, 0.9f);
+    }
+
+    [Fact]
+    public void A_distance_joint_taken_back_from_an_earlier_connection_keeps_the_distance_set_since()
+    {
+        var post = _physics.SpawnBox("Post", new Vector2(0f, 0f), new Vector2(0.2f, 0.2f), RigidbodyType2D.Kinematic, trigger: true);
+        var bob = _physics.SpawnBox("Bob", new Vector2(1f, 0f), new Vector2(0.2f, 0.2f));
+        var link = bob.SceneObject.AddComponent<DistanceJoint2D>();
+        link.AutoConfigureConnectedAnchor = false;
+        link.ConnectedAnchor = Vector2.Zero;
+        link.ConnectedBody = post;
+        link.ConnectedBody = null;
+        link.Distance = 2f;
+        link.ConnectedBody = post;
+
+        _physics.Steps(30);
+
+        Assert.Equal(2f, link.Distance);
+        Assert.Equal(2f, Vector2.Distance(post.Position, bob.Position), 0.01f);
+    }
+
+    [Fact]
+    public void A_joint_prepared_for_a_body_waits_unseen_then_connects_to_it_without_garbage()
+    {
+        _physics.Physics.Gravity = new Vector2(0f, -30f);
+        var first = _physics.SpawnBox("FirstLedge", new Vector2(0f, 0f), new Vector2(1f, 1f), RigidbodyType2D.Kinematic);
+        var second = _physics.SpawnBox("SecondLedge", new Vector2(3f, 0f), new Vector2(1f, 1f), RigidbodyType2D.Kinematic);
+        var hand = _physics.SpawnBox("Hand", new Vector2(1.5f, -1f), new Vector2(0.2f, 0.2f));
+        var weld = hand.SceneObject.AddComponent<FixedJoint2D>();
+        weld.Enabled = false;
+        weld.Prepare(first);
+        weld.Prepare(second);
+        weld.Prepare(second);
+        _physics.Steps(10);
+        var fallen = hand.Position;
+
+        weld.Enabled = true;
+        weld.ConnectedBody = first;
+        _physics.Steps(2);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        weld.ConnectedBody = second;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var held = hand.Position;
+        _physics.Steps(30);
+
+        Assert.True(fallen.Y < -1.5f, $"the hand hung on a prepared joint at {fallen}");
+        Assert.Equal(0, allocated);
+        Assert.True(Vector2.Distance(held, hand.Position) < 0.01f, $"hand moved from {held} to {hand.Position}");
+        Assert.Equal(hand.Mass * 30f, weld.ReactionForce.Length(), 1f);
+        _physics.World.Destroy(first.SceneObject);
+        _physics.Steps(1);
+        Assert.DoesNotContain(weld, first.Joints);
+        Assert.Empty(_physics.Memory.Errors);
+    }
 }

@@ -136,4 +136,30 @@ public sealed class ParticlePoolTests : IDisposable
         foreach (var system in copy.Systems)
             Assert.Equal([zone], system.Triggers);
     }
+
+    [Fact]
+    public void A_kill_zone_given_to_the_pool_reaches_every_copy_also_one_made_anew()
+    {
+        var pool = new ParticlePool(_host.World, Puff(), 2, Vector3.Zero);
+        var zone = _host.World.Spawn(new SceneObject("Zone")).AddComponent<ParticleTrigger>();
+        var foot = _host.World.Spawn(new SceneObject("Foot"));
+
+        pool.AddTrigger(zone);
+        pool.AddTrigger(zone);
+        var first = pool.Take();
+        first.Play();
+        var second = pool.Take();
+        second.AttachTo(foot.Transform);
+        _host.World.Destroy(foot);
+        _host.Host.RunFrames(1);
+        var made = pool.Take();
+
+        Assert.NotSame(second, made);
+        Assert.Equal(3, _built);
+        foreach (var copy in new[] { first, made })
+        {
+            foreach (var system in copy.Systems)
+                Assert.Equal([zone], system.Triggers);
+        }
+    }
 }

@@ -16,6 +16,7 @@ public sealed class ParticlePool
     private readonly Vector3 _home;
     private readonly PooledParticles[] _copies;
     private readonly List<ParticleSystem> _found = [];
+    private readonly List<ParticleTrigger> _triggers = [];
     private long _takes;
 
     /// <summary><paramref name="size"/> silent copies of <paramref name="template"/>, each a root of the scene at <paramref name="home"/>.</summary>
@@ -36,6 +37,17 @@ public sealed class ParticlePool
 
     /// <summary>What the copies are made from.</summary>
     public Template Template => _template;
+
+    /// <summary>Adds <paramref name="trigger"/> to the kill zones of every copy, also of those made anew later.</summary>
+    public void AddTrigger(ParticleTrigger trigger)
+    {
+        ArgumentNullException.ThrowIfNull(trigger);
+        if (_triggers.Contains(trigger))
+            return;
+        _triggers.Add(trigger);
+        foreach (var copy in _copies)
+            copy.AddTrigger(trigger);
+    }
 
     /// <summary>A silent copy with the template's settings, wherever its last use left it; the caller places and plays it.</summary>
     public PooledParticles Take()
@@ -69,6 +81,8 @@ public sealed class ParticlePool
         // Taken before the copy is moved home: a copy hung on something sits where the template puts it.
         var copy = new PooledParticles(root, _found);
         root.Transform.Position = _home;
+        foreach (var trigger in _triggers)
+            copy.AddTrigger(trigger);
         return copy;
     }
 }

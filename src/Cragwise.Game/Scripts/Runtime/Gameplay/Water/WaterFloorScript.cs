@@ -66,8 +66,25 @@ public sealed class WaterFloorScript : Component
             return;
         }
         surfacePosY = Transform.Position.Y + (boxCollider.Size.Y / 2f);
-        if (bubblesFollow != null)
-            _trails = new ParticlePool(World, bubblesFollow, TrailCopies, Transform.Position);
+        if (bubblesFollow == null)
+            return;
+        _trails = new ParticlePool(World, bubblesFollow, TrailCopies, Transform.Position);
+        if (particleKillCol != null)
+            _trails.AddTrigger(particleKillCol);
+        ReserveTrailRoom();
+    }
+
+    /// <summary>Trails hang on the climber's hands and feet: room for them is made now, not at the first dip.</summary>
+    private void ReserveTrailRoom()
+    {
+        var climber = World.FindFirstObjectByType<ClimberPhysicsControl>();
+        if (climber == null)
+            return;
+        climber.arm_Left?.hand?.Transform.ReserveChildren(TrailCopies);
+        climber.arm_Right?.hand?.Transform.ReserveChildren(TrailCopies);
+        var animator = climber.body?.GetComponent<Animator>();
+        foreach (var bone in FootBones)
+            animator?.GetBoneTransform(bone)?.ReserveChildren(TrailCopies);
     }
 
     protected override void FixedUpdate()
@@ -186,8 +203,6 @@ public sealed class WaterFloorScript : Component
         // With every trail still bubbling, the oldest leaves what it hung on for this one.
         var trail = _trails.Take();
         trail.AttachTo(parent);
-        if (particleKillCol != null)
-            trail.AddTrigger(particleKillCol);
         return trail;
     }
 }

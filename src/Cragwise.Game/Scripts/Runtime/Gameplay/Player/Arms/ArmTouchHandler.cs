@@ -49,7 +49,8 @@ public sealed class ArmTouchHandler : Component
     public ClimbingSurface? grabbedSurface;
     public Vector2 mouseAxis;
     public Vector2 mouseInput;
-    public readonly List<ClimbingSurface> surfaces = [];
+    // More room than the surfaces a hand overlaps at once, so touching them in play makes no garbage.
+    public readonly List<ClimbingSurface> surfaces = new(8);
     public int collisions;
     public bool isInWater;
     public bool listenToInput;
@@ -124,6 +125,25 @@ public sealed class ArmTouchHandler : Component
         gameCursor.Transform.Position = hand.Transform.Position;
         distanceJoint.Distance = armDistance;
         LoadPreferences();
+        PrepareGrips();
+    }
+
+    /// <summary>Makes the hand's joints to every moving surface of the scene now, so its first hold of one makes no garbage in play.</summary>
+    private void PrepareGrips()
+    {
+        var found = new List<ClimbingSurface>();
+        var roots = World.Scenes.ActiveScene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            roots[i].GetComponentsInChildren(found, includeInactive: true);
+            foreach (var surface in found)
+            {
+                if (!surface.isDynamic || surface.dynamicRB == null)
+                    continue;
+                frictionJoint.Prepare(surface.dynamicRB);
+                fixedJoint.Prepare(surface.dynamicRB);
+            }
+        }
     }
 
     private bool IsWired() =>
