@@ -1,0 +1,53 @@
+using Kestrova.Cragwise;
+using Kestrova.Cragwise.Core.Reporting;
+using Kestrova.Cragwise.Scenes;
+using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Scenes;
+
+namespace Cragwise.Tests.Game.Player;
+
+/// <summary>The bot on the full level, run the way the desktop runner runs it: sixty frames a second.</summary>
+[Collection("Game")]
+public sealed class GameClimbTests : IDisposable
+{
+    // Above the first lift's niche, on the rest ledges it leads to.
+    private const float AboveFirstLift = 53f;
+
+    private const string FirstLift = "LeftLift";
+
+    private readonly HostFixture _host = new(HeadlessHost.DefaultFrameTime);
+    private readonly RunRecorder _recorder;
+
+    public GameClimbTests()
+    {
+        ArmTouchHandler.ResetVoiceState();
+        GameScenes.RegisterAll(_host.World.Scenes);
+        _recorder = RunRecorder.Attach(_host.World);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private static bool Holds(ArmTouchHandler arm, string surface) => arm.grabbedSurface?.SceneObject.Name == surface;
+
+    [Fact]
+    public void The_bot_rides_the_first_lift_and_climbs_off_its_top_within_two_and_a_half_minutes()
+    {
+        _host.World.Scenes.LoadScene(GameScene.Name);
+        _host.World.Spawn(new SceneObject("Bot")).AddComponent<ClimbingBot>();
+
+        var climber = _host.World.FindFirstObjectByType<ClimberPhysicsControl>()!;
+        var rodeIt = false;
+        for (var second = 0; second < 150 && !(_recorder.MaxHeight >= AboveFirstLift); second++)
+        {
+            for (var frame = 0; frame < 60; frame++)
+            {
+                _host.Host.Step();
+                rodeIt |= Holds(climber.arm_Left, FirstLift) || Holds(climber.arm_Right, FirstLift);
+            }
+        }
+
+        Assert.True(_recorder.MaxHeight >= AboveFirstLift, $"the climber got to {_recorder.MaxHeight} of {AboveFirstLift} in two and a half minutes");
+        Assert.True(rodeIt, "the climber got there without holding the lift");
+        Assert.Empty(_host.Memory.Errors);
+    }
+}
