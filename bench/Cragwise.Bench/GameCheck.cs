@@ -18,8 +18,14 @@ internal static class GameCheck
     private const double MaxBytesPerFrame = 0.5;
     private const double MaxWaterShare = 0.05;
 
-    /// <summary>Surface steps timed after the climbs, after as many untimed ones; the surface has come to rest by then, so every column ripples.</summary>
+    /// <summary>
+    /// Surface steps timed after the climbs, after as many untimed ones; the surface has come to rest by then,
+    /// so every column ripples. They are timed in batches and the fastest batch counts: a batch can only be
+    /// slowed by whatever else the machine does, never sped up.
+    /// </summary>
     private const int WaterSteps = 20000;
+
+    private const int WaterBatches = 10;
 
     public static int Run()
     {
@@ -40,7 +46,7 @@ internal static class GameCheck
         Console.WriteLine($"physics step      {physics,9:F2} µs/step (Aether step, body sync and contact delivery of the same frames)");
         Console.WriteLine($"frames that allocated: {bench.AllocatingFrames} of {bench.Frames}; grabs in them: {bench.Grabs}");
         var water = new WaterStepper(bench.Host.World);
-        var waterStep = TimeWater(water) / WaterSteps;
+        var waterStep = FastestWaterStep(water);
         var share = waterStep / frame;
         Console.WriteLine($"water step        {waterStep,9:F2} µs = {share * 100d:F2} % of the game step ({water.Columns} columns; goal under {MaxWaterShare * 100d:F0} %)");
         var allocates = bytes >= MaxBytesPerFrame;
@@ -52,14 +58,20 @@ internal static class GameCheck
         return allocates || slowWater ? 1 : 0;
     }
 
-    private static double TimeWater(WaterStepper water)
+    private static double FastestWaterStep(WaterStepper water)
     {
         for (var i = 0; i < WaterSteps; i++)
             water.Step();
-        var start = Stopwatch.GetTimestamp();
-        for (var i = 0; i < WaterSteps; i++)
-            water.Step();
-        return Microseconds(Stopwatch.GetTimestamp() - start);
+        const int perBatch = WaterSteps / WaterBatches;
+        var fastest = double.MaxValue;
+        for (var batch = 0; batch < WaterBatches; batch++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            for (var i = 0; i < perBatch; i++)
+                water.Step();
+            fastest = Math.Min(fastest, Microseconds(Stopwatch.GetTimestamp() - start) / perBatch);
+        }
+        return fastest;
     }
 
     private static double Microseconds(long ticks) => Stopwatch.GetElapsedTime(0, ticks).TotalMicroseconds;

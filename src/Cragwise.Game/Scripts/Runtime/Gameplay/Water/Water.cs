@@ -165,17 +165,21 @@ public sealed class Water : Component
         var speeds = velocities.AsSpan(0, n);
         var pulls = accelerations.AsSpan(0, n);
         var rest = baseheight;
-        var fast = 7f * t;
-        var slow = 14f * t;
+        // The ripples' phases step by a fixed angle from column to column, so each sine is turned on from the
+        // last one's instead of worked out afresh: a few trigonometric calls a step rather than two a column.
+        var fast = new Ripple(7f * t, 1.33f);
+        var slow = new Ripple(-14f * t, 2f);
         for (var i = 0; i < heights.Length; i++)
         {
             var velocity = speeds[i];
             var acceleration = -((springconstant * (heights[i] - rest)) + (damping * velocity));
             if (MathF.Abs(velocity) < StillSpeed)
             {
-                acceleration += 0.001f * MathF.Sin((1.33f * i) + fast);
-                acceleration += 0.0003f * MathF.Sin((2f * i) - slow);
+                acceleration += 0.001f * fast.Sine;
+                acceleration += 0.0003f * slow.Sine;
             }
+            fast.Next();
+            slow.Next();
             pulls[i] = acceleration;
             heights[i] += velocity;
             speeds[i] = velocity + acceleration;
@@ -336,6 +340,19 @@ public sealed class Water : Component
         var b = y[j - k >= 0 ? j - k : j];
         var height = MathF.Abs(a - rest) > MathF.Abs(b - rest) ? b : a;
         return height + ((rest - height) * f);
+    }
+
+    /// <summary>sin(phase + i × step) for i = 0, 1, 2, ...: a unit vector turned by the step each time, in double precision so the turns do not drift.</summary>
+    private struct Ripple(float phase, float step)
+    {
+        private readonly double _stepSin = Math.Sin(step);
+        private readonly double _stepCos = Math.Cos(step);
+        private double _sin = Math.Sin(phase);
+        private double _cos = Math.Cos(phase);
+
+        public readonly float Sine => (float)_sin;
+
+        public void Next() => (_sin, _cos) = ((_sin * _stepCos) + (_cos * _stepSin), (_cos * _stepCos) - (_sin * _stepSin));
     }
 
     private void BuildBody(int n, float top, float bottom)
