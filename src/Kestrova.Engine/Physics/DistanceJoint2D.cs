@@ -25,15 +25,7 @@ public sealed class DistanceJoint2D : Joint2D
                 throw new ArgumentOutOfRangeException(nameof(value), value, "Distance must be at least 0.");
             _distance = value;
             AutoConfigureDistance = false;
-            switch (AetherJoint)
-            {
-                case DistanceJoint joint:
-                    joint.Length = value;
-                    break;
-                case RopeJoint rope:
-                    rope.MaxLength = value;
-                    break;
-            }
+            SetLength(AetherJoint, value);
         }
     }
 
@@ -71,13 +63,18 @@ public sealed class DistanceJoint2D : Joint2D
     {
         if (AutoConfigureDistance)
             _distance = (joint.WorldAnchorB - joint.WorldAnchorA).Length();
+        SetLength(joint, _distance);
+    }
+
+    private static void SetLength(Joint? joint, float length)
+    {
         switch (joint)
         {
             case DistanceJoint distance:
-                distance.Length = _distance;
+                distance.Length = length;
                 break;
             case RopeJoint rope:
-                rope.MaxLength = _distance;
+                rope.MaxLength = length;
                 break;
         }
     }

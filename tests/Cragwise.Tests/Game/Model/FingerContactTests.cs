@@ -1,7 +1,6 @@
+using Cragwise.Tests.Game.Player;
 using Kestrova.Cragwise;
 using Kestrova.Cragwise.Scenes;
-using Kestrova.Engine.Hosting;
-using Kestrova.Engine.Scenes;
 
 namespace Cragwise.Tests.Game.Model;
 
@@ -9,17 +8,14 @@ namespace Cragwise.Tests.Game.Model;
 [Collection("Game")]
 public sealed class FingerContactTests : IDisposable
 {
-    private readonly HostFixture _host = new(HeadlessHost.DefaultFrameTime);
+    private readonly GameRunFixture _host = new();
 
     public void Dispose() => _host.Dispose();
 
     [Fact]
     public void A_holding_hand_shades_its_fingers_nearer_the_wall_than_an_open_one()
     {
-        ArmTouchHandler.ResetVoiceState();
-        GameScenes.RegisterAll(_host.World.Scenes);
-        _host.World.Scenes.LoadScene(PracticeScene.Name);
-        _host.World.Spawn(new SceneObject("Bot")).AddComponent<ClimbingBot>();
+        _host.StartBot(PracticeScene.Name);
         var ik = _host.World.FindFirstObjectByType<IKControl>()!;
         var model = ik.bodyRenderer!;
         var sides = new[]

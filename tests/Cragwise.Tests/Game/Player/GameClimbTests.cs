@@ -1,8 +1,6 @@
 using Kestrova.Cragwise;
 using Kestrova.Cragwise.Core.Reporting;
 using Kestrova.Cragwise.Scenes;
-using Kestrova.Engine.Hosting;
-using Kestrova.Engine.Scenes;
 
 namespace Cragwise.Tests.Game.Player;
 
@@ -15,29 +13,22 @@ public sealed class GameClimbTests : IDisposable
 
     private const string FirstLift = "LeftLift";
 
-    private readonly HostFixture _host = new(HeadlessHost.DefaultFrameTime);
-    private readonly RunRecorder _recorder;
-
-    public GameClimbTests()
-    {
-        ArmTouchHandler.ResetVoiceState();
-        GameScenes.RegisterAll(_host.World.Scenes);
-        _recorder = RunRecorder.Attach(_host.World);
-    }
+    private readonly GameRunFixture _host = new();
 
     public void Dispose() => _host.Dispose();
+
+    private RunRecorder Recorder => _host.Recorder;
 
     private static bool Holds(ArmTouchHandler arm, string surface) => arm.grabbedSurface?.SceneObject.Name == surface;
 
     [Fact]
     public void The_bot_rides_the_first_lift_and_climbs_off_its_top_within_two_and_a_half_minutes()
     {
-        _host.World.Scenes.LoadScene(GameScene.Name);
-        _host.World.Spawn(new SceneObject("Bot")).AddComponent<ClimbingBot>();
+        _host.StartBot(GameScene.Name);
 
         var climber = _host.World.FindFirstObjectByType<ClimberPhysicsControl>()!;
         var rodeIt = false;
-        for (var second = 0; second < 150 && !(_recorder.MaxHeight >= AboveFirstLift); second++)
+        for (var second = 0; second < 150 && !(Recorder.MaxHeight >= AboveFirstLift); second++)
         {
             for (var frame = 0; frame < 60; frame++)
             {
@@ -46,7 +37,7 @@ public sealed class GameClimbTests : IDisposable
             }
         }
 
-        Assert.True(_recorder.MaxHeight >= AboveFirstLift, $"the climber got to {_recorder.MaxHeight} of {AboveFirstLift} in two and a half minutes");
+        Assert.True(Recorder.MaxHeight >= AboveFirstLift, $"the climber got to {Recorder.MaxHeight} of {AboveFirstLift} in two and a half minutes");
         Assert.True(rodeIt, "the climber got there without holding the lift");
         Assert.Empty(_host.Memory.Errors);
     }

@@ -3,8 +3,6 @@ using Kestrova.Cragwise;
 using Kestrova.Cragwise.Core.Gameplay.Data;
 using Kestrova.Cragwise.Core.Reporting;
 using Kestrova.Cragwise.Scenes;
-using Kestrova.Engine.Hosting;
-using Kestrova.Engine.Scenes;
 
 namespace Cragwise.Tests.Game.Player;
 
@@ -14,32 +12,25 @@ public sealed class PracticeClimbTests : IDisposable
 {
     private const float NewGameBodyY = -4f;
 
-    private readonly HostFixture _host = new(HeadlessHost.DefaultFrameTime);
-    private readonly RunRecorder _recorder;
-
-    public PracticeClimbTests()
-    {
-        ArmTouchHandler.ResetVoiceState();
-        GameScenes.RegisterAll(_host.World.Scenes);
-        _recorder = RunRecorder.Attach(_host.World);
-    }
+    private readonly GameRunFixture _host = new();
 
     public void Dispose() => _host.Dispose();
+
+    private RunRecorder Recorder => _host.Recorder;
 
     private ClimberPhysicsControl Climber => _host.World.FindFirstObjectByType<ClimberPhysicsControl>()!;
 
     [Fact]
     public void The_bot_climbs_fifteen_metres_within_two_minutes()
     {
-        _host.World.Scenes.LoadScene(PracticeScene.Name);
-        _host.World.Spawn(new SceneObject("Bot")).AddComponent<ClimbingBot>();
+        _host.StartBot(PracticeScene.Name);
 
         var goal = NewGameBodyY + 15f;
-        for (var second = 0; second < 120 && !(_recorder.MaxHeight >= goal); second++)
+        for (var second = 0; second < 120 && !(Recorder.MaxHeight >= goal); second++)
             _host.Host.RunSeconds(1);
 
-        Assert.True(_recorder.MaxHeight >= goal, $"the climber got to {_recorder.MaxHeight} of {goal} in two minutes");
-        Assert.Equal(1, _recorder.PlayerSpawnedCount);
+        Assert.True(Recorder.MaxHeight >= goal, $"the climber got to {Recorder.MaxHeight} of {goal} in two minutes");
+        Assert.Equal(1, Recorder.PlayerSpawnedCount);
         Assert.True(Climber.arm_Left.Grabs + Climber.arm_Right.Grabs >= 10);
         Assert.Empty(_host.Memory.Errors);
     }
@@ -51,7 +42,7 @@ public sealed class PracticeClimbTests : IDisposable
 
         _host.Host.RunSeconds(5);
 
-        Assert.InRange(_recorder.MaxHeight!.Value, NewGameBodyY - 0.1f, NewGameBodyY + 1.5f);
+        Assert.InRange(Recorder.MaxHeight!.Value, NewGameBodyY - 0.1f, NewGameBodyY + 1.5f);
         Assert.True(Climber.bodyScript.isInWater || Climber.body.Transform.Position.Y < PracticeScene.WaterTop + 1f);
     }
 
