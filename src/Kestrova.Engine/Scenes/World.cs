@@ -239,6 +239,19 @@ public sealed partial class World
         }
     }
 
+    /// <summary>
+    /// Every component of type <typeparamref name="T"/>, kept objects first, in hierarchy order, into
+    /// <paramref name="results"/> (cleared first). For set-up: it walks the whole scene.
+    /// </summary>
+    public void FindObjectsByType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        foreach (var root in _persistentRoots)
+            root.CollectInChildren(results, includeInactive);
+        foreach (var root in Scenes.ActiveScene.RootList)
+            root.CollectInChildren(results, includeInactive);
+    }
+
     /// <summary>Tells every enabled component that the application gained or lost focus.</summary>
     public void SetFocus(bool hasFocus)
     {

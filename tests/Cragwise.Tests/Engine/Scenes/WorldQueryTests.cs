@@ -55,6 +55,28 @@ public sealed class WorldQueryTests : IDisposable
         Assert.Equal("later", _fx.World.FindFirstObjectByType<HookProbe>()!.Label);
     }
 
+    [Theory]
+    [InlineData(false, new[] { "kept", "on", "inner" })]
+    [InlineData(true, new[] { "kept", "on", "inner", "hidden", "under" })]
+    public void All_found_objects_come_kept_first_in_hierarchy_order_and_inactive_ones_only_when_asked(bool includeInactive, string[] expected)
+    {
+        var kept = SpawnProbe("kept");
+        _fx.World.DontDestroyOnLoad(kept.SceneObject);
+        var on = SpawnProbe("on");
+        SpawnProbe("inner", on.Transform);
+        var hidden = SpawnProbe("hidden");
+        SpawnProbe("under", hidden.Transform);
+        hidden.SceneObject.SetActive(false);
+        var doomed = SpawnProbe("doomed");
+        _fx.World.Destroy(doomed.SceneObject);
+        _fx.Frames();
+        var found = new List<HookProbe> { kept };
+
+        _fx.World.FindObjectsByType(found, includeInactive);
+
+        Assert.Equal(expected, found.Select(p => p.Label));
+    }
+
     [Fact]
     public void Focus_reaches_enabled_components_on_active_objects_only()
     {

@@ -97,22 +97,18 @@ public sealed class ClimbingBot : Component
     private void FindMovingSurfaces()
     {
         var movers = new List<MovableSurface>();
-        var gears = new List<GearRotation>();
-        var roots = World.Scenes.ActiveScene.Roots;
-        for (var i = 0; i < roots.Count; i++)
+        World.FindObjectsByType(movers, includeInactive: true);
+        foreach (var mover in movers)
         {
-            roots[i].GetComponentsInChildren(movers, includeInactive: true);
-            foreach (var mover in movers)
-            {
-                if (mover.GetComponent<ClimbingSurface>() is { } surface && mover.GetComponent<BoxCollider2D>() is { } box)
-                    _platforms.Add(new PlatformSighting(mover, surface, box.Size));
-            }
-            roots[i].GetComponentsInChildren(gears, includeInactive: true);
-            foreach (var gear in gears)
-            {
-                if (gear.GetComponent<ClimbingSurface>() is { } surface && gear.GetComponent<PolygonCollider2D>() is { } outline)
-                    _gears.Add(new GearSighting(gear, surface, TipRadius(outline.Points)));
-            }
+            if (mover.GetComponent<ClimbingSurface>() is { } surface && mover.GetComponent<BoxCollider2D>() is { } box)
+                _platforms.Add(new PlatformSighting(mover, surface, box.Size));
+        }
+        var gears = new List<GearRotation>();
+        World.FindObjectsByType(gears, includeInactive: true);
+        foreach (var gear in gears)
+        {
+            if (gear.GetComponent<ClimbingSurface>() is { } surface && gear.GetComponent<PolygonCollider2D>() is { } outline)
+                _gears.Add(new GearSighting(gear, surface, TipRadius(outline.Points)));
         }
     }
 

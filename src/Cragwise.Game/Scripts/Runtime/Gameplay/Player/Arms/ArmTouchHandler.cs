@@ -132,17 +132,13 @@ public sealed class ArmTouchHandler : Component
     private void PrepareGrips()
     {
         var found = new List<ClimbingSurface>();
-        var roots = World.Scenes.ActiveScene.Roots;
-        for (var i = 0; i < roots.Count; i++)
+        World.FindObjectsByType(found, includeInactive: true);
+        foreach (var surface in found)
         {
-            roots[i].GetComponentsInChildren(found, includeInactive: true);
-            foreach (var surface in found)
-            {
-                if (!surface.isDynamic || surface.dynamicRB == null)
-                    continue;
-                frictionJoint.Prepare(surface.dynamicRB);
-                fixedJoint.Prepare(surface.dynamicRB);
-            }
+            if (!surface.isDynamic || surface.dynamicRB == null)
+                continue;
+            frictionJoint.Prepare(surface.dynamicRB);
+            fixedJoint.Prepare(surface.dynamicRB);
         }
     }
 
