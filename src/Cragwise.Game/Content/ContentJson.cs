@@ -47,6 +47,11 @@ internal static class ContentJson
         {
             throw new ContentException(source, $"not valid JSON at line {(e.LineNumber ?? 0) + 1}: {e.Message}", e);
         }
+        catch (ArgumentException e)
+        {
+            // Text with a lone half of a surrogate pair cannot even be turned into UTF-8 for the parser.
+            throw new ContentException(source, $"not valid text: {e.Message}", e);
+        }
     }
 
     public static JsonElement RequireObject(JsonElement element, string source, string what)
