@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Cragwise.Tests.Engine;
+using Cragwise.Tests.Engine.Storage;
 using Kestrova.Cragwise.Content;
 using Kestrova.Cragwise.Scenes;
 using Kestrova.Engine.Physics;
@@ -130,10 +131,31 @@ public sealed class LevelLimitsTests
     }
 
     [Fact]
+    public void Text_that_is_not_whole_unicode_is_an_error_naming_the_source()
+    {
+        var error = Assert.Throws<ContentException>(() => LevelLoader.Parse("{ \"pool\": \"\uD800\" }", Source, Surfaces));
+
+        Assert.Contains("not valid", error.Problem, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_path_the_file_system_refuses_is_an_error_naming_it()
     {
         var error = Assert.Throws<ContentException>(() => LevelLoader.Load("bad\0name.json", Surfaces));
 
         Assert.Equal("bad\0name.json", error.File);
+    }
+
+    [Fact]
+    public void A_file_too_big_for_a_level_is_refused_naming_it()
+    {
+        using var dir = new TempDirectory();
+        var path = dir.Combine("huge.json");
+        File.WriteAllText(path, Level(", \"solids\": [" + string.Join(", ", Enumerable.Repeat("[0]", 1_500_000)) + "]"));
+
+        var error = Assert.Throws<ContentException>(() => LevelLoader.Load(path, Surfaces));
+
+        Assert.Equal(path, error.File);
+        Assert.Contains("a content file may have at most 4194304", error.Problem, StringComparison.Ordinal);
     }
 }
