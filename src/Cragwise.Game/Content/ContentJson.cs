@@ -11,19 +11,26 @@ internal static class ContentJson
         AllowTrailingCommas = false,
     };
 
-    /// <summary>Reads and parses <paramref name="path"/>; a missing, unreadable or malformed file is a <see cref="ContentException"/>.</summary>
+    /// <summary>Far beyond any real content file; a bigger one is refused before it is read into memory.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
+    /// <summary>Reads and parses <paramref name="path"/>; a missing, unreadable, oversized or malformed file is a <see cref="ContentException"/>.</summary>
     public static JsonDocument ReadFile(string path)
     {
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > MaxFileBytes)
+                throw new ContentException(path, $"the file is {stream.Length} bytes; a content file may have at most {MaxFileBytes}.");
+            using var reader = new StreamReader(stream);
+            text = reader.ReadToEnd();
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             throw new ContentException(path, "the file is missing.", e);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new ContentException(path, $"the file cannot be read ({e.Message}).", e);
         }
@@ -40,6 +47,11 @@ internal static class ContentJson
         {
             throw new ContentException(source, $"not valid JSON at line {(e.LineNumber ?? 0) + 1}: {e.Message}", e);
         }
+        catch (ArgumentException e)
+        {
+            // Text with a lone half of a surrogate pair cannot even be turned into UTF-8 for the parser.
+            throw new ContentException(source, $"not valid text: {e.Message}", e);
+        }
     }
 
     public static JsonElement RequireObject(JsonElement element, string source, string what)
@@ -49,13 +61,19 @@ internal static class ContentJson
         return element;
     }
 
-    /// <summary>Rejects members outside <paramref name="known"/>: a misspelt key would otherwise pass silently as a missing one.</summary>
+    /// <summary>
+    /// Rejects members outside <paramref name="known"/> and members given twice: a misspelt key would otherwise
+    /// pass silently as a missing one, and of two the last would silently win.
+    /// </summary>
     public static void RejectUnknownMembers(JsonElement element, string source, string what, params ReadOnlySpan<string> known)
     {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var member in element.EnumerateObject())
         {
             if (!known.Contains(member.Name))
                 throw new ContentException(source, $"{what} has an unknown member \"{member.Name}\" (known: {string.Join(", ", known.ToArray())}).");
+            if (!seen.Add(member.Name))
+                throw new ContentException(source, $"{what} repeats the member \"{member.Name}\".");
         }
     }
 

@@ -24,6 +24,7 @@ public sealed class GameSettingsTests
     [InlineData("{ \"saveKey\": 123456 }", "\"saveKey\" as a number; it must be a string")]
     [InlineData("{ }", "lacks \"saveKey\"")]
     [InlineData("{ \"saveKey\": \"abcdef\", \"savekey\": \"x\" }", "unknown member \"savekey\"")]
+    [InlineData("{ \"saveKey\": \"abcdef\", \"saveKey\": \"ghijkl\" }", "the settings repeats the member \"saveKey\"")]
     [InlineData("[\"abcdef\"]", "must be a JSON object")]
     [InlineData("{ \"saveKey\": \"abcdef\"", "not valid JSON at line 1")]
     public void A_bad_settings_file_is_rejected_with_its_name_and_the_fault(string json, string fault)

@@ -95,6 +95,8 @@ public sealed class SurfaceConfigLoaderTests
     [InlineData("{ \"surfaces\": [ { \"name\": \"Rock\", \"type\": \"Rock\", \"frictionForceLimit\": 1, \"dynamicMu\": 1, \"priority\": 1.5 } ] }", "has \"priority\" 1.5; it must be a whole number")]
     [InlineData("{ \"surfaces\": [ { \"name\": \"Rock\", \"type\": \"Rock\", \"frictionForceLimit\": 1, \"dynamicMu\": 1, \"priority\": 1, \"mu\": 2 } ] }", "surface 0 (\"Rock\") has an unknown member \"mu\"")]
     [InlineData("{ \"surfaces\": [ " + Rock + ", " + Rock + " ] }", "surface 1 (\"Rock\") repeats a name")]
+    [InlineData("{ \"surfaces\": [ { \"name\": \"Rock\", \"type\": \"Rock\", \"frictionForceLimit\": 700, \"dynamicMu\": 0.75, \"priority\": 5, \"priority\": 9 } ] }", "surface 0 (\"Rock\") repeats the member \"priority\"")]
+    [InlineData("{ \"surfaces\": [], \"surfaces\": [ " + Rock + " ] }", "the file repeats the member \"surfaces\"")]
     [InlineData("{ \"surfaces\": [ " + Rock + " ] }", "no surface has the type \"Wood\"")]
     public void A_bad_surfaces_file_is_rejected_with_the_entry_at_fault(string json, string fault)
     {
