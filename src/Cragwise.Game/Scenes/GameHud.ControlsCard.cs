@@ -52,9 +52,8 @@ public static partial class GameHud
     ];
 
     private const string PauseLine = "Esc or Start pauses. Controls brings this back.";
-    private const string StartLine = "Click or move a stick to start.";
 
-    private static ControlsCard ControlsCard(SceneObject root, VirtualJoystick leftJoystick, VirtualJoystick rightJoystick)
+    private static ControlsCard BuildControlsCard(SceneObject root, VirtualJoystick leftJoystick, VirtualJoystick rightJoystick)
     {
         var cardObject = Node(ControlsCardName, root);
         cardObject.AddComponent<RectTransform>().Stretch();
@@ -65,7 +64,8 @@ public static partial class GameHud
 
         var window = Node(ControlsCardWindowName, cardObject);
         window.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), CardOffset, CardSize);
-        var windowImage = Backdrop(window, PanelColor);
+        // Opaque: over the pause panel, that panel's buttons must not show through.
+        var windowImage = Backdrop(window, PanelColor with { A = 1f });
 
         var y = 18f;
         CardLine(window, "How to climb", 40f, 44f, Ink, TextAlignment.Center, ref y);
@@ -78,7 +78,7 @@ public static partial class GameHud
             y += SectionGap;
         }
         CardLine(window, PauseLine, LineSize, LineHeight, Faint, TextAlignment.Left, ref y);
-        CardLine(window, StartLine, LineSize, LineHeight, Heading, TextAlignment.Center, ref y);
+        var hint = CardLine(window, ControlsCard.StartHint, LineSize, LineHeight, Heading, TextAlignment.Center, ref y);
 
         var card = cardObject.AddComponent<ControlsCard>();
         card._panel = windowImage;
@@ -89,11 +89,12 @@ public static partial class GameHud
         card._leftJoystick = leftJoystick;
         card._rightJoystick = rightJoystick;
         card._blocker = blocker;
+        card._hint = hint;
         return card;
     }
 
     /// <summary>One line of the card, <paramref name="top"/> below the window's top edge; moves <paramref name="top"/> past it.</summary>
-    private static void CardLine(SceneObject window, string text, float fontSize, float height, Color color, TextAlignment alignment, ref float top)
+    private static Label CardLine(SceneObject window, string text, float fontSize, float height, Color color, TextAlignment alignment, ref float top)
     {
         var line = Node("Line", window);
         line.AddComponent<RectTransform>().Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(CardPadding, -top), new Vector2(CardSize.X - (2f * CardPadding), height));
@@ -103,5 +104,6 @@ public static partial class GameHud
         label.Color = color;
         label.Alignment = alignment;
         top += height;
+        return label;
     }
 }

@@ -70,7 +70,7 @@ public static partial class GameHud
         var pauseButton = PauseButton(gameplay);
 
         var panel = PausePanel(root, out var resumeButton, out var controlsButton);
-        var card = ControlsCard(root, leftJoystick, rightJoystick);
+        var card = BuildControlsCard(root, leftJoystick, rightJoystick);
         controlsButton._card = card;
         var hotkey = root.AddComponent<PauseHotkey>();
         hotkey._pauseButton = pauseButton;

@@ -25,6 +25,7 @@ public sealed class ControlsCardTests : IDisposable
         Assert.True(_hud.Card.IsOpen);
         Assert.True(_hud.Find(GameHud.ControlsCardWindowName).ActiveInHierarchy);
         Assert.False(_hud.Find("Blocker").ActiveSelf);
+        Assert.Equal(ControlsCard.StartHint, _hud.Card._hint!.Text);
         Assert.Equal(0f, GameTimer.Instance!.Timer.TotalSeconds);
         Assert.False(_hud.Pause.IsPaused);
         Assert.False(_hud.World.Audio.Paused);
@@ -96,6 +97,7 @@ public sealed class ControlsCardTests : IDisposable
         _hud.Click(GameHud.ControlsButtonName);
         Assert.True(_hud.Card.IsOpen);
         Assert.True(_hud.Find("Blocker").ActiveSelf);
+        Assert.Equal(ControlsCard.BackHint, _hud.Card._hint!.Text);
         Assert.True(_hud.Pause.IsPaused);
 
         // The card covers the panel: a click where Resume lies only puts the card away.

@@ -1,6 +1,7 @@
 using Kestrova.Cragwise.Core.Events;
 using Kestrova.Engine.Input;
 using Kestrova.Engine.Scenes;
+using Kestrova.Engine.UI;
 
 namespace Kestrova.Cragwise.Core.UI.Panels;
 
@@ -15,6 +16,9 @@ public sealed class ControlsCard : BasePanel
     /// <summary>Preference set to 1 once the player has put the card away.</summary>
     public const string SeenKey = "ControlsCardSeen";
 
+    public const string StartHint = "Click or move a stick to start.";
+    public const string BackHint = "Click or press Esc to go back.";
+
     /// <summary>A stick pushed this far counts as the player starting to move.</summary>
     private const float StickMoved = 0.1f;
 
@@ -25,6 +29,9 @@ public sealed class ControlsCard : BasePanel
 
     /// <summary>Catches the pointer around the card while it covers the pause panel, whose buttons must not take a click meant for the card.</summary>
     public SceneObject? _blocker;
+
+    /// <summary>The last line, which says how the card goes away and what comes after it.</summary>
+    public Label? _hint;
 
     private bool _holdsTimer;
 
@@ -73,6 +80,7 @@ public sealed class ControlsCard : BasePanel
     private void Open(bool overPause)
     {
         _blocker?.SetActive(overPause);
+        _hint?.SetText(overPause ? BackHint : StartHint);
         IsOpen = true;
         ShowWithAnimation();
     }
