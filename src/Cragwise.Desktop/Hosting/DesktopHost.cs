@@ -21,7 +21,7 @@ public sealed class DesktopHost : GameHost, IDisposable
     private readonly IClock _clock;
 
     private DesktopHost(EngineOptions options, DesktopWindow window, IClock clock, RaylibRenderer renderer, RaylibAudioDevice? audio)
-        : base(options, new HostBackends(clock, new RaylibInput(), renderer, (IAudioDevice?)audio ?? new NullAudioDevice(), new RaylibUrlOpener()))
+        : base(options, new HostBackends(clock, new RaylibInput(), renderer, (IAudioDevice?)audio ?? new NullAudioDevice(), SystemUrlOpener.ForThisMachine()))
     {
         _window = window;
         _clock = clock;

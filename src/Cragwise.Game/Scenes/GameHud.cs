@@ -12,10 +12,10 @@ namespace Kestrova.Cragwise.Scenes;
 
 /// <summary>
 /// The climbing scenes' HUD on a 1280×720 canvas: the two on-screen sticks in the bottom corners, the run
-/// timer and the height at the top, the pause button in the top-right corner, and the pause panel over
-/// everything. Hands the pause provider its panel and the controls it hides.
+/// timer and the height at the top, the pause button in the top-right corner, the pause panel over
+/// everything and the controls card over that. Hands the pause provider its panel and the controls it hides.
 /// </summary>
-public static class GameHud
+public static partial class GameHud
 {
     public const string CanvasName = "HUD";
     public const string GameplayName = "GameplayUI";
@@ -29,6 +29,7 @@ public static class GameHud
     public const string RestartButtonName = "RestartButton";
     public const string NewsButtonName = "NewsButton";
     public const string QuitButtonName = "QuitButton";
+    public const string ControlsButtonName = "ControlsButton";
 
     private const float StickArea = 280f;
     private const float StickKnob = 112f;
@@ -38,6 +39,7 @@ public static class GameHud
     private static readonly Color Backing = new(0.05f, 0.07f, 0.1f, 0.45f);
     private static readonly Color PanelColor = new(0.12f, 0.15f, 0.2f, 0.96f);
     private static readonly Color Dimmer = new(0f, 0f, 0f, 0.45f);
+    private static readonly Color MenuBlue = new(0.26f, 0.42f, 0.72f);
 
     private static readonly Sprite Disc = Sprite.Circle(128);
     private static readonly Sprite Rim = Sprite.Ring(256, 6f);
@@ -67,10 +69,13 @@ public static class GameHud
         height._scoreText = height.GetComponent<Label>();
         var pauseButton = PauseButton(gameplay);
 
-        var panel = PausePanel(root, out var resumeButton);
+        var panel = PausePanel(root, out var resumeButton, out var controlsButton);
+        var card = BuildControlsCard(root, leftJoystick, rightJoystick);
+        controlsButton._card = card;
         var hotkey = root.AddComponent<PauseHotkey>();
         hotkey._pauseButton = pauseButton;
         hotkey._resumeButton = resumeButton;
+        hotkey._controlsCard = card;
 
         pauseProvider._gameplayUserInterface = gameplay;
         pauseProvider._panel = panel;
@@ -129,14 +134,14 @@ public static class GameHud
         return button;
     }
 
-    private static PausePanel PausePanel(SceneObject root, out Button resumeButton)
+    private static PausePanel PausePanel(SceneObject root, out Button resumeButton, out OpenControlsButton controlsButton)
     {
         var panelObject = Node(PausePanelName, root);
         panelObject.AddComponent<RectTransform>().Stretch();
         panelObject.AddComponent<Image>().Color = Dimmer;
 
         var window = Node("Window", panelObject);
-        window.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420f, 480f));
+        window.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420f, 568f));
         var windowImage = Backdrop(window, PanelColor);
 
         var title = Node("Title", window);
@@ -147,9 +152,10 @@ public static class GameHud
         titleLabel.Color = Ink;
 
         resumeButton = MenuButton<ClosePausePanelButton>(ResumeButtonName, window, "Resume", 0, new Color(0.2f, 0.62f, 0.36f));
-        MenuButton<RestartGameButton>(RestartButtonName, window, "Restart", 1, new Color(0.26f, 0.42f, 0.72f));
-        MenuButton<OpenNewsButton>(NewsButtonName, window, "News", 2, new Color(0.26f, 0.42f, 0.72f));
-        MenuButton<ExitGameButton>(QuitButtonName, window, "Quit", 3, new Color(0.72f, 0.28f, 0.26f));
+        controlsButton = MenuButton<OpenControlsButton>(ControlsButtonName, window, "Controls", 1, MenuBlue).GetComponent<OpenControlsButton>()!;
+        MenuButton<RestartGameButton>(RestartButtonName, window, "Restart", 2, MenuBlue);
+        MenuButton<OpenNewsButton>(NewsButtonName, window, "News", 3, MenuBlue);
+        MenuButton<ExitGameButton>(QuitButtonName, window, "Quit", 4, new Color(0.72f, 0.28f, 0.26f));
 
         var panel = panelObject.AddComponent<PausePanel>();
         panel._panel = windowImage;

@@ -1,7 +1,10 @@
+using Kestrova.Engine.Logging;
+
 namespace Kestrova.Engine.Platform;
 
 /// <summary>Hands a link to the system's link handler (a browser, a messaging app).</summary>
 public interface IUrlOpener
 {
-    void OpenUrl(string url);
+    /// <summary>Opens <paramref name="url"/>, or says in <paramref name="log"/> why it did not.</summary>
+    void OpenUrl(string url, Logger log);
 }

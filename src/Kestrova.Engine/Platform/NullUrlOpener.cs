@@ -1,3 +1,5 @@
+using Kestrova.Engine.Logging;
+
 namespace Kestrova.Engine.Platform;
 
 /// <summary>For runs without a desktop: remembers the links it was asked to open and opens none.</summary>
@@ -7,5 +9,5 @@ public sealed class NullUrlOpener : IUrlOpener
 
     public IReadOnlyList<string> Opened => _opened;
 
-    public void OpenUrl(string url) => _opened.Add(url);
+    public void OpenUrl(string url, Logger log) => _opened.Add(url);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cragwise.Tests.Engine;
 using Kestrova.Cragwise.Core.UI;
+using Kestrova.Cragwise.Core.UI.Panels;
 using Kestrova.Cragwise.Scenes;
 using Kestrova.Engine.Input;
 using Kestrova.Engine.Scenes;
@@ -11,6 +12,7 @@ namespace Cragwise.Tests.Game.UI;
 /// <summary>
 /// A headless scene holding the HUD, a pause provider and two sticks, loaded as a registered scene so it
 /// can restart itself. The pointer is a finger the test puts down, moves and lifts, one frame at a time.
+/// Unless asked for a first start, the player has seen the controls card before, so it stays away.
 /// </summary>
 internal sealed class HudRig : IDisposable
 {
@@ -19,13 +21,17 @@ internal sealed class HudRig : IDisposable
     private Vector2 _pointer;
     private bool _down;
     private bool _cancel;
+    private float _leftTrigger;
 
-    public HudRig()
+    public HudRig(bool firstStart = false)
     {
+        if (!firstStart)
+            Engine.World.Preferences!.SetInt(ControlsCard.SeenKey, 1);
         Engine.Host.Input.Script = (state, _) =>
         {
             state.SetPointer(_pointer, _down);
             state.SetButton(InputState.CancelButton, _cancel);
+            state.SetAxis(Kestrova.Cragwise.ArmTouchHandler.LeftTriggerAxis, _leftTrigger);
         };
         World.Scenes.Register(SceneName, context =>
         {
@@ -45,6 +51,10 @@ internal sealed class HudRig : IDisposable
     public PauseProvider Pause => World.FindFirstObjectByType<PauseProvider>()!;
 
     public VirtualJoystick LeftStick => Root("LeftJoystick").GetComponent<VirtualJoystick>()!;
+
+    public VirtualJoystick RightStick => Root("RightJoystick").GetComponent<VirtualJoystick>()!;
+
+    public ControlsCard Card => Find(GameHud.ControlsCardName).GetComponent<ControlsCard>()!;
 
     public Canvas Canvas => World.FindFirstObjectByType<Canvas>()!;
 
@@ -87,6 +97,15 @@ internal sealed class HudRig : IDisposable
         _cancel = true;
         Engine.Frames(1);
         _cancel = false;
+        Engine.Frames(1);
+    }
+
+    /// <summary>Squeezes the left trigger for one frame.</summary>
+    public void PullLeftTrigger()
+    {
+        _leftTrigger = 1f;
+        Engine.Frames(1);
+        _leftTrigger = 0f;
         Engine.Frames(1);
     }
 

@@ -5,5 +5,5 @@ public sealed class OpenNewsButton : BaseButton
 {
     public const string NEWS_LINK = "https://t.me/cragwise_news";
 
-    public override void OnClick() => World.UrlOpener.OpenUrl(NEWS_LINK);
+    public override void OnClick() => World.UrlOpener.OpenUrl(NEWS_LINK, Log);
 }

@@ -1,6 +1,6 @@
 namespace Kestrova.Cragwise.Core.UI.Panels;
 
-/// <summary>The panel the pause button opens: resume, restart, news and quit.</summary>
+/// <summary>The panel the pause button opens: resume, controls, restart, news and quit.</summary>
 public sealed class PausePanel : BasePanel
 {
 }
