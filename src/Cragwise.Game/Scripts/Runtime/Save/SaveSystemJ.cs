@@ -17,6 +17,9 @@ public static class SaveSystemJ
 {
     public const string FileName = "data.pain";
 
+    // A real save is well under a kilobyte; anything near this is not one, and reading it whole would stall the start.
+    private const int MaxFileBytes = 1 << 20;
+
     private static readonly JsonSerializerOptions JsonOptions = new()
     {
         IncludeFields = true,
@@ -61,7 +64,7 @@ public static class SaveSystemJ
     {
         path = GetDataPath();
         playerData = new PlayerData();
-        if (File.Exists(path))
+        if (Path.Exists(path))
             LoadPlayer();
         else
             SaveToFile();
@@ -70,16 +73,22 @@ public static class SaveSystemJ
     public static PlayerData? LoadPlayer()
     {
         playerData = null;
-        if (!File.Exists(path))
+        if (!Path.Exists(path))
             return null;
         try
         {
+            // Anything but a regular file of a sane size (a pipe, a link to /dev/zero) fails here unopened.
+            var bytes = RegularFile.ReadAllBytes(path, MaxFileBytes);
             string text;
             // Strictly UTF-8: the file is only ever written by us, without a byte-order mark.
-            using (var reader = new StreamReader(path, Encoding.UTF8, detectEncodingFromByteOrderMarks: false))
+            using (var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: false))
                 text = reader.ReadToEnd();
-            playerData = JsonSerializer.Deserialize<PlayerData>(EncryptDecrypt(text), JsonOptions)
+            var record = JsonSerializer.Deserialize<PlayerData>(EncryptDecrypt(text), JsonOptions)
                 ?? throw new JsonException("The file holds null instead of a record.");
+            var problem = record.FindUnusableNumber();
+            if (problem != null)
+                throw new InvalidDataException("The record cannot be used: " + problem + ".");
+            playerData = record;
         }
         catch (Exception e)
         {
@@ -210,7 +219,7 @@ public static class SaveSystemJ
     /// <summary>Moves the file at <see cref="path"/> out of the way; false when it is there and cannot be moved.</summary>
     private static bool KeepFileAside()
     {
-        if (!File.Exists(path))
+        if (!Path.Exists(path))
             return true;
         try
         {
