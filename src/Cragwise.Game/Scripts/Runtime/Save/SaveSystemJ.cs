@@ -32,6 +32,10 @@ public static class SaveSystemJ
     private static Logger? s_log;
     private static string? s_key;
 
+    // The last write failure logged, so that a full disk or a read-only directory is reported once and not at
+    // every save (nor at every scene start) until a write succeeds again.
+    private static string? s_reportedSaveFailure;
+
     /// <summary>The record held in memory, or none.</summary>
     public static PlayerData? playerData;
 
@@ -64,6 +68,7 @@ public static class SaveSystemJ
     {
         path = GetDataPath();
         playerData = new PlayerData();
+        AtomicFile.RemoveStaleTemporaryFiles(path);
         if (Path.Exists(path))
             LoadPlayer();
         else
@@ -114,10 +119,17 @@ public static class SaveSystemJ
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(target))!);
             var text = EncryptDecrypt(JsonSerializer.Serialize(playerData, JsonOptions));
             WriteFile(target, Encoding.UTF8.GetBytes(text));
+            s_reportedSaveFailure = null;
         }
         catch (Exception e)
         {
-            Log.Error("Error saving data to file: " + path + "\n" + e);
+            // The message names a new temporary file each time, so the same failure is known by its kind and code.
+            var failure = path + "\n" + e.GetType().FullName + " " + e.HResult;
+            if (failure != s_reportedSaveFailure)
+            {
+                s_reportedSaveFailure = failure;
+                Log.Error("Error saving data to file: " + path + "\n" + e);
+            }
         }
     }
 
