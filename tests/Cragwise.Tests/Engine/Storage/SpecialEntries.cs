@@ -43,18 +43,17 @@ internal static class SpecialEntries
 
     /// <summary>
     /// Runs <paramref name="action"/>; should it block on opening the pipe at <paramref name="pipe"/>, the pipe
-    /// is opened from this side too so that the action ends, and the test fails.
+    /// is opened from the writing side until the action ends, and the test fails.
     /// </summary>
     public static void RunWithoutBlockingOn(string pipe, Action action)
     {
         var run = Task.Run(action);
         if (run.Wait(HangGuard))
             return;
-        if (Run("test", "-p", pipe))
-        {
-            using var writer = new FileStream(pipe, FileMode.Open, FileAccess.Write);
-        }
-        run.Wait();
+        // Each open of the other end lets one blocked read through to an empty end of file; the tool gives up
+        // by itself when no read is waiting, and never creates a file where the pipe was.
+        while (!run.Wait(TimeSpan.FromSeconds(1)))
+            Run("timeout", "1", "dd", "if=/dev/null", "of=" + pipe, "conv=nocreat", "status=none");
         Assert.Fail($"Reading '{pipe}' blocked until something opened the pipe's other end.");
     }
 
