@@ -9,6 +9,8 @@ namespace Kestrova.Engine.Storage;
 public static class AtomicFile
 {
     private const string KeptSuffix = ".bad";
+    private const string TempSuffix = ".tmp";
+    private const int TempIdLength = 32;
 
     public static void WriteAllText(string path, string contents)
     {
@@ -19,7 +21,8 @@ public static class AtomicFile
     /// <summary>
     /// Writes <paramref name="bytes"/> to a temporary file beside <paramref name="path"/>, forces
     /// it to disk and renames it over the target. If anything fails the temporary file is
-    /// removed, the target is left as it was, and the original exception propagates.
+    /// removed, the target is left as it was, and the original exception propagates. Once the rename is
+    /// done the directory is forced to disk as well, where the file system allows it.
     /// </summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
@@ -30,10 +33,12 @@ public static class AtomicFile
 
         // The temporary file must live in the target's directory: a rename is only atomic
         // within one file system.
-        var tempPath = Path.Combine(directory, $".{Path.GetFileName(fullPath)}.{Guid.NewGuid():N}.tmp");
+        var tempPath = Path.Combine(directory, $".{Path.GetFileName(fullPath)}.{Guid.NewGuid():N}{TempSuffix}");
         try
         {
-            using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            // Unbuffered, so that a full disk fails the write itself and no bytes wait in a buffer for the
+            // stream's disposal to try again.
+            using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 stream.Write(bytes);
                 // Without this the rename can reach the disk before the data does, and a crash
@@ -47,11 +52,43 @@ public static class AtomicFile
             DeleteQuietly(tempPath);
             throw;
         }
+        // Until the directory reaches the disk, a power cut can undo the rename and bring the old file back.
+        LinuxFileSystem.TryFlushDirectory(directory);
+    }
+
+    /// <summary>
+    /// Deletes the temporary files that <see cref="WriteAllBytes"/> left beside <paramref name="path"/> when
+    /// the process died in the middle of a write, and returns how many went. Only names of exactly the form
+    /// it uses are touched; anything else in the directory stays.
+    /// </summary>
+    public static int RemoveStaleTemporaryFiles(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var fullPath = Path.GetFullPath(path);
+        var directory = Path.GetDirectoryName(fullPath);
+        if (directory == null || !Directory.Exists(directory))
+            return 0;
+        var prefix = "." + Path.GetFileName(fullPath) + ".";
+        var removed = 0;
+        try
+        {
+            foreach (var candidate in Directory.EnumerateFiles(directory, prefix + "*" + TempSuffix))
+            {
+                if (IsOwnTemporaryName(Path.GetFileName(candidate), prefix) && DeleteQuietly(candidate))
+                    removed++;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A directory that cannot be listed has nothing we could delete either.
+        }
+        return removed;
     }
 
     /// <summary>
     /// Renames <paramref name="path"/> to <c>path.bad</c>, or to the first free of <c>path.bad-2</c>,
-    /// <c>path.bad-3</c>, ... so that an older kept file is never replaced, and returns the new path.
+    /// <c>path.bad-3</c>, ... so that an older kept file is never replaced, and returns the new path. Works
+    /// on whatever the entry is: a file, a directory, a pipe or a symbolic link.
     /// </summary>
     public static string KeepAside(string path)
     {
@@ -60,20 +97,39 @@ public static class AtomicFile
         for (var n = 2; Path.Exists(kept); n++)
             kept = $"{path}{KeptSuffix}-{n}";
 
-        // Without overwrite the move fails rather than replacing a file that appeared meanwhile.
-        File.Move(path, kept, overwrite: false);
+        // Without overwrite the move fails rather than replacing a file that appeared meanwhile. Either
+        // move renames the entry itself: a pipe is not opened, and a link moves without its target.
+        if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget == null)
+            Directory.Move(path, kept);
+        else
+            File.Move(path, kept, overwrite: false);
         return kept;
     }
 
-    private static void DeleteQuietly(string path)
+    private static bool IsOwnTemporaryName(string name, string prefix)
+    {
+        if (name.Length != prefix.Length + TempIdLength + TempSuffix.Length
+            || !name.StartsWith(prefix, StringComparison.Ordinal) || !name.EndsWith(TempSuffix, StringComparison.Ordinal))
+            return false;
+        foreach (var c in name.AsSpan(prefix.Length, TempIdLength))
+        {
+            if (!char.IsAsciiHexDigitLower(c))
+                return false;
+        }
+        return true;
+    }
+
+    private static bool DeleteQuietly(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The caller's exception is the one worth reporting; a stray temporary file is harmless.
+            return false;
         }
     }
 }

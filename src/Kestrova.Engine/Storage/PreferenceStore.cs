@@ -21,6 +21,9 @@ public sealed class PreferenceStore
     private const string PositiveInfinityText = "Infinity";
     private const string NegativeInfinityText = "-Infinity";
 
+    // Far above any real settings file; anything larger is not one, and reading it whole would stall the start.
+    private const int MaxFileBytes = 1 << 20;
+
     private static readonly JsonWriterOptions WriterOptions = new()
     {
         Indented = true,
@@ -34,6 +37,8 @@ public sealed class PreferenceStore
     private readonly Logger _log;
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private bool _saveFailureReported;
+    // A file that could not be used nor moved aside; writing would destroy what the player may still recover.
+    private bool _fileLeftInPlace;
 
     public PreferenceStore(string filePath, Logger log)
     {
@@ -51,17 +56,21 @@ public sealed class PreferenceStore
     /// <summary>
     /// Replaces everything in memory with the file's content. A missing file gives an empty store.
     /// A corrupt file gives an empty store too, is renamed aside for later inspection and
-    /// leaves the store dirty so that the next <see cref="Save"/> writes a fresh file.
+    /// leaves the store dirty so that the next <see cref="Save"/> writes a fresh file. A file that cannot be
+    /// read at all (no permission, a pipe, something huge) is renamed aside in the same way; a directory in
+    /// its place stays put. Whatever could not be read and stays in place is never written over.
     /// </summary>
     public void Load()
     {
         _values.Clear();
         IsDirty = false;
+        _fileLeftInPlace = false;
+        AtomicFile.RemoveStaleTemporaryFiles(_filePath);
 
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(_filePath);
+            bytes = RegularFile.ReadAllBytes(_filePath, MaxFileBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -69,7 +78,8 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Cannot read preferences from '{_filePath}': {e.Message} Starting with default settings.");
+            var outcome = Directory.Exists(_filePath) ? LeaveInPlace() : KeepUnusableFile();
+            _log.Error($"Cannot read preferences from '{_filePath}': {e.Message} Starting with default settings. {outcome}");
             return;
         }
 
@@ -78,8 +88,8 @@ public sealed class PreferenceStore
             return;
 
         _values.Clear();
-        IsDirty = true;
-        _log.Error($"Preferences file '{_filePath}' is corrupt ({problem}); starting with default settings. {KeepCorruptFile()}");
+        var kept = KeepUnusableFile();
+        _log.Error($"Preferences file '{_filePath}' is corrupt ({problem}); starting with default settings. {kept}");
     }
 
     public bool HasKey(string key) => _values.ContainsKey(WellFormedKey(key));
@@ -139,11 +149,12 @@ public sealed class PreferenceStore
     /// <summary>
     /// Writes the file atomically when something changed, creating its directory if needed.
     /// A failure is logged once and then kept quiet until a save succeeds again; the store stays
-    /// dirty so that a later call retries.
+    /// dirty so that a later call retries. A file that <see cref="Load"/> could neither read nor move
+    /// aside is left alone: the settings then live in memory only.
     /// </summary>
     public void Save()
     {
-        if (!IsDirty)
+        if (!IsDirty || _fileLeftInPlace)
             return;
         try
         {
@@ -185,16 +196,26 @@ public sealed class PreferenceStore
         IsDirty = true;
     }
 
-    private string KeepCorruptFile()
+    /// <summary>Renames the file aside and marks the store dirty so that a fresh file replaces it; describes what happened.</summary>
+    private string KeepUnusableFile()
     {
         try
         {
-            return $"The bad file was kept as '{AtomicFile.KeepAside(_filePath)}'.";
+            var kept = AtomicFile.KeepAside(_filePath);
+            IsDirty = true;
+            return $"The bad file was kept as '{kept}'.";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"The bad file could not be kept aside ({e.Message}) and is still at '{_filePath}'.";
+            _fileLeftInPlace = true;
+            return $"The bad file could not be kept aside ({e.Message}) and is still at '{_filePath}'; settings are kept for this session only.";
         }
+    }
+
+    private string LeaveInPlace()
+    {
+        _fileLeftInPlace = true;
+        return "It is left as it is, and settings are kept for this session only.";
     }
 
     private ArrayBufferWriter<byte> Serialize()

@@ -78,4 +78,75 @@ public sealed class AtomicFileTests : IDisposable
         foreach (var suffix in existingSuffixes)
             Assert.Equal("older " + suffix, File.ReadAllText(path + suffix));
     }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("directory")]
+    public void KeepAside_moves_the_entry_itself_without_opening_it(string kind)
+    {
+        var path = _temp.Combine("data.pain");
+        SpecialEntries.Make(kind, path, hugeBytes: 0);
+
+        var kept = AtomicFile.KeepAside(path);
+
+        Assert.Equal(path + ".bad", kept);
+        Assert.False(Path.Exists(path));
+        Assert.True(SpecialEntries.IsStill(kind, kept, hugeBytes: 0));
+    }
+
+    [Fact]
+    public void Stale_temporary_files_of_the_target_are_removed_and_nothing_else()
+    {
+        var target = _temp.Combine("data.pain");
+        File.WriteAllText(target, "the save");
+        var stale = new[] { ".data.pain.0123456789abcdef0123456789abcdef.tmp", ".data.pain.ffffffffffffffffffffffffffffffff.tmp" };
+        var others = new[]
+        {
+            ".data.pain.0123456789ABCDEF0123456789ABCDEF.tmp",
+            ".data.pain.0123456789abcdef0123456789abcde.tmp",
+            ".data.pain.0123456789abcdef0123456789abcdef0.tmp",
+            ".data.pain.0123456789abcdef0123456789abcdef.tmp.bak",
+            ".prefs.json.0123456789abcdef0123456789abcdef.tmp",
+            "data.pain.0123456789abcdef0123456789abcdef.tmp",
+            ".data.pain.tmp",
+        };
+        foreach (var name in stale.Concat(others))
+            File.WriteAllText(_temp.Combine(name), "torn");
+        Directory.CreateDirectory(_temp.Combine(".data.pain.00000000000000000000000000000000.tmp"));
+
+        Assert.Equal(2, AtomicFile.RemoveStaleTemporaryFiles(target));
+
+        Assert.Equal(
+            [.. others.Append("data.pain").Append(".data.pain.00000000000000000000000000000000.tmp").Order(StringComparer.Ordinal)],
+            _temp.EntryNames());
+        Assert.Equal("the save", File.ReadAllText(target));
+    }
+
+    [Fact]
+    public void Stale_temporary_files_in_a_missing_directory_are_none()
+    {
+        Assert.Equal(0, AtomicFile.RemoveStaleTemporaryFiles(_temp.Combine("missing", "data.pain")));
+    }
+
+    [Fact]
+    public void A_directory_can_be_forced_to_disk_after_a_rename()
+    {
+        Assert.Equal(OperatingSystem.IsLinux(), LinuxFileSystem.TryFlushDirectory(_temp.Root));
+        Assert.False(LinuxFileSystem.TryFlushDirectory(_temp.Combine("missing")));
+    }
+
+    [FullDiskFact]
+    public void A_write_to_a_full_disk_fails_with_the_old_content_intact_and_no_temporary_file()
+    {
+        using var disk = new FullDisk();
+        var path = Path.Combine(disk.Root, "prefs.json");
+        File.WriteAllBytes(path, []);
+
+        var failure = Assert.ThrowsAny<IOException>(() => AtomicFile.WriteAllText(path, new string('x', 8192)));
+
+        Assert.Contains("No space left on device", failure.Message, StringComparison.Ordinal);
+        Assert.Equal(["prefs.json"], disk.EntryNames());
+        Assert.Empty(File.ReadAllBytes(path));
+    }
 }

@@ -59,6 +59,15 @@ internal sealed class SaveStore : IDisposable
         File.WriteAllBytes(FilePath, bytes);
     }
 
+    public static void AssertNewGame(PlayerData? record)
+    {
+        Assert.NotNull(record);
+        Assert.Equal([1.7f, -4f], record.position);
+        Assert.Equal([2.2f, -2.5f], record.hand_r_pos);
+        Assert.Equal([1.2f, -2.5f], record.hand_l_pos);
+        Assert.True(record.isNewGame);
+    }
+
     public void Dispose()
     {
         SaveSystemJ.WriteFile = AtomicFile.WriteAllBytes;

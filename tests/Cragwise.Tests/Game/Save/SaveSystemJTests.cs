@@ -67,7 +67,7 @@ public sealed class SaveSystemJTests : IDisposable
         SaveSystemJ.InitSaveSystem();
         var loaded = SaveSystemJ.LoadPlayer();
         Assert.NotNull(loaded);
-        AssertNewGame(loaded);
+        SaveStore.AssertNewGame(loaded);
         Assert.Equal((0, 0, 0), (loaded.items, loaded.clears, loaded.giftClaimed));
         Assert.Empty(_store.Memory.Errors);
     }
@@ -80,8 +80,9 @@ public sealed class SaveSystemJTests : IDisposable
             position = [-0.1f, 123.456f],
             rotation = 359.99997f,
             hand_r_pos = [float.Epsilon, -1e-7f],
-            hand_l_pos = [3.4028235e38f, 0.3f],
+            hand_l_pos = [-PlayerData.MaxCoordinate, 0.3f],
             arm_r_pos = [1f / 3f],
+            arm_l_pos = [3.4028235e38f],
             isNewGame = false,
             items = 1,
             clears = int.MaxValue,
@@ -154,12 +155,12 @@ public sealed class SaveSystemJTests : IDisposable
 
         var record = SaveSystemJ.StartOverFromUnusableSave();
 
-        AssertNewGame(record);
+        SaveStore.AssertNewGame(record);
         Assert.Equal(["data.pain", "data.pain.bad"], _store.Entries);
         Assert.Equal(bytes, File.ReadAllBytes(_store.FilePath + ".bad"));
         _store.Restart();
         SaveSystemJ.InitSaveSystem();
-        AssertNewGame(SaveSystemJ.LoadPlayer());
+        SaveStore.AssertNewGame(SaveSystemJ.LoadPlayer());
         Assert.Single(_store.ErrorsStartingWith(SaveStore.LoadError));
     }
 
@@ -245,7 +246,7 @@ public sealed class SaveSystemJTests : IDisposable
         _store.Restart();
         SaveSystemJ.InitSaveSystem();
         var loaded = SaveSystemJ.LoadPlayer()!;
-        AssertNewGame(loaded);
+        SaveStore.AssertNewGame(loaded);
         Assert.Equal((45f, 1, clears, 0), (loaded.rotation, loaded.items, loaded.clears, loaded.giftClaimed));
     }
 
@@ -333,15 +334,6 @@ public sealed class SaveSystemJTests : IDisposable
             }
         }
         throw new InvalidOperationException("No record scrambles to a zero byte with this key.");
-    }
-
-    private static void AssertNewGame(PlayerData? record)
-    {
-        Assert.NotNull(record);
-        Assert.Equal([1.7f, -4f], record.position);
-        Assert.Equal([2.2f, -2.5f], record.hand_r_pos);
-        Assert.Equal([1.2f, -2.5f], record.hand_l_pos);
-        Assert.True(record.isNewGame);
     }
 
     private static void AssertSameRecord(PlayerData expected, PlayerData? actual)

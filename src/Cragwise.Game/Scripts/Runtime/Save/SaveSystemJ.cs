@@ -17,6 +17,9 @@ public static class SaveSystemJ
 {
     public const string FileName = "data.pain";
 
+    // A real save is well under a kilobyte; anything near this is not one, and reading it whole would stall the start.
+    private const int MaxFileBytes = 1 << 20;
+
     private static readonly JsonSerializerOptions JsonOptions = new()
     {
         IncludeFields = true,
@@ -28,6 +31,10 @@ public static class SaveSystemJ
     private static string? s_dataDirectory;
     private static Logger? s_log;
     private static string? s_key;
+
+    // The last write failure logged, so that a full disk or a read-only directory is reported once and not at
+    // every save (nor at every scene start) until a write succeeds again.
+    private static string? s_reportedSaveFailure;
 
     /// <summary>The record held in memory, or none.</summary>
     public static PlayerData? playerData;
@@ -61,7 +68,8 @@ public static class SaveSystemJ
     {
         path = GetDataPath();
         playerData = new PlayerData();
-        if (File.Exists(path))
+        AtomicFile.RemoveStaleTemporaryFiles(path);
+        if (Path.Exists(path))
             LoadPlayer();
         else
             SaveToFile();
@@ -70,16 +78,22 @@ public static class SaveSystemJ
     public static PlayerData? LoadPlayer()
     {
         playerData = null;
-        if (!File.Exists(path))
+        if (!Path.Exists(path))
             return null;
         try
         {
+            // Anything but a regular file of a sane size (a pipe, a link to /dev/zero) fails here unopened.
+            var bytes = RegularFile.ReadAllBytes(path, MaxFileBytes);
             string text;
             // Strictly UTF-8: the file is only ever written by us, without a byte-order mark.
-            using (var reader = new StreamReader(path, Encoding.UTF8, detectEncodingFromByteOrderMarks: false))
+            using (var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: false))
                 text = reader.ReadToEnd();
-            playerData = JsonSerializer.Deserialize<PlayerData>(EncryptDecrypt(text), JsonOptions)
+            var record = JsonSerializer.Deserialize<PlayerData>(EncryptDecrypt(text), JsonOptions)
                 ?? throw new JsonException("The file holds null instead of a record.");
+            var problem = record.FindUnusableNumber();
+            if (problem != null)
+                throw new InvalidDataException("The record cannot be used: " + problem + ".");
+            playerData = record;
         }
         catch (Exception e)
         {
@@ -105,10 +119,17 @@ public static class SaveSystemJ
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(target))!);
             var text = EncryptDecrypt(JsonSerializer.Serialize(playerData, JsonOptions));
             WriteFile(target, Encoding.UTF8.GetBytes(text));
+            s_reportedSaveFailure = null;
         }
         catch (Exception e)
         {
-            Log.Error("Error saving data to file: " + path + "\n" + e);
+            // The message names a new temporary file each time, so the same failure is known by its kind and code.
+            var failure = path + "\n" + e.GetType().FullName + " " + e.HResult;
+            if (failure != s_reportedSaveFailure)
+            {
+                s_reportedSaveFailure = failure;
+                Log.Error("Error saving data to file: " + path + "\n" + e);
+            }
         }
     }
 
@@ -210,7 +231,7 @@ public static class SaveSystemJ
     /// <summary>Moves the file at <see cref="path"/> out of the way; false when it is there and cannot be moved.</summary>
     private static bool KeepFileAside()
     {
-        if (!File.Exists(path))
+        if (!Path.Exists(path))
             return true;
         try
         {

@@ -1,0 +1,61 @@
+namespace Kestrova.Engine.Storage;
+
+/// <summary>
+/// Reads small files that the player or another program may have replaced with something else. A named
+/// pipe would block the read until some writer appears, and a device such as /dev/zero never ends, so only
+/// a regular file (or a symbolic link to one) is opened at all, and never more than a given size is read.
+/// </summary>
+public static class RegularFile
+{
+    /// <summary>
+    /// The whole content of the regular file at <paramref name="path"/>. Throws
+    /// <see cref="FileNotFoundException"/> when nothing is there (or a link points nowhere), and
+    /// <see cref="IOException"/> when the entry is not a regular file or holds more than
+    /// <paramref name="maxBytes"/> bytes; the entry is then left unopened or only partly read.
+    /// </summary>
+    public static byte[] ReadAllBytes(string path, int maxBytes)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
+        var kind = KindOf(path);
+        if (kind == EntryKind.Missing)
+            throw new FileNotFoundException($"Could not find file '{path}'.", path);
+        if (kind != EntryKind.RegularFile)
+            throw new IOException($"'{path}' is {Describe(kind)}, not a regular file.");
+
+        // Unbuffered: the bytes go straight into the array below.
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        var length = stream.Length;
+        if (length > maxBytes)
+            throw TooLarge(path, maxBytes);
+        var bytes = new byte[length];
+        var read = stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+        if (read < bytes.Length)
+            return bytes[..read];
+        if (stream.ReadByte() >= 0)
+            throw TooLarge(path, maxBytes);
+        return bytes;
+    }
+
+    private static EntryKind KindOf(string path)
+    {
+        if (LinuxFileSystem.TryGetKind(path, out var kind))
+            return kind;
+        if (Directory.Exists(path))
+            return EntryKind.Directory;
+        // Elsewhere .NET cannot tell pipes and devices from files; the size cap still bounds the read.
+        return File.Exists(path) ? EntryKind.RegularFile : EntryKind.Missing;
+    }
+
+    private static IOException TooLarge(string path, int maxBytes) =>
+        new($"'{path}' holds more than {maxBytes} bytes, far more than a file of this kind ever does.");
+
+    private static string Describe(EntryKind kind) => kind switch
+    {
+        EntryKind.Directory => "a directory",
+        EntryKind.NamedPipe => "a named pipe",
+        EntryKind.CharacterDevice => "a character device",
+        EntryKind.BlockDevice => "a block device",
+        _ => "a socket",
+    };
+}

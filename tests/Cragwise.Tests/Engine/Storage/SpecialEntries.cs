@@ -1,0 +1,72 @@
+using System.Diagnostics;
+
+namespace Cragwise.Tests.Engine.Storage;
+
+/// <summary>Entries that are not regular files, made the way a player's shell would make them.</summary>
+internal static class SpecialEntries
+{
+    /// <summary>How long a load may block on a pipe before the test unblocks it and fails; a guard against a hang, not a timing.</summary>
+    private static readonly TimeSpan HangGuard = TimeSpan.FromSeconds(30);
+
+    public static void MakeNamedPipe(string path) => Run("mkfifo", path);
+
+    /// <summary>Makes each kind of entry by name: "pipe", "link to /dev/zero", "directory" or "huge file".</summary>
+    public static void Make(string kind, string path, int hugeBytes)
+    {
+        switch (kind)
+        {
+            case "pipe":
+                MakeNamedPipe(path);
+                break;
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "directory":
+                Directory.CreateDirectory(Path.Combine(path, "inside"));
+                break;
+            case "huge file":
+                File.WriteAllBytes(path, new byte[hugeBytes]);
+                break;
+            default:
+                throw new ArgumentException($"No such kind of entry: {kind}.", nameof(kind));
+        }
+    }
+
+    /// <summary>True when <paramref name="path"/> is still the entry <see cref="Make"/> made, untouched.</summary>
+    public static bool IsStill(string kind, string path, int hugeBytes) => kind switch
+    {
+        "pipe" => Run("test", "-p", path),
+        "link to /dev/zero" => new FileInfo(path).LinkTarget == "/dev/zero",
+        "directory" => Directory.Exists(Path.Combine(path, "inside")),
+        _ => new FileInfo(path).Length == hugeBytes,
+    };
+
+    /// <summary>
+    /// Runs <paramref name="action"/>; should it block on opening the pipe at <paramref name="pipe"/>, the pipe
+    /// is opened from the writing side until the action ends, and the test fails.
+    /// </summary>
+    public static void RunWithoutBlockingOn(string pipe, Action action)
+    {
+        var run = Task.Run(action);
+        if (run.Wait(HangGuard))
+            return;
+        // Each open of the other end lets one blocked read through to an empty end of file; the tool gives up
+        // by itself when no read is waiting, and never creates a file where the pipe was.
+        while (!run.Wait(TimeSpan.FromSeconds(1)))
+            Run("timeout", "1", "dd", "if=/dev/null", "of=" + pipe, "conv=nocreat", "status=none");
+        Assert.Fail($"Reading '{pipe}' blocked until something opened the pipe's other end.");
+    }
+
+    /// <summary>Runs a system tool with its arguments as a list (no shell); true when it exits with 0.</summary>
+    public static bool Run(string tool, params string[] arguments)
+    {
+        var start = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var argument in arguments)
+            start.ArgumentList.Add(argument);
+        using var process = Process.Start(start)!;
+        process.StandardOutput.ReadToEnd();
+        process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        return process.ExitCode == 0;
+    }
+}
