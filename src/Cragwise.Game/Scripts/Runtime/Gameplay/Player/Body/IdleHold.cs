@@ -13,7 +13,7 @@ namespace Kestrova.Cragwise;
 /// </summary>
 public sealed class IdleHold : Component
 {
-    /// <summary>Longer than the bot or a player ever leaves both sticks between two reaches.</summary>
+    /// <summary>Longer than both sticks are left alone between two reaches, so a climb rests only where it waits.</summary>
     public const float RestDelay = 1f;
 
     /// <summary>A climber still swinging faster than this is caught mid-swing, not resting.</summary>
