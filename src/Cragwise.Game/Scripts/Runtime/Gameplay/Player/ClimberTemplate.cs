@@ -49,6 +49,9 @@ public static class ClimberTemplate
         animator.AddParameter(PlayerAnimation.LeanParameter);
         var animation = torso.AddComponent<PlayerAnimation>();
         torso.AddComponent<PlayerBodySoundManager>().sounds = ClimberSoundSets.BodySounds();
+        // Holds the torso where it hangs once the climber is left alone.
+        torso.AddComponent<FixedJoint2D>();
+        torso.AddComponent<IdleHold>();
 
         var left = BuildArm(rig, torso, torsoBody, s, isLeft: true);
         var right = BuildArm(rig, torso, torsoBody, s, isLeft: false);
