@@ -1,4 +1,5 @@
 using Kestrova.Cragwise.Desktop.Cli;
 
-var (options, exitCode) = CommandLine.Parse(args, Console.Out, Console.Error);
-return options == null ? exitCode : GameRunner.Run(options, Console.Out, Console.Error);
+var (output, error) = (new ConsoleWriter(Console.Out), new ConsoleWriter(Console.Error));
+var (options, exitCode) = CommandLine.Parse(args, output, error);
+return options == null ? exitCode : GameRunner.Run(options, output, error);

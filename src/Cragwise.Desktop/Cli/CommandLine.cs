@@ -1,5 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using System.Globalization;
 using Kestrova.Cragwise.Desktop.Hosting;
 
 namespace Kestrova.Cragwise.Desktop.Cli;
@@ -14,12 +16,12 @@ public static class CommandLine
     private static readonly Option<string?> SceneOption = new("--scene") { Description = "Start at this scene.", HelpName = "NAME" };
     private static readonly Option<string?> DataDirOption = new("--data-dir") { Description = "Keep saves, preferences and the log here.", HelpName = "DIR" };
     private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "Run without a window, as fast as possible, 1/60 s per frame." };
-    private static readonly Option<double?> SecondsOption = new("--seconds") { Description = "End the run after this many seconds of unscaled time.", HelpName = "S" };
+    private static readonly Option<double?> SecondsOption = new("--seconds") { Description = "End the run after this many seconds of unscaled time.", HelpName = "S", CustomParser = r => Number<double>(r, "a number of seconds") };
     private static readonly Option<bool> BotOption = new("--bot") { Description = "Let the built-in climbing bot steer the sticks." };
     private static readonly Option<string?> ReportOption = new("--report") { Description = "Write a JSON report of the run to this file.", HelpName = "FILE" };
     private static readonly Option<string?> ScreenshotOption = new("--screenshot") { Description = "Save the last frame drawn in the window as a PNG.", HelpName = "FILE" };
-    private static readonly Option<int?> WidthOption = new("--width") { Description = $"Window width in pixels (default {WindowSettings.DefaultWidth}).", HelpName = "W" };
-    private static readonly Option<int?> HeightOption = new("--height") { Description = $"Window height in pixels (default {WindowSettings.DefaultHeight}).", HelpName = "H" };
+    private static readonly Option<int?> WidthOption = new("--width") { Description = $"Window width in pixels (default {WindowSettings.DefaultWidth}).", HelpName = "W", CustomParser = r => Number<int>(r, "a whole number of pixels") };
+    private static readonly Option<int?> HeightOption = new("--height") { Description = $"Window height in pixels (default {WindowSettings.DefaultHeight}).", HelpName = "H", CustomParser = r => Number<int>(r, "a whole number of pixels") };
     private static readonly Option<bool> FullscreenOption = new("--fullscreen") { Description = "Start on the whole screen (F11 switches)." };
     private static readonly Option<string?> CheckScreenshotOption = new("--check-screenshot") { Description = "Only check that FILE shows a picture (not blank, not one colour), then exit.", HelpName = "FILE" };
 
@@ -28,19 +30,26 @@ public static class CommandLine
     {
         var root = BuildCommand();
         var result = root.Parse(args);
+        // Help goes before everything, even values that do not parse: it clears their errors.
+        if (result.Action is HelpAction)
+        {
+            WriteUsage(root, output);
+            return (null, 0);
+        }
         var problems = new List<string>();
         foreach (var parseError in result.Errors)
-            problems.Add(parseError.Message);
-        // Values can only be read from a command line that parsed.
-        var seconds = problems.Count == 0 ? result.GetValue(SecondsOption) : null;
-        var headless = problems.Count == 0 && result.GetValue(HeadlessOption);
-        if (seconds is { } s && !(s > 0 && double.IsFinite(s)))
-            problems.Add($"--seconds must be a positive number of seconds, not {s}.");
-        if (headless && seconds == null)
-            problems.Add("--headless needs --seconds: a run without a window has no other way to end.");
+        {
+            if (!problems.Contains(parseError.Message))
+                problems.Add(parseError.Message);
+        }
+        if (problems.Count == 0 && result.Action != null)
+        {
+            // --version alone: the parser's own action prints it.
+            result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return (null, 0);
+        }
         if (problems.Count == 0)
-            CheckWindowOptions(result, headless, problems);
-
+            CheckValues(result, problems);
         if (problems.Count > 0)
         {
             foreach (var problem in problems)
@@ -49,17 +58,12 @@ public static class CommandLine
             WriteUsage(root, error);
             return (null, BadArguments);
         }
-        if (result.Action is HelpAction)
-        {
-            WriteUsage(root, output);
-            return (null, 0);
-        }
         return (new RunOptions
         {
             Scene = result.GetValue(SceneOption),
             DataDirectory = result.GetValue(DataDirOption),
-            Headless = headless,
-            Seconds = seconds,
+            Headless = result.GetValue(HeadlessOption),
+            Seconds = result.GetValue(SecondsOption),
             Bot = result.GetValue(BotOption),
             ReportPath = result.GetValue(ReportOption),
             ScreenshotPath = result.GetValue(ScreenshotOption),
@@ -69,6 +73,9 @@ public static class CommandLine
             CheckScreenshotPath = result.GetValue(CheckScreenshotOption),
         }, 0);
     }
+
+    /// <summary>Writes the usage, as bad arguments and --help show it.</summary>
+    public static void WriteUsage(TextWriter writer) => WriteUsage(BuildCommand(), writer);
 
     private static RootCommand BuildCommand()
     {
@@ -85,6 +92,27 @@ public static class CommandLine
         root.Options.Add(FullscreenOption);
         root.Options.Add(CheckScreenshotOption);
         return root;
+    }
+
+    /// <summary>What the parser cannot tell: values in range, options that go together, and files that can be written at the end.</summary>
+    private static void CheckValues(ParseResult result, List<string> problems)
+    {
+        var seconds = result.GetValue(SecondsOption);
+        var headless = result.GetValue(HeadlessOption);
+        if (seconds is { } s && !(s > 0 && double.IsFinite(s)))
+            problems.Add($"--seconds must be a positive number of seconds, not {s.ToString(CultureInfo.InvariantCulture)}.");
+        if (headless && seconds == null)
+            problems.Add("--headless needs --seconds: a run without a window has no other way to end.");
+        CheckWindowOptions(result, headless, problems);
+        // Found out before the run, not after it: a long run is not wasted on a file it cannot write.
+        OutputFile.CheckFolder(ReportOption.Name, result.GetValue(ReportOption), problems);
+        if (result.GetValue(ScreenshotOption) is { } screenshot)
+        {
+            if (!OutputFile.CheckFolder(ScreenshotOption.Name, screenshot, problems))
+                return;
+            if (!string.Equals(Path.GetExtension(screenshot), ".png", StringComparison.OrdinalIgnoreCase))
+                problems.Add($"{ScreenshotOption.Name} saves a PNG: give the file a .png name, not '{screenshot}'.");
+        }
     }
 
     /// <summary>The window's options need a window, and a window at least the size it can shrink to.</summary>
@@ -106,4 +134,18 @@ public static class CommandLine
 
     private static void WriteUsage(RootCommand root, TextWriter writer) =>
         root.Parse("--help").Invoke(new InvocationConfiguration { Output = writer, Error = writer });
+
+    /// <summary>The option's one value as a <typeparamref name="T"/>, or an error in plain words that names the option and what it takes.</summary>
+    private static T? Number<T>(ArgumentResult result, string expected)
+        where T : struct, IParsable<T>
+    {
+        if (result.Tokens.Count == 0)
+            return null;
+        var token = result.Tokens[0].Value;
+        if (T.TryParse(token, CultureInfo.InvariantCulture, out var value))
+            return value;
+        var option = result.Parent is OptionResult parent ? parent.Option.Name : "This option";
+        result.AddError($"{option} needs {expected}, not '{token}'.");
+        return null;
+    }
 }

@@ -24,51 +24,13 @@ public static class GameRunner
     {
         if (options.CheckScreenshotPath != null)
             return CheckScreenshot(options.CheckScreenshotPath, output, error);
-        var dataDirectory = DataDirectory.Resolve(options.DataDirectory);
-        var engine = new EngineOptions { DataDirectory = dataDirectory };
-        JsonObject report;
-        var failed = false;
-        if (options.Headless)
-        {
-            using var host = new HeadlessHost(engine);
-            if (!Start(host, options, error, out var recorder))
-                return CommandLine.BadArguments;
-            var frames = (int)Math.Ceiling((options.Seconds!.Value / host.FrameTime) - 1e-9);
-            var warmUp = Math.Min(frames / 2, (int)(WarmUpSeconds / host.FrameTime));
-            host.RunFrames(warmUp);
-            host.World.MeasureFixedStepAllocations = true;
-            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            var framesBefore = host.FramesRun;
-            host.RunFrames(frames - warmUp);
-            report = RunReport.Build(host, Contributors(host, recorder));
-            var measured = host.FramesRun - framesBefore;
-            report["allocatedBytesPerFrame"] = measured == 0 ? null : Math.Round((double)(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / measured, 2);
-        }
-        else
-        {
-            var window = new WindowSettings { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen };
-            using var host = DesktopHost.Open(engine, window);
-            if (host == null)
-            {
-                error.WriteLine("Could not open a window: there is no display to open it on. Run with --headless --seconds S instead.");
-                return 1;
-            }
-            if (!Start(host, options, error, out var recorder))
-                return CommandLine.BadArguments;
-            var timings = options.ReportPath == null ? null : new FrameTimings(FrameCapacity(options.Seconds));
-            // The window opening, the drivers and the first contacts of the climb settle over the first seconds: time the second half, or all but the first ten seconds.
-            host.Run(options.Seconds, options.Seconds is { } s ? Math.Min(s / 2, WindowedWarmUpLimit) : WindowedWarmUpLimit, timings);
-            if (options.ScreenshotPath != null && !host.SaveScreenshot(options.ScreenshotPath))
-            {
-                error.WriteLine($"Could not save the screenshot to '{options.ScreenshotPath}'.");
-                failed = true;
-            }
-            report = RunReport.Build(host, Contributors(host, recorder));
-            timings?.AddTo(report);
-        }
+        var engine = new EngineOptions { DataDirectory = DataDirectory.Resolve(options.DataDirectory) };
+        var (report, exitCode) = options.Headless ? RunHeadless(engine, options, error) : RunWindowed(engine, options, error);
+        if (report == null)
+            return exitCode;
         output.WriteLine($"Ran '{report["scene"]}' for {report["unscaledSeconds"]} s: {report["frames"]} frames, {report["fixedSteps"]} fixed steps.");
         if (options.ReportPath == null)
-            return failed ? 1 : 0;
+            return exitCode;
         try
         {
             RunReport.Write(report, options.ReportPath);
@@ -78,7 +40,52 @@ public static class GameRunner
             error.WriteLine($"Could not write the report to '{options.ReportPath}': {e.Message}");
             return 1;
         }
-        return failed ? 1 : 0;
+        return exitCode;
+    }
+
+    /// <summary>The report of a run without a window, or no report and the exit status.</summary>
+    private static (JsonObject? Report, int ExitCode) RunHeadless(EngineOptions engine, RunOptions options, TextWriter error)
+    {
+        using var host = new HeadlessHost(engine);
+        if (!Start(host, options, error, out var recorder))
+            return (null, CommandLine.BadArguments);
+        var frames = (int)Math.Ceiling((options.Seconds!.Value / host.FrameTime) - 1e-9);
+        var warmUp = Math.Min(frames / 2, (int)(WarmUpSeconds / host.FrameTime));
+        host.RunFrames(warmUp);
+        host.World.MeasureFixedStepAllocations = true;
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var framesBefore = host.FramesRun;
+        host.RunFrames(frames - warmUp);
+        var report = RunReport.Build(host, Contributors(host, recorder));
+        var measured = host.FramesRun - framesBefore;
+        report["allocatedBytesPerFrame"] = measured == 0 ? null : Math.Round((double)(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / measured, 2);
+        return (report, 0);
+    }
+
+    /// <summary>The report of a run in the window, and 1 when its screenshot could not be saved; no report when the run could not start.</summary>
+    private static (JsonObject? Report, int ExitCode) RunWindowed(EngineOptions engine, RunOptions options, TextWriter error)
+    {
+        var window = new WindowSettings { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen };
+        using var host = DesktopHost.Open(engine, window, out var problem);
+        if (host == null)
+        {
+            error.WriteLine($"Could not open a window: {problem}. Run with --headless --seconds S instead.");
+            return (null, 1);
+        }
+        if (!Start(host, options, error, out var recorder))
+            return (null, CommandLine.BadArguments);
+        var timings = options.ReportPath == null ? null : new FrameTimings(FrameCapacity(options.Seconds));
+        // The window opening, the drivers and the first contacts of the climb settle over the first seconds: time the second half, or all but the first ten seconds.
+        host.Run(options.Seconds, options.Seconds is { } s ? Math.Min(s / 2, WindowedWarmUpLimit) : WindowedWarmUpLimit, timings);
+        var exitCode = 0;
+        if (options.ScreenshotPath != null && !host.SaveScreenshot(options.ScreenshotPath))
+        {
+            error.WriteLine($"Could not save the screenshot to '{options.ScreenshotPath}'.");
+            exitCode = 1;
+        }
+        var report = RunReport.Build(host, Contributors(host, recorder));
+        timings?.AddTo(report);
+        return (report, exitCode);
     }
 
     /// <summary>Registers the scenes and loads the one asked for; false (and a message) when there is no such scene.</summary>
@@ -90,6 +97,8 @@ public static class GameRunner
         if (scenes.IndexOf(scene) < 0)
         {
             error.WriteLine($"There is no scene '{scene}'. The scenes are: {string.Join(", ", scenes.Names)}.");
+            error.WriteLine();
+            CommandLine.WriteUsage(error);
             recorder = null!;
             return false;
         }

@@ -1,15 +1,15 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Kestrova.Cragwise.Core.Reporting;
 using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Storage;
 
 namespace Kestrova.Cragwise.Desktop.Cli;
 
 /// <summary>The JSON report of one run: what ran, for how long, what went wrong, what a fixed step allocated, and what the game adds.</summary>
 public static class RunReport
 {
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
-
     /// <summary>The engine's view of the run, then the sections the game's <paramref name="contributors"/> add.</summary>
     public static JsonObject Build(GameHost host, params IRunReportContributor[] contributors)
     {
@@ -34,5 +34,51 @@ public static class RunReport
         return report;
     }
 
-    public static void Write(JsonObject report, string path) => File.WriteAllText(path, report.ToJsonString(Indented) + "\n");
+    /// <summary>
+    /// Writes the report as indented JSON, whole or not at all: a run that fails to write it leaves no
+    /// torn file. A number that is not finite (a climber flung to infinity) is written as null.
+    /// </summary>
+    public static void Write(JsonObject report, string path) => AtomicFile.WriteAllText(path, ToJson(report) + "\n");
+
+    public static string ToJson(JsonNode report)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+            WriteNode(writer, report);
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    private static void WriteNode(Utf8JsonWriter writer, JsonNode? node)
+    {
+        switch (node)
+        {
+            case null:
+                writer.WriteNullValue();
+                break;
+            case JsonObject obj:
+                writer.WriteStartObject();
+                foreach (var (name, value) in obj)
+                {
+                    writer.WritePropertyName(name);
+                    WriteNode(writer, value);
+                }
+                writer.WriteEndObject();
+                break;
+            case JsonArray array:
+                writer.WriteStartArray();
+                foreach (var item in array)
+                    WriteNode(writer, item);
+                writer.WriteEndArray();
+                break;
+            case JsonValue value when !IsFinite(value):
+                writer.WriteNullValue();
+                break;
+            default:
+                node.WriteTo(writer);
+                break;
+        }
+    }
+
+    private static bool IsFinite(JsonValue value) =>
+        (!value.TryGetValue(out double d) || double.IsFinite(d)) && (!value.TryGetValue(out float f) || float.IsFinite(f));
 }

@@ -33,10 +33,10 @@ public sealed class DesktopHost : GameHost, IDisposable
             Log.Warning("There is no sound device: the game runs silently.");
     }
 
-    /// <summary>Opens the window and the devices; null when there is no display.</summary>
-    public static DesktopHost? Open(EngineOptions options, WindowSettings settings)
+    /// <summary>Opens the window and the devices; null, and why in <paramref name="problem"/>, when there is no display.</summary>
+    public static DesktopHost? Open(EngineOptions options, WindowSettings settings, out string? problem)
     {
-        var window = DesktopWindow.Open(settings);
+        var window = DesktopWindow.Open(settings, out problem);
         if (window == null)
             return null;
         return new DesktopHost(options, window, new StopwatchClock(), new RaylibRenderer(), RaylibAudioDevice.TryOpen());

@@ -15,14 +15,20 @@ public sealed class DesktopWindow : IDisposable
     {
     }
 
-    /// <summary>Opens the window, or returns null when there is no display to open it on.</summary>
-    public static DesktopWindow? Open(WindowSettings settings)
+    /// <summary>Opens the window, or returns null and says why in <paramref name="problem"/> when there is no display to open it on.</summary>
+    public static DesktopWindow? Open(WindowSettings settings, out string? problem)
     {
+        problem = X11Display.Problem();
+        if (problem != null)
+            return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(settings.Width, settings.Height, WindowSettings.Title);
         if (!Raylib.IsWindowReady())
+        {
+            problem = "the display would not give the game an OpenGL 3.3 window";
             return null;
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         var window = new DesktopWindow();

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Kestrova.Engine.Platform;
 using Kestrova.Engine.Scenes;
+using Kestrova.Engine.Storage;
 using Raylib_cs;
 using EngineCamera = Kestrova.Engine.Rendering.Camera;
 using EngineColor = Kestrova.Engine.Rendering.Color;
@@ -11,7 +12,7 @@ namespace Kestrova.Cragwise.Desktop.Rendering;
 /// Presents each frame in the window: the scene through its camera, the canvases over it, and, when one
 /// was asked for, a screenshot of the finished picture. Needs an open window.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer, IDisposable
+public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
     private static readonly EngineColor NoCamera = new(0.08f, 0.09f, 0.11f);
 
@@ -89,20 +90,36 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.UnloadShader(_shader);
     }
 
+    /// <summary>Saves the picture as a PNG, the only kind the game writes; the folder is the caller's to provide.</summary>
     private void Capture(string path)
     {
         _capturePath = null;
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            var directory = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (directory != null)
-                Directory.CreateDirectory(directory);
-            LastCaptureSucceeded = Raylib.ExportImage(image, path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            LastCaptureSucceeded = false;
+            var size = 0;
+            byte* png;
+            // The literal carries the terminating zero raylib reads up to.
+            fixed (byte* kind = ".png"u8)
+                png = Raylib.ExportImageToMemory(image, (sbyte*)kind, &size);
+            if (png == null)
+            {
+                LastCaptureSucceeded = false;
+                return;
+            }
+            try
+            {
+                AtomicFile.WriteAllBytes(path, new ReadOnlySpan<byte>(png, size));
+                LastCaptureSucceeded = true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                LastCaptureSucceeded = false;
+            }
+            finally
+            {
+                Raylib.MemFree(png);
+            }
         }
         finally
         {

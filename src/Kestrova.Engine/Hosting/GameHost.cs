@@ -12,6 +12,7 @@ namespace Kestrova.Engine.Hosting;
 public class GameHost : IDisposable
 {
     private readonly FileLogSink? _fileSink;
+    private readonly ConsoleLogSink? _consoleSink;
 
     public GameHost(EngineOptions options, HostBackends backends)
     {
@@ -20,13 +21,19 @@ public class GameHost : IDisposable
         Log = new Logger();
         Log.AddSink(Memory);
         if (options.LogToConsole)
-            Log.AddSink(new ConsoleLogSink(options.ConsoleInfo));
+        {
+            _consoleSink = new ConsoleLogSink(options.ConsoleInfo);
+            Log.AddSink(_consoleSink);
+        }
         var usable = DataDirectory.TryEnsure(options.DataDirectory, Log);
         if (usable)
         {
-            _fileSink = new FileLogSink(Path.Combine(options.DataDirectory, options.LogFileName));
+            _fileSink = new FileLogSink(Path.Combine(options.DataDirectory, options.LogFileName), LogFileFailed);
             if (_fileSink.IsOpen)
+            {
                 Log.AddSink(_fileSink);
+                _consoleSink?.DetailsPath = _fileSink.FilePath;
+            }
         }
         // An unusable data directory has been reported once already; the store then works in memory without repeating it.
         var preferences = new PreferenceStore(Path.Combine(options.DataDirectory, options.PreferencesFileName), usable ? Log : new Logger());
@@ -57,6 +64,13 @@ public class GameHost : IDisposable
         Backends.Audio.Present(World.Audio);
         Backends.Renderer.Present(World);
         FramesRun++;
+    }
+
+    /// <summary>The log file stopped taking lines (a full disk): the console no longer points to it, and the run's log says so once.</summary>
+    private void LogFileFailed(string problem)
+    {
+        _consoleSink?.DetailsPath = null;
+        Log.Error(problem);
     }
 
     public void Dispose()

@@ -1,15 +1,21 @@
 namespace Kestrova.Engine.Logging;
 
 /// <summary>
-/// Appends lines to a log file. A file that cannot be opened turns the sink off: the
-/// rest of the log still reaches the other sinks.
+/// Appends lines to a log file. A file that cannot be opened turns the sink off, and so does the first
+/// write, flush or close that fails (a full disk): that failure is told once to <c>reportFailure</c>, and
+/// the rest of the log still reaches the other sinks. Nothing this sink does throws.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter? _writer;
+    private readonly Action<string>? _reportFailure;
+    private StreamWriter? _writer;
 
-    public FileLogSink(string path)
+    /// <param name="path">The log file; it is created afresh, with any missing folders.</param>
+    /// <param name="reportFailure">Told, once, why the file could not be written after it was opened.</param>
+    public FileLogSink(string path, Action<string>? reportFailure = null)
     {
+        FilePath = path;
+        _reportFailure = reportFailure;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
@@ -21,11 +27,64 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
+    public string FilePath { get; }
+
     public string? OpenError { get; }
 
+    /// <summary>The file is open and every line so far has reached it.</summary>
     public bool IsOpen => _writer != null;
 
-    public void Write(in LogEntry entry) => _writer?.WriteLine(entry.ToString());
+    /// <summary>Why the file stopped being written after it was opened; null while it works.</summary>
+    public string? WriteError { get; private set; }
 
-    public void Dispose() => _writer?.Dispose();
+    public void Write(in LogEntry entry)
+    {
+        if (_writer == null)
+            return;
+        try
+        {
+            _writer.WriteLine(entry.ToString());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            Fail(e);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_writer == null)
+            return;
+        var writer = _writer;
+        _writer = null;
+        try
+        {
+            writer.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Report(e);
+        }
+    }
+
+    private void Fail(Exception e)
+    {
+        var writer = _writer!;
+        _writer = null;
+        try
+        {
+            writer.Dispose();
+        }
+        catch (Exception disposing) when (disposing is IOException or UnauthorizedAccessException)
+        {
+            // The lines that did not fit are lost either way; the first failure is the one worth telling.
+        }
+        Report(e);
+    }
+
+    private void Report(Exception e)
+    {
+        WriteError = e.Message;
+        _reportFailure?.Invoke($"Cannot write the log file '{FilePath}': {e.Message} The log file stops here; the rest of the log is not kept in it.");
+    }
 }

@@ -26,7 +26,7 @@ public sealed class Logger
             {
                 sink.Write(entry);
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
             {
                 // A sink that cannot write (full disk, closed console) must not take the game down.
             }

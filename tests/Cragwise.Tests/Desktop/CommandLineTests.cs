@@ -30,16 +30,82 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("Usage:", error.ToString());
     }
 
-    [Fact]
-    public void Help_prints_the_usage_and_exits_with_0()
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("--seconds", "abc", "--help")]
+    [InlineData("--width", "x", "-h")]
+    [InlineData("--bogus", "-?")]
+    public void Help_prints_the_usage_and_exits_with_0_whatever_else_is_given(params string[] args)
     {
         var output = new StringWriter();
 
-        var (options, exitCode) = CommandLine.Parse(["--help"], output, TextWriter.Null);
+        var (options, exitCode) = CommandLine.Parse(args, output, TextWriter.Null);
 
         Assert.Null(options);
         Assert.Equal(0, exitCode);
         Assert.Contains("--data-dir", output.ToString());
+    }
+
+    [Fact]
+    public void Version_prints_the_version_and_starts_nothing()
+    {
+        var output = new StringWriter();
+
+        var (options, exitCode) = CommandLine.Parse(["--version"], output, TextWriter.Null);
+
+        Assert.Null(options);
+        Assert.Equal(0, exitCode);
+        Assert.Matches(@"^\d+\.\d+\.\d+", output.ToString());
+    }
+
+    [Theory]
+    [InlineData("--seconds needs a number of seconds, not 'abc'.", "--seconds", "abc")]
+    [InlineData("--width needs a whole number of pixels, not 'x'.", "--width", "x")]
+    [InlineData("--height needs a whole number of pixels, not '1.5'.", "--height", "1.5")]
+    [InlineData("--seconds must be a positive number of seconds, not -1.", "--seconds", "-1")]
+    public void A_value_that_does_not_parse_is_told_once_in_plain_words_before_the_usage(string message, params string[] args)
+    {
+        var error = new StringWriter();
+
+        var (_, exitCode) = CommandLine.Parse(args, TextWriter.Null, error);
+
+        Assert.Equal(2, exitCode);
+        var text = error.ToString();
+        Assert.StartsWith(message + Environment.NewLine, text);
+        Assert.Equal(text.IndexOf(message, StringComparison.Ordinal), text.LastIndexOf(message, StringComparison.Ordinal));
+        Assert.DoesNotContain("System.", text);
+        Assert.Contains("Usage:", text);
+    }
+
+    [Theory]
+    [InlineData("--report", "missing/report.json", "does not exist")]
+    [InlineData("--screenshot", "missing/shot.png", "does not exist")]
+    [InlineData("--report", "", "needs a file name")]
+    [InlineData("--screenshot", ".", "needs a file name")]
+    [InlineData("--screenshot", "shot.jpg", "give the file a .png name")]
+    [InlineData("--screenshot", "shot", "give the file a .png name")]
+    public void An_output_file_that_cannot_be_written_is_refused_before_the_run(string option, string path, string problem)
+    {
+        var error = new StringWriter();
+        var args = new List<string> { "--seconds", "1", option, path.Length == 0 ? path : _dir.Combine(path) };
+
+        var (options, exitCode) = CommandLine.Parse([.. args], TextWriter.Null, error);
+
+        Assert.Null(options);
+        Assert.Equal(2, exitCode);
+        Assert.Contains(problem, error.ToString());
+        Assert.False(Directory.Exists(_dir.Combine("missing")));
+    }
+
+    [Fact]
+    public void Output_files_in_folders_that_exist_are_taken_as_given()
+    {
+        var (options, exitCode) = CommandLine.Parse(
+            ["--seconds", "1", "--report", _dir.Combine("r.json"), "--screenshot", _dir.Combine("Shot.PNG")], TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(0, exitCode);
+        Assert.Equal(_dir.Combine("Shot.PNG"), options!.ScreenshotPath);
+        Assert.Equal(_dir.Combine("r.json"), options.ReportPath);
     }
 
     [Fact]
@@ -108,8 +174,8 @@ public sealed class CommandLineTests : IDisposable
         var exitCode = GameRunner.Run(options, TextWriter.Null, error);
 
         Assert.Equal(2, exitCode);
-        Assert.Contains("Nowhere", error.ToString());
-        Assert.Contains("Empty", error.ToString());
+        Assert.Contains("There is no scene 'Nowhere'. The scenes are: Practice, Game, Empty.", error.ToString());
+        Assert.Contains("Usage:", error.ToString());
     }
 
     [Fact]

@@ -35,18 +35,38 @@ public sealed class WindowSmokeTests : IDisposable
     [DisplayFact]
     public void A_screenshot_that_cannot_be_written_fails_the_run_with_a_clear_message()
     {
-        var blocked = _dir.Combine("blocked");
-        File.WriteAllText(blocked, "a file, not a folder");
-
-        var (exitCode, output) = RunGame("--scene", PracticeScene.Name, "--seconds", "0.5", "--screenshot", Path.Combine(blocked, "shot.png"), "--data-dir", _dir.Combine("data"));
+        // The folder is there, but nobody, root included, may make a file in it.
+        var (exitCode, output) = RunGame("--scene", PracticeScene.Name, "--seconds", "0.5", "--screenshot", "/proc/shot.png", "--data-dir", _dir.Combine("data"));
 
         Assert.Equal(1, exitCode);
         Assert.Contains("Could not save the screenshot", output);
     }
 
-    private static (int ExitCode, string Output) RunGame(params string[] args)
+    [Theory]
+    [InlineData(null, "there is no display")]
+    [InlineData(":4917", "the display ':4917' does not answer")]
+    public void A_windowed_run_with_no_display_to_open_on_says_so_and_exits_with_1(string? display, string problem)
+    {
+        var (exitCode, output) = RunGame(start =>
+        {
+            start.Environment.Remove("WAYLAND_DISPLAY");
+            if (display == null)
+                start.Environment.Remove("DISPLAY");
+            else
+                start.Environment["DISPLAY"] = display;
+        }, "--seconds", "1", "--data-dir", _dir.Combine("data"));
+
+        Assert.Equal(1, exitCode);
+        Assert.Contains($"Could not open a window: {problem}", output);
+        Assert.Contains("Run with --headless", output);
+    }
+
+    private static (int ExitCode, string Output) RunGame(params string[] args) => RunGame(static _ => { }, args);
+
+    private static (int ExitCode, string Output) RunGame(Action<ProcessStartInfo> environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        environment(start);
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "cragwise.dll"));
         foreach (var arg in args)
             start.ArgumentList.Add(arg);

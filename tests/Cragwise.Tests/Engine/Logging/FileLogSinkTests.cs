@@ -1,0 +1,53 @@
+using Cragwise.Tests.Engine.Storage;
+using Kestrova.Engine.Logging;
+
+namespace Cragwise.Tests.Engine.Logging;
+
+public sealed class FileLogSinkTests : IDisposable
+{
+    private readonly TempDirectory _dir = new();
+    private readonly FullDisk _disk = new();
+
+    public void Dispose()
+    {
+        _disk.Dispose();
+        _dir.Dispose();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_full_disk_is_reported_once_and_neither_writing_nor_closing_throws(bool onSmallFileSystem)
+    {
+        // Where no small file system can be mounted, /dev/full stands in: every write to it fails for want of room.
+        var path = onSmallFileSystem && _disk.Folder is { } folder ? Path.Combine(folder, "cragwise.log") : "/dev/full";
+        var reports = new List<string>();
+        var sink = new FileLogSink(path, reports.Add);
+        Assert.True(sink.IsOpen, sink.OpenError);
+
+        for (var i = 0; i < 200; i++)
+            sink.Write(new LogEntry(LogLevel.Error, $"line {i}: " + new string('x', 400)));
+        sink.Dispose();
+        sink.Write(new LogEntry(LogLevel.Info, "after closing"));
+
+        var report = Assert.Single(reports);
+        Assert.Contains(path, report);
+        Assert.False(sink.IsOpen);
+        Assert.NotNull(sink.WriteError);
+    }
+
+    [Fact]
+    public void A_file_with_room_keeps_every_line_and_reports_nothing()
+    {
+        var path = _dir.Combine("logs", "cragwise.log");
+        var reports = new List<string>();
+        var sink = new FileLogSink(path, reports.Add);
+
+        sink.Write(new LogEntry(LogLevel.Warning, "first"));
+        sink.Write(new LogEntry(LogLevel.Error, "second\n  at somewhere"));
+        sink.Dispose();
+
+        Assert.Empty(reports);
+        Assert.Equal(["warning: first", "error: second", "  at somewhere"], File.ReadAllLines(path));
+    }
+}
