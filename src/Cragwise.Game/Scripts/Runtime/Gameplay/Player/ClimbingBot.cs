@@ -7,9 +7,10 @@ namespace Kestrova.Cragwise;
 /// <summary>
 /// Climbs like a player with two sticks: one hand holds while the other stick is pushed up and toward
 /// the wall to reach, which also hauls the body up on the holding arm; then the stick is let go so the hand
-/// grabs, and the hands take turns. It sees only what a player sees: where the hands and the body are,
-/// which hand holds, and where the level's moving platforms and gears are and which way they go; only next
-/// to one of those does it climb any differently.
+/// grabs, and the hands take turns. It sees only what a player sees: where the hands and the body are and
+/// how big a hand is, which hand holds, where the level's blocks lie, and where its moving platforms and
+/// gears are and which way they go. It climbs differently only next to a moving part, or when a ledge
+/// standing out from the face has stopped a hand.
 /// </summary>
 public sealed partial class ClimbingBot : Component
 {
@@ -70,6 +71,7 @@ public sealed partial class ClimbingBot : Component
             if (_climber == null)
                 return;
             FindMovingSurfaces();
+            FindLedges(_climber);
         }
         var left = _climber.arm_Left;
         var right = _climber.arm_Right;
@@ -143,11 +145,12 @@ public sealed partial class ClimbingBot : Component
             var blocked = _bestHeight - _startHeight < blockedGain;
             _detouring = blocked && _detouring != arm ? arm : null;
             _stuck = blocked ? arm : null;
+            NoteLedge(arm, blocked);
             stick.Release();
             Begin(arm, Phase.Catch, t);
             return;
         }
-        var wallward = _wallward ?? (arm.isLeft ? -1f : 1f);
+        var wallward = _wallward ?? (arm.isLeft ? -1f : 1f) * WallLean(arm);
         stick.Drive(_detouring == arm ? new Vector2(-wallward * detour.X, detour.Y) : new Vector2(wallward * sideways, 1f));
     }
 
