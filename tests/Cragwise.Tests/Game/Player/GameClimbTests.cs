@@ -41,4 +41,17 @@ public sealed class GameClimbTests : IDisposable
         Assert.True(rodeIt, "the climber got there without holding the lift");
         Assert.Empty(_host.Memory.Errors);
     }
+
+    [Fact]
+    public void The_bot_climbs_the_whole_level_into_the_finish_within_fifteen_minutes()
+    {
+        _host.StartBot(GameScene.Name);
+        var finish = FinishWatch.On(_host.World);
+
+        for (var second = 0; second < 900 && finish.EnteredAt == null; second++)
+            _host.Host.RunSeconds(1);
+
+        Assert.True(finish.EnteredAt != null, $"the torso never entered the finish; the climber got to {Recorder.MaxHeight} in fifteen minutes");
+        Assert.Empty(_host.Memory.Errors);
+    }
 }
