@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Cragwise.Tests.Engine.Logging;
 using Cragwise.Tests.Engine.Storage;
 using Kestrova.Cragwise.Desktop.Cli;
 
@@ -33,9 +32,9 @@ public sealed class FullDiskRunTests : IDisposable
     [Fact]
     public void A_report_on_a_full_disk_is_a_clear_error_with_exit_status_1()
     {
-        var folder = _disk.Folder ?? _dir.Combine("taken");
+        var folder = _disk.IsMounted ? _disk.Root : _dir.Combine("taken");
         var reportPath = Path.Combine(folder, "report.json");
-        if (_disk.Folder == null)
+        if (!_disk.IsMounted)
             Directory.CreateDirectory(reportPath);
         var error = new StringWriter();
 
@@ -48,8 +47,8 @@ public sealed class FullDiskRunTests : IDisposable
     /// <summary>A data directory whose log file has no room: on the full small file system, or one whose log file leads to /dev/full.</summary>
     private string FullDataDirectory()
     {
-        if (_disk.Folder != null)
-            return _disk.Folder;
+        if (_disk.IsMounted)
+            return _disk.Root;
         var data = _dir.Combine("data");
         Directory.CreateDirectory(data);
         File.CreateSymbolicLink(Path.Combine(data, "cragwise.log"), "/dev/full");

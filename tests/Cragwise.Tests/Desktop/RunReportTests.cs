@@ -37,10 +37,10 @@ public sealed class RunReportTests : IDisposable
     [Fact]
     public void A_report_that_cannot_be_written_leaves_no_torn_file()
     {
-        using var disk = new Cragwise.Tests.Engine.Logging.FullDisk();
+        using var disk = new FullDisk();
         // Without a small file system to fill, a folder in place of the file fails the write the same way.
-        var path = disk.Folder is { } folder ? Path.Combine(folder, "report.json") : _dir.Combine("taken");
-        if (disk.Folder == null)
+        var path = disk.IsMounted ? Path.Combine(disk.Root, "report.json") : _dir.Combine("taken");
+        if (!disk.IsMounted)
             Directory.CreateDirectory(path);
         var report = new JsonObject { ["log"] = new string('x', 200_000) };
 

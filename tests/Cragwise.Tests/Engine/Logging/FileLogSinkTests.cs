@@ -20,7 +20,7 @@ public sealed class FileLogSinkTests : IDisposable
     public void A_full_disk_is_reported_once_and_neither_writing_nor_closing_throws(bool onSmallFileSystem)
     {
         // Where no small file system can be mounted, /dev/full stands in: every write to it fails for want of room.
-        var path = onSmallFileSystem && _disk.Folder is { } folder ? Path.Combine(folder, "cragwise.log") : "/dev/full";
+        var path = onSmallFileSystem && _disk.IsMounted ? Path.Combine(_disk.Root, "cragwise.log") : "/dev/full";
         var reports = new List<string>();
         var sink = new FileLogSink(path, reports.Add);
         Assert.True(sink.IsOpen, sink.OpenError);
