@@ -86,6 +86,7 @@ public sealed class SceneManager
 
     private void Switch(int buildIndex)
     {
+        _world.MakeCurrent();
         _world.UnloadScene(ActiveScene);
         var (name, build) = _registry[buildIndex];
         ActiveScene = new Scene(name, buildIndex);

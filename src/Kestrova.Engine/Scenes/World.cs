@@ -42,6 +42,7 @@ public sealed partial class World
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld2D(this);
         Tweens = new TweenRunner(log);
+        MakeCurrent();
     }
 
     public GameTime Time { get; }
@@ -84,6 +85,7 @@ public sealed partial class World
     /// <summary>Runs one frame: fixed steps for the scaled time that has accrued, updates, routines, late updates, destroys, a pending scene switch.</summary>
     public void Tick(double unscaledDelta)
     {
+        MakeCurrent();
         Time.BeginFrame(unscaledDelta);
         Audio.BeginFrame();
         _accumulator += Time.DeltaTime;
@@ -154,6 +156,7 @@ public sealed partial class World
     {
         if (root.World != null)
             throw new InvalidOperationException($"'{root.Name}' is already live.");
+        MakeCurrent();
         if (root.Transform.Parent != null)
             throw new ArgumentException($"'{root.Name}' has a parent; spawn its root.", nameof(root));
         if (parent != null)
@@ -255,6 +258,7 @@ public sealed partial class World
     /// <summary>Tells every enabled component that the application gained or lost focus.</summary>
     public void SetFocus(bool hasFocus)
     {
+        MakeCurrent();
         var targets = new List<Component>();
         foreach (var root in _persistentRoots)
             CollectFocusTargets(root, targets);
@@ -278,8 +282,10 @@ public sealed partial class World
     /// <summary>Destroys everything and releases physics; the world is unusable afterwards.</summary>
     public void Shutdown()
     {
+        MakeCurrent();
         UnloadScene(Scenes.ActiveScene, includePersistent: true);
         Preferences?.Save();
+        LeaveCurrent();
     }
 
     private static void CollectFocusTargets(SceneObject sceneObject, List<Component> targets)

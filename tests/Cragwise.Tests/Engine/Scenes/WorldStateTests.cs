@@ -1,0 +1,111 @@
+using Kestrova.Engine.Scenes;
+
+namespace Cragwise.Tests.Engine.Scenes;
+
+public class WorldStateTests
+{
+    [Fact]
+    public void Each_world_has_its_own_state_and_code_on_a_thread_reaches_the_world_that_last_ran_there()
+    {
+        using var first = new HostFixture();
+        var firstCounter = WorldState.Current.Get<Counter>();
+        using var second = new HostFixture();
+        var secondCounter = WorldState.Current.Get<Counter>();
+
+        Assert.NotSame(firstCounter, secondCounter);
+        Assert.Same(secondCounter, second.World.State.Get<Counter>());
+
+        first.Host.Step();
+        Assert.Same(first.World, World.Current);
+        Assert.Same(firstCounter, WorldState.Current.Get<Counter>());
+    }
+
+    [Fact]
+    public void A_world_that_shuts_down_leaves_the_thread_to_state_of_its_own()
+    {
+        var fixture = new HostFixture();
+        var worldCounter = WorldState.Current.Get<Counter>();
+        fixture.Dispose();
+
+        Assert.Null(World.Current);
+        Assert.NotSame(worldCounter, WorldState.Current.Get<Counter>());
+        Assert.Same(WorldState.Current.Get<Counter>(), WorldState.Current.Get<Counter>());
+    }
+
+    [Fact]
+    public void Two_worlds_on_two_threads_never_see_each_others_state_or_instances()
+    {
+        using var start = new Barrier(2);
+        var results = new (int Count, string? Kept)[2];
+        var threads = new Thread[2];
+        for (var t = 0; t < 2; t++)
+        {
+            var index = t;
+            threads[t] = new Thread(() =>
+            {
+                using var fixture = new HostFixture();
+                var probe = fixture.World.Spawn(new SceneObject("keeper " + index)).AddComponent<Keeper>();
+                start.SignalAndWait();
+                for (var i = 0; i <= index * 10; i++)
+                {
+                    WorldState.Current.Get<Counter>().Value++;
+                    fixture.Host.Step();
+                }
+                start.SignalAndWait();
+                results[index] = (WorldState.Current.Get<Counter>().Value, WorldInstance<Keeper>.Found?.SceneObject.Name);
+                Assert.Same(probe, WorldInstance<Keeper>.Found);
+            });
+            threads[t].Start();
+        }
+        foreach (var thread in threads)
+            thread.Join();
+
+        Assert.Equal((1, "keeper 0"), results[0]);
+        Assert.Equal((11, "keeper 1"), results[1]);
+    }
+
+    [Fact]
+    public void Offer_keeps_the_first_live_one_and_Found_looks_one_up_when_it_is_gone()
+    {
+        using var fixture = new HostFixture();
+        var first = fixture.World.Spawn(new SceneObject("first")).AddComponent<Keeper>();
+        var second = fixture.World.Spawn(new SceneObject("second")).AddComponent<Keeper>();
+        Assert.Same(first, WorldInstance<Keeper>.Found);
+
+        fixture.World.Destroy(first.SceneObject);
+        fixture.Host.Step();
+        Assert.Same(second, WorldInstance<Keeper>.Found);
+
+        fixture.World.Destroy(second.SceneObject);
+        fixture.Host.Step();
+        Assert.Null(WorldInstance<Keeper>.Found);
+    }
+
+    [Fact]
+    public void Replace_keeps_the_last_one_created_even_after_it_is_destroyed()
+    {
+        using var fixture = new HostFixture();
+        fixture.World.Spawn(new SceneObject("a")).AddComponent<LastKeeper>();
+        var b = fixture.World.Spawn(new SceneObject("b")).AddComponent<LastKeeper>();
+        Assert.Same(b, WorldInstance<LastKeeper>.Kept);
+
+        fixture.World.Destroy(b.SceneObject);
+        fixture.Host.Step();
+        Assert.Same(b, WorldInstance<LastKeeper>.Kept);
+    }
+
+    private sealed class Counter
+    {
+        public int Value;
+    }
+
+    private sealed class Keeper : Component
+    {
+        protected internal override void Awake() => WorldInstance<Keeper>.Offer(this);
+    }
+
+    private sealed class LastKeeper : Component
+    {
+        protected internal override void Awake() => WorldInstance<LastKeeper>.Replace(this);
+    }
+}
