@@ -7,7 +7,12 @@ namespace Kestrova.Cragwise;
 /// <summary>Plays the menus' button click.</summary>
 public sealed class AudioManager : Component
 {
-    public static AudioManager? _Instance;
+    /// <summary>The kept manager as it stands, live or not.</summary>
+    public static AudioManager? _Instance
+    {
+        get => WorldInstance<AudioManager>.Kept;
+        set => WorldInstance<AudioManager>.Kept = value;
+    }
 
     public AudioSource? SFXAudioSource;
     public AudioClip? ButtonClip;
@@ -15,15 +20,7 @@ public sealed class AudioManager : Component
     private SoundPlayLog _playLog = null!;
 
     /// <summary>The live manager; when the kept one is gone, the first one in the loaded scenes of its world.</summary>
-    public static AudioManager? Instance
-    {
-        get
-        {
-            if (_Instance != null && !IsLive(_Instance))
-                _Instance = _Instance.SceneObject.World?.FindFirstObjectByType<AudioManager>();
-            return _Instance;
-        }
-    }
+    public static AudioManager? Instance => WorldInstance<AudioManager>.Found;
 
     /// <summary>Plays the click once, over whatever the effects source is already playing.</summary>
     public void PressButton()
@@ -37,9 +34,6 @@ public sealed class AudioManager : Component
     protected override void Awake()
     {
         _playLog = SoundPlayLog.For(World);
-        if (Instance == null)
-            _Instance = this;
+        WorldInstance<AudioManager>.Offer(this);
     }
-
-    private static bool IsLive(AudioManager manager) => !manager.IsDestroyed && !manager.SceneObject.IsDestroyed;
 }

@@ -86,7 +86,7 @@ public sealed class SceneManager
 
     private void Switch(int buildIndex)
     {
-        _world.MakeCurrent();
+        World.Current = _world;
         _world.UnloadScene(ActiveScene);
         var (name, build) = _registry[buildIndex];
         ActiveScene = new Scene(name, buildIndex);

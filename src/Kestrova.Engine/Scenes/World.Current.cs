@@ -7,15 +7,19 @@ public sealed partial class World
 
     /// <summary>
     /// The world whose code runs on this thread: the one made last here, or the one that last ran a frame,
-    /// spawned an object, loaded a scene or shut down here. Static faces over game-wide state read it.
+    /// spawned an object, loaded a scene or shut down here. Static faces over game-wide state read it; a
+    /// thread that works for a world it did not make sets it for the time it does.
     /// </summary>
-    public static World? Current => t_current;
+    public static World? Current
+    {
+        get => t_current;
+        set => t_current = value;
+    }
 
     /// <summary>This world's game-wide state.</summary>
     public WorldState State { get; } = new();
 
-    /// <summary>Makes this the world that static game code on this thread reaches.</summary>
-    public void MakeCurrent() => t_current = this;
+    private void MakeCurrent() => t_current = this;
 
     private void LeaveCurrent()
     {

@@ -5,7 +5,6 @@ using Kestrova.Cragwise.Desktop.Cli;
 namespace Cragwise.Tests.Desktop;
 
 // Runs play the game's scenes, whose static state the game tests share.
-[Collection("Game")]
 public sealed class CommandLineTests : IDisposable
 {
     private readonly TempDirectory _dir = new();

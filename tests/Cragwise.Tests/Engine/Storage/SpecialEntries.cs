@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Kestrova.Engine.Scenes;
 
 namespace Cragwise.Tests.Engine.Storage;
 
@@ -47,7 +48,20 @@ internal static class SpecialEntries
     /// </summary>
     public static void RunWithoutBlockingOn(string pipe, Action action)
     {
-        var run = Task.Run(action);
+        var world = World.Current;
+        var run = Task.Run(() =>
+        {
+            var previous = World.Current;
+            World.Current = world;
+            try
+            {
+                action();
+            }
+            finally
+            {
+                World.Current = previous;
+            }
+        });
         if (run.Wait(HangGuard))
             return;
         // Each open of the other end lets one blocked read through to an empty end of file; the tool gives up

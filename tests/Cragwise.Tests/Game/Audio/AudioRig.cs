@@ -26,7 +26,6 @@ internal sealed class AudioRig : IDisposable
     {
         Host = new HeadlessHost(new EngineOptions { DataDirectory = _dir.Root, LogToConsole = false }, frameTime: StepTime);
         World.Physics.Gravity = Vector2.Zero;
-        AudioManager._Instance = null;
     }
 
     public HeadlessHost Host { get; }

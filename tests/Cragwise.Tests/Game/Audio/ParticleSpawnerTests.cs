@@ -6,7 +6,6 @@ using Kestrova.Engine.Scenes;
 
 namespace Cragwise.Tests.Game.Audio;
 
-[Collection("Game")]
 public sealed class ParticleSpawnerTests : IDisposable
 {
     private readonly AudioRig _rig = new();

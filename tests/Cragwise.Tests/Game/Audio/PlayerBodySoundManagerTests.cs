@@ -4,7 +4,6 @@ using Kestrova.Engine.Scenes;
 
 namespace Cragwise.Tests.Game.Audio;
 
-[Collection("Game")]
 public sealed class PlayerBodySoundManagerTests : IDisposable
 {
     private readonly AudioRig _rig = new();

@@ -5,7 +5,6 @@ using Kestrova.Cragwise.Core.Gameplay.Data;
 
 namespace Cragwise.Tests.Game.Audio;
 
-[Collection("Game")]
 public sealed class PlayerSoundManagerTests : IDisposable
 {
     private readonly AudioRig _rig = new();

@@ -4,7 +4,6 @@ using Kestrova.Cragwise.Audio.Synthesis;
 
 namespace Cragwise.Tests.Game.Audio;
 
-[Collection("Game")]
 public sealed class SoundLibraryTests
 {
     public static TheoryData<string> AllNames() => [.. SoundLibrary.Names];

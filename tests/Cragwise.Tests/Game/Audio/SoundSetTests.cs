@@ -5,7 +5,6 @@ using Kestrova.Engine.Scenes;
 
 namespace Cragwise.Tests.Game.Audio;
 
-[Collection("Game")]
 public sealed class SoundSetTests : IDisposable
 {
     private readonly AudioRig _rig = new();

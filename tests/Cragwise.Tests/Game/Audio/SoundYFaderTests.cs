@@ -7,7 +7,6 @@ using Kestrova.Engine.Scenes;
 
 namespace Cragwise.Tests.Game.Audio;
 
-[Collection("Game")]
 public sealed class SoundYFaderTests : IDisposable
 {
     private const float SceneVolume = 0.8f;

@@ -9,7 +9,6 @@ using Kestrova.Engine.Scenes;
 
 namespace Cragwise.Tests.Game.Core;
 
-[Collection("Game")]
 public sealed class FollowerCameraTests : IDisposable
 {
     private const float Tolerance = 1e-4f;

@@ -4,21 +4,15 @@ using Kestrova.Engine.Scenes;
 
 namespace Cragwise.Tests.Game.Core;
 
-[Collection("Game")]
 public sealed class GameEventHandlerTests : IDisposable
 {
+    private readonly HostFixture _fixture = new();
     private readonly List<string> _calls = [];
-    private readonly List<(string Event, Action Handler)> _subscribed = [];
 
     /// <summary>Subscribe, unsubscribe and raise of one no-argument event, by name.</summary>
     public static TheoryData<string> PlainEvents => ["GamePaused", "GameUnpaused", "GameTimerActivated", "GameTimerStopped"];
 
-    public void Dispose()
-    {
-        // The hub is process-wide and never cleared: leave it as we found it.
-        foreach (var (name, handler) in _subscribed)
-            Unsubscribe(name, handler);
-    }
+    public void Dispose() => _fixture.Dispose();
 
     [Theory]
     [MemberData(nameof(PlainEvents))]
@@ -174,17 +168,17 @@ public sealed class GameEventHandlerTests : IDisposable
         for (var i = 0; i < counters.Length; i++)
             counters[i] = new Counter();
 
-        Parallel.For(0, Threads, t =>
+        Parallel.For(0, Threads, t => OnWorldThread(() =>
         {
             for (var i = 0; i < PerThread; i++)
                 GameEventHandler.OnGameTimerStopped += counters[(t * PerThread) + i].Count;
-        });
+        }));
         GameEventHandler.GameTimerStopped();
-        Parallel.For(0, Threads, t =>
+        Parallel.For(0, Threads, t => OnWorldThread(() =>
         {
             for (var i = 0; i < PerThread; i++)
                 GameEventHandler.OnGameTimerStopped -= counters[(t * PerThread) + i].Count;
-        });
+        }));
         GameEventHandler.GameTimerStopped();
 
         Assert.All(counters, counter => Assert.Equal(1, counter.Calls));
@@ -192,9 +186,23 @@ public sealed class GameEventHandlerTests : IDisposable
 
     private Action Recorder(string label) => () => _calls.Add(label);
 
+    /// <summary>Runs <paramref name="work"/> for this test's world on whatever thread it lands on.</summary>
+    private void OnWorldThread(Action work)
+    {
+        var previous = World.Current;
+        World.Current = _fixture.World;
+        try
+        {
+            work();
+        }
+        finally
+        {
+            World.Current = previous;
+        }
+    }
+
     private void Subscribe(string name, Action handler)
     {
-        _subscribed.Add((name, handler));
         switch (name)
         {
             case "GamePaused":

@@ -5,7 +5,6 @@ using Kestrova.Engine.Scenes;
 
 namespace Cragwise.Tests.Game.Core;
 
-[Collection("Game")]
 public sealed class PauseProviderTests : IDisposable
 {
     private readonly EngineFixture _engine = new();

@@ -10,7 +10,6 @@ using Kestrova.Engine.Physics;
 
 namespace Cragwise.Tests.Game.Core;
 
-[Collection("Game")]
 public sealed class PlayerSpawnTests : IDisposable
 {
     private const float Near = 1e-3f;

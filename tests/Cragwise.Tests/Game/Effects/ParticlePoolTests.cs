@@ -5,7 +5,6 @@ using Kestrova.Engine.Scenes;
 
 namespace Cragwise.Tests.Game.Effects;
 
-[Collection("Game")]
 public sealed class ParticlePoolTests : IDisposable
 {
     private readonly HostFixture _host = new();

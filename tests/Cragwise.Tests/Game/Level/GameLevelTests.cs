@@ -7,7 +7,6 @@ using Kestrova.Cragwise.Scenes;
 
 namespace Cragwise.Tests.Game.Level;
 
-[Collection("Game")]
 public sealed class GameLevelTests
 {
     [Fact]

@@ -8,7 +8,6 @@ using Kestrova.Engine.Physics;
 
 namespace Cragwise.Tests.Game.Level;
 
-[Collection("Game")]
 public sealed class LevelLimitsTests
 {
     private const string Source = "limits.json";

@@ -6,7 +6,6 @@ using Kestrova.Engine.Scenes;
 
 namespace Cragwise.Tests.Game.Level;
 
-[Collection("Game")]
 public sealed class LevelLoaderTests
 {
     private const string Source = "test-level.json";

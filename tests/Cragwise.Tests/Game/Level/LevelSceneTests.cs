@@ -5,7 +5,6 @@ using Kestrova.Cragwise.Scenes;
 
 namespace Cragwise.Tests.Game.Level;
 
-[Collection("Game")]
 public sealed class LevelSceneTests
 {
     private const string SceneName = "Lifts";

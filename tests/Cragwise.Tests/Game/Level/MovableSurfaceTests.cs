@@ -6,7 +6,6 @@ using Kestrova.Engine.Scenes;
 
 namespace Cragwise.Tests.Game.Level;
 
-[Collection("Game")]
 public sealed class MovableSurfaceTests : IDisposable
 {
     private const float Near = 1e-3f;

@@ -5,7 +5,6 @@ using Kestrova.Cragwise.Scenes;
 namespace Cragwise.Tests.Game.Model;
 
 /// <summary>The fingers' contact shading in the practice climb: the wall behind the climber is what the hands measure to.</summary>
-[Collection("Game")]
 public sealed class FingerContactTests : IDisposable
 {
     private readonly GameRunFixture _host = new();

@@ -11,7 +11,6 @@ namespace Cragwise.Tests.Game.Model;
 /// The IK layer on the template's climber. The arms are switched off so each test decides what they
 /// hold, and gravity is off so the hands stay where a test puts them.
 /// </summary>
-[Collection("Game")]
 public sealed class IKControlTests : IDisposable
 {
     private readonly ClimberRig _rig = new();

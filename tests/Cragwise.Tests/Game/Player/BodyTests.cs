@@ -6,7 +6,6 @@ using Kestrova.Engine.Scenes;
 
 namespace Cragwise.Tests.Game.Player;
 
-[Collection("Game")]
 public sealed class BodyTests : IDisposable
 {
     private readonly TorsoRig _rig = new();

@@ -26,7 +26,6 @@ internal sealed class ClimberRig : IDisposable
 
     public ClimberRig(Vector2? at = null)
     {
-        ArmTouchHandler.ResetVoiceState();
         ClimberTemplate.PreparePhysics(World.Physics, ClimberSettings.Default);
         var root = ClimberTemplate.Build(ClimberSettings.Default);
         root.Transform.Position = new Vector3(at ?? Vector2.Zero, 0f);

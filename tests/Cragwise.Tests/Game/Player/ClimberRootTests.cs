@@ -7,7 +7,6 @@ using Kestrova.Engine.Scenes;
 
 namespace Cragwise.Tests.Game.Player;
 
-[Collection("Game")]
 public sealed class ClimberRootTests : IDisposable
 {
     private readonly ClimberRig _rig = new();

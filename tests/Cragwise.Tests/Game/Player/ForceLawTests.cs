@@ -3,7 +3,6 @@ using Kestrova.Cragwise;
 
 namespace Cragwise.Tests.Game.Player;
 
-[Collection("Game")]
 public sealed class ForceLawTests : IDisposable
 {
     private readonly ClimberRig _rig = new();

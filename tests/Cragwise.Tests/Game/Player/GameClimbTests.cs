@@ -5,7 +5,6 @@ using Kestrova.Cragwise.Scenes;
 namespace Cragwise.Tests.Game.Player;
 
 /// <summary>The bot on the full level, run the way the desktop runner runs it: sixty frames a second.</summary>
-[Collection("Game")]
 public sealed class GameClimbTests : IDisposable
 {
     // Above the first lift's niche, on the rest ledges it leads to.

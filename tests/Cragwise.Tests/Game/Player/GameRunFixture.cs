@@ -12,7 +12,6 @@ internal sealed class GameRunFixture : HostFixture
     public GameRunFixture()
         : base(HeadlessHost.DefaultFrameTime)
     {
-        ArmTouchHandler.ResetVoiceState();
         GameScenes.RegisterAll(World.Scenes);
         Recorder = RunRecorder.Attach(World);
     }

@@ -7,7 +7,6 @@ using Kestrova.Engine.Scenes;
 namespace Cragwise.Tests.Game.Player;
 
 /// <summary>A left hand beside a wall, with the torso held still so the hand carries only its own arm.</summary>
-[Collection("Game")]
 public sealed class GripTests : IDisposable
 {
     private readonly ClimberRig _rig = new();

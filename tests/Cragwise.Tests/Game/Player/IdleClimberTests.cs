@@ -8,7 +8,6 @@ using Kestrova.Engine.Scenes;
 namespace Cragwise.Tests.Game.Player;
 
 /// <summary>A practice climber that nobody touches, run the way the desktop runner runs it.</summary>
-[Collection("Game")]
 public sealed class IdleClimberTests : IDisposable
 {
     private const float SettleSeconds = 5f;

@@ -6,7 +6,6 @@ using Kestrova.Engine.Scenes;
 
 namespace Cragwise.Tests.Game.Player;
 
-[Collection("Game")]
 public sealed class PostureTests : IDisposable
 {
     private readonly ClimberRig _rig = new();

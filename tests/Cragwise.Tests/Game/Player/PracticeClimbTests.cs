@@ -7,7 +7,6 @@ using Kestrova.Cragwise.Scenes;
 namespace Cragwise.Tests.Game.Player;
 
 /// <summary>The practice climb run the way the desktop runner runs it: sixty frames a second.</summary>
-[Collection("Game")]
 public sealed class PracticeClimbTests : IDisposable
 {
     private const float NewGameBodyY = -4f;

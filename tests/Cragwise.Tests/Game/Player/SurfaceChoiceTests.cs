@@ -3,7 +3,6 @@ using Kestrova.Cragwise.Core.Gameplay.Data;
 
 namespace Cragwise.Tests.Game.Player;
 
-[Collection("Game")]
 public sealed class SurfaceChoiceTests : IDisposable
 {
     private readonly ClimberRig _rig = new();

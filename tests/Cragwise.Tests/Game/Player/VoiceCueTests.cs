@@ -4,7 +4,6 @@ using Kestrova.Cragwise;
 namespace Cragwise.Tests.Game.Player;
 
 /// <summary>The voice rules, called by hand on arms whose own steps are switched off; time runs with the frames.</summary>
-[Collection("Game")]
 public sealed class VoiceCueTests : IDisposable
 {
     private readonly ClimberRig _rig = new();

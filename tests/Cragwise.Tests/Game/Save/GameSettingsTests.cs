@@ -3,7 +3,6 @@ using Kestrova.Cragwise.Content;
 
 namespace Cragwise.Tests.Game.Save;
 
-[Collection("Game")]
 public sealed class GameSettingsTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Kestrova.Cragwise;
 
 namespace Cragwise.Tests.Game.Save;
 
-[Collection("Game")]
 public sealed class SaveFailureTests : IDisposable
 {
     private readonly SaveStore _store = new();

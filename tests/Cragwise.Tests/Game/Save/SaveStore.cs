@@ -3,21 +3,27 @@ using Cragwise.Tests.Engine.Storage;
 using Kestrova.Cragwise;
 using Kestrova.Cragwise.Content;
 using Kestrova.Engine.Logging;
-using Kestrova.Engine.Storage;
+using Kestrova.Engine.Scenes;
+using Kestrova.Engine.Time;
 
 namespace Cragwise.Tests.Game.Save;
 
-/// <summary>The save store bound to a fresh temporary directory and an in-memory log, with the shipped key.</summary>
+/// <summary>
+/// The save store of a world of its own, bound to a fresh temporary directory and an in-memory log, with
+/// the shipped key.
+/// </summary>
 internal sealed class SaveStore : IDisposable
 {
     public const string LoadError = "Error loading data file: ";
     public const string SaveError = "Error saving data to file: ";
 
     private readonly TempDirectory _dir = new();
+    private readonly World _world;
 
     public SaveStore()
     {
         Log.AddSink(Memory);
+        _world = new World(new GameTime(new ManualClock()), Log);
         Restart();
     }
 
@@ -70,7 +76,7 @@ internal sealed class SaveStore : IDisposable
 
     public void Dispose()
     {
-        SaveSystemJ.WriteFile = AtomicFile.WriteAllBytes;
+        _world.Shutdown();
         _dir.Dispose();
     }
 }

@@ -5,7 +5,6 @@ using Kestrova.Engine.Scenes;
 
 namespace Cragwise.Tests.Game.Save;
 
-[Collection("Game")]
 public sealed class SaveSystemJTests : IDisposable
 {
     // The store's own format, for searching candidates; the file written by the store is what the test checks.

@@ -3,7 +3,6 @@ using Kestrova.Cragwise;
 
 namespace Cragwise.Tests.Game.Save;
 
-[Collection("Game")]
 public sealed class UnusableSaveTests : IDisposable
 {
     private const int Huge = (1 << 20) + 1;

@@ -5,7 +5,6 @@ using Kestrova.Cragwise.Core.Gameplay.Data;
 
 namespace Cragwise.Tests.Game.Surface;
 
-[Collection("Game")]
 public sealed class SurfaceConfigLoaderTests
 {
     private const string Rock = "{ \"name\": \"Rock\", \"type\": \"Rock\", \"frictionForceLimit\": 700, \"dynamicMu\": 0.75, \"priority\": 5 }";

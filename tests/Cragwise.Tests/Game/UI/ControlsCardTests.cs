@@ -5,7 +5,6 @@ using Kestrova.Cragwise.Scenes;
 
 namespace Cragwise.Tests.Game.UI;
 
-[Collection("Game")]
 public sealed class ControlsCardTests : IDisposable
 {
     /// <summary>Long enough for the card's pop-out to end and its object to go.</summary>

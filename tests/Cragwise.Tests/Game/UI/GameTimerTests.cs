@@ -6,7 +6,6 @@ using Kestrova.Engine.UI;
 
 namespace Cragwise.Tests.Game.UI;
 
-[Collection("Game")]
 public sealed class GameTimerTests : IDisposable
 {
     private readonly EngineFixture _engine = new();

@@ -10,7 +10,6 @@ using Kestrova.Engine.UI;
 
 namespace Cragwise.Tests.Game.UI;
 
-[Collection("Game")]
 public sealed class PauseFlowTests : IDisposable
 {
     private readonly HudRig _hud = new();

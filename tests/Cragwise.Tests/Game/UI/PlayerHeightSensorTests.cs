@@ -9,7 +9,6 @@ using Kestrova.Engine.UI;
 
 namespace Cragwise.Tests.Game.UI;
 
-[Collection("Game")]
 public sealed class PlayerHeightSensorTests : IDisposable
 {
     private readonly EngineFixture _engine = new();

@@ -4,7 +4,6 @@ using Kestrova.Engine.UI;
 
 namespace Cragwise.Tests.Game.UI;
 
-[Collection("Game")]
 public sealed class StickDragTests : IDisposable
 {
     private readonly HudRig _hud = new();

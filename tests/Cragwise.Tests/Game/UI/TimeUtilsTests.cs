@@ -3,7 +3,6 @@ using Kestrova.Engine.Logging;
 
 namespace Cragwise.Tests.Game.UI;
 
-[Collection("Game")]
 public sealed class TimeUtilsTests
 {
     private readonly Logger _log = new();

@@ -5,12 +5,9 @@ using Kestrova.Engine.Physics;
 
 namespace Cragwise.Tests.Game.Water;
 
-[Collection("Game")]
 public sealed class WaterFloorTests : IDisposable
 {
     private readonly WaterRig _rig = new();
-
-    public WaterFloorTests() => ArmTouchHandler.ResetVoiceState();
 
     public void Dispose() => _rig.Dispose();
 

@@ -6,7 +6,6 @@ using Kestrova.Engine.Scenes;
 
 namespace Cragwise.Tests.Game.Water;
 
-[Collection("Game")]
 public sealed class WaterSurfaceTests : IDisposable
 {
     private readonly WaterRig _rig = new();

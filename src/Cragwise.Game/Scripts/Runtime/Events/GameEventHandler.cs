@@ -1,62 +1,59 @@
 using System.Collections.Immutable;
+using Kestrova.Engine.Scenes;
 
 namespace Kestrova.Cragwise.Core.Events;
 
 /// <summary>
-/// The game scene's notice board. Each event's handlers live in an immutable list replaced by
-/// compare-and-swap, so a raise in progress keeps calling the handlers it started with.
+/// The game scene's notice board, one per world. Each event's handlers live in an immutable list replaced
+/// by compare-and-swap, so a raise in progress keeps calling the handlers it started with.
 /// </summary>
 public static class GameEventHandler
 {
-    private static ImmutableList<Action> s_gamePaused = [];
-    private static ImmutableList<Action> s_gameUnpaused = [];
-    private static ImmutableList<Action<ClimberPhysicsControl>> s_playerSuccessfullySpawned = [];
-    private static ImmutableList<Action> s_gameTimerActivated = [];
-    private static ImmutableList<Action> s_gameTimerStopped = [];
+    private static Lists State => WorldState.Current.Get<Lists>();
 
     public static event Action OnGamePaused
     {
-        add => Subscribe(ref s_gamePaused, value);
-        remove => Unsubscribe(ref s_gamePaused, value);
+        add => Subscribe(ref State.GamePaused, value);
+        remove => Unsubscribe(ref State.GamePaused, value);
     }
 
     public static event Action OnGameUnpaused
     {
-        add => Subscribe(ref s_gameUnpaused, value);
-        remove => Unsubscribe(ref s_gameUnpaused, value);
+        add => Subscribe(ref State.GameUnpaused, value);
+        remove => Unsubscribe(ref State.GameUnpaused, value);
     }
 
     public static event Action<ClimberPhysicsControl> OnPlayerSuccessfullySpawned
     {
-        add => Subscribe(ref s_playerSuccessfullySpawned, value);
-        remove => Unsubscribe(ref s_playerSuccessfullySpawned, value);
+        add => Subscribe(ref State.PlayerSuccessfullySpawned, value);
+        remove => Unsubscribe(ref State.PlayerSuccessfullySpawned, value);
     }
 
     public static event Action OnGameTimerActivated
     {
-        add => Subscribe(ref s_gameTimerActivated, value);
-        remove => Unsubscribe(ref s_gameTimerActivated, value);
+        add => Subscribe(ref State.GameTimerActivated, value);
+        remove => Unsubscribe(ref State.GameTimerActivated, value);
     }
 
     public static event Action OnGameTimerStopped
     {
-        add => Subscribe(ref s_gameTimerStopped, value);
-        remove => Unsubscribe(ref s_gameTimerStopped, value);
+        add => Subscribe(ref State.GameTimerStopped, value);
+        remove => Unsubscribe(ref State.GameTimerStopped, value);
     }
 
     public static void PlayerSuccessfullySpawned(ClimberPhysicsControl player)
     {
-        foreach (var handler in Volatile.Read(ref s_playerSuccessfullySpawned))
+        foreach (var handler in Volatile.Read(ref State.PlayerSuccessfullySpawned))
             handler(player);
     }
 
-    public static void GameTimerActivated() => Raise(ref s_gameTimerActivated);
+    public static void GameTimerActivated() => Raise(ref State.GameTimerActivated);
 
-    public static void GameTimerStopped() => Raise(ref s_gameTimerStopped);
+    public static void GameTimerStopped() => Raise(ref State.GameTimerStopped);
 
-    public static void GamePaused() => Raise(ref s_gamePaused);
+    public static void GamePaused() => Raise(ref State.GamePaused);
 
-    public static void GameUnPaused() => Raise(ref s_gameUnpaused);
+    public static void GameUnPaused() => Raise(ref State.GameUnpaused);
 
     private static void Raise(ref ImmutableList<Action> list)
     {
@@ -92,5 +89,14 @@ public static class GameEventHandler
             next = seen.RemoveAt(index);
         }
         while (Interlocked.CompareExchange(ref list, next, seen) != seen);
+    }
+
+    private sealed class Lists
+    {
+        public ImmutableList<Action> GamePaused = [];
+        public ImmutableList<Action> GameUnpaused = [];
+        public ImmutableList<Action<ClimberPhysicsControl>> PlayerSuccessfullySpawned = [];
+        public ImmutableList<Action> GameTimerActivated = [];
+        public ImmutableList<Action> GameTimerStopped = [];
     }
 }

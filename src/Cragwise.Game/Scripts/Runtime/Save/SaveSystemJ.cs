@@ -28,22 +28,28 @@ public static class SaveSystemJ
         NewLine = "\n",
     };
 
-    private static string? s_dataDirectory;
-    private static Logger? s_log;
-    private static string? s_key;
-
-    // The last write failure logged, so that a full disk or a read-only directory is reported once and not at
-    // every save (nor at every scene start) until a write succeeds again.
-    private static string? s_reportedSaveFailure;
-
     /// <summary>The record held in memory, or none.</summary>
-    public static PlayerData? playerData;
+    public static PlayerData? playerData
+    {
+        get => State.PlayerData;
+        set => State.PlayerData = value;
+    }
 
     /// <summary>The full path of the file; none until <see cref="InitSaveSystem"/>.</summary>
-    public static string? path;
+    public static string? path
+    {
+        get => State.Path;
+        set => State.Path = value;
+    }
 
     /// <summary>Writes the file's bytes. Replaced only by tests that need a write to fail part-way.</summary>
-    internal static SaveFileWriter WriteFile { get; set; } = AtomicFile.WriteAllBytes;
+    internal static SaveFileWriter WriteFile
+    {
+        get => State.WriteFile;
+        set => State.WriteFile = value;
+    }
+
+    private static SaveStoreState State => WorldState.Current.Get<SaveStoreState>();
 
     /// <summary>Binds the store to a world's data directory and log, with the shipped save key. Forgets the record and path of any earlier world.</summary>
     public static void Configure(World world) => Configure(world.DataDirectory, world.Log, GameSettings.Shared.SaveKey);
@@ -54,11 +60,12 @@ public static class SaveSystemJ
         ArgumentNullException.ThrowIfNull(log);
         if (!GameSettings.IsValidSaveKey(saveKey))
             throw new ArgumentException($"The save key must be {GameSettings.SaveKeyLength} lower-case ASCII letters.", nameof(saveKey));
-        s_dataDirectory = dataDirectory;
-        s_log = log;
-        s_key = saveKey;
-        playerData = null;
-        path = null;
+        var state = State;
+        state.DataDirectory = dataDirectory;
+        state.Log = log;
+        state.Key = saveKey;
+        state.PlayerData = null;
+        state.Path = null;
     }
 
     public static string GetDataPath() => Path.Combine(DataDirectory, FileName);
@@ -119,15 +126,15 @@ public static class SaveSystemJ
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(target))!);
             var text = EncryptDecrypt(JsonSerializer.Serialize(playerData, JsonOptions));
             WriteFile(target, Encoding.UTF8.GetBytes(text));
-            s_reportedSaveFailure = null;
+            State.ReportedSaveFailure = null;
         }
         catch (Exception e)
         {
             // The message names a new temporary file each time, so the same failure is known by its kind and code.
             var failure = path + "\n" + e.GetType().FullName + " " + e.HResult;
-            if (failure != s_reportedSaveFailure)
+            if (failure != State.ReportedSaveFailure)
             {
-                s_reportedSaveFailure = failure;
+                State.ReportedSaveFailure = failure;
                 Log.Error("Error saving data to file: " + path + "\n" + e);
             }
         }
@@ -212,13 +219,13 @@ public static class SaveSystemJ
     }
 
     private static string DataDirectory =>
-        s_dataDirectory ?? throw new InvalidOperationException("The save store is not configured; call SaveSystemJ.Configure first.");
+        State.DataDirectory ?? throw new InvalidOperationException("The save store is not configured; call SaveSystemJ.Configure first.");
 
     private static Logger Log =>
-        s_log ?? throw new InvalidOperationException("The save store is not configured; call SaveSystemJ.Configure first.");
+        State.Log ?? throw new InvalidOperationException("The save store is not configured; call SaveSystemJ.Configure first.");
 
     private static string Key =>
-        s_key ?? throw new InvalidOperationException("The save store is not configured; call SaveSystemJ.Configure first.");
+        State.Key ?? throw new InvalidOperationException("The save store is not configured; call SaveSystemJ.Configure first.");
 
     private static PlayerData? HeldOrLoaded() => playerData ?? LoadPlayer() ?? ReplacementRecord();
 

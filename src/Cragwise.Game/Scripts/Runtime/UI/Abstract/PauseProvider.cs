@@ -10,18 +10,8 @@ namespace Kestrova.Cragwise.Core.UI;
 /// </summary>
 public sealed class PauseProvider : Component
 {
-    private static PauseProvider? s_instance;
-
     /// <summary>The last one created; once its scene is gone, the first one found in the loaded scenes.</summary>
-    public static PauseProvider? Instance
-    {
-        get
-        {
-            if (s_instance != null && s_instance.IsDestroyed)
-                s_instance = s_instance.SceneObject.World?.FindFirstObjectByType<PauseProvider>();
-            return s_instance;
-        }
-    }
+    public static PauseProvider? Instance => WorldInstance<PauseProvider>.Found;
 
     public PausePanel? _panel;
 
@@ -29,7 +19,7 @@ public sealed class PauseProvider : Component
 
     public bool IsPaused { get; private set; }
 
-    protected override void Awake() => s_instance = this;
+    protected override void Awake() => WorldInstance<PauseProvider>.Replace(this);
 
     protected override void OnEnable()
     {

@@ -13,7 +13,7 @@ public sealed class GameTimer : Component
     private bool _isGamePaused;
 
     /// <summary>The last one created.</summary>
-    public static GameTimer? Instance { get; private set; }
+    public static GameTimer? Instance => WorldInstance<GameTimer>.Kept;
 
     public Label? _scoreText;
 
@@ -27,7 +27,7 @@ public sealed class GameTimer : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        WorldInstance<GameTimer>.Replace(this);
         _timer = new TimeUtils.Timer(isInfinite: true, isCanPlay: true);
     }
 

@@ -12,7 +12,7 @@ public sealed class PlayerHeightSensor : Component
     private readonly char[] _text = new char[48];
 
     /// <summary>The last one created.</summary>
-    public static PlayerHeightSensor? Instance { get; private set; }
+    public static PlayerHeightSensor? Instance => WorldInstance<PlayerHeightSensor>.Kept;
 
     public Label? _scoreText;
 
@@ -34,7 +34,7 @@ public sealed class PlayerHeightSensor : Component
         _scoreText.SetText(_text.AsSpan(0, length));
     }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => WorldInstance<PlayerHeightSensor>.Replace(this);
 
     protected override void Update()
     {

@@ -69,12 +69,16 @@ public sealed class ArmTouchHandler : Component
     public VirtualJoystick? rightJoystick;
 
     // Shared by both arms: one climber has one voice.
-    public static float lastVoiceChargeTime;
-    public static float lastVoiceGrabTime;
-    public static float lastVoiceFallTime;
-    public static float lastVoiceSlideTime;
-    public static bool fallSoundTriggered;
-    public static bool bigFallSoundTriggered;
+    public static float lastVoiceChargeTime { get => Voice.ChargeTime; set => Voice.ChargeTime = value; }
+    public static float lastVoiceGrabTime { get => Voice.GrabTime; set => Voice.GrabTime = value; }
+    public static float lastVoiceFallTime { get => Voice.FallTime; set => Voice.FallTime = value; }
+    public static float lastVoiceSlideTime { get => Voice.SlideTime; set => Voice.SlideTime = value; }
+    public static bool fallSoundTriggered { get => Voice.FallSoundTriggered; set => Voice.FallSoundTriggered = value; }
+    public static bool bigFallSoundTriggered { get => Voice.BigFallSoundTriggered; set => Voice.BigFallSoundTriggered = value; }
+
+    private static ClimberVoice Voice => WorldState.Current.Get<ClimberVoice>();
+
+    private ClimberVoice _voice = null!;
 
     public Body PlayerBody => bodyScript;
 
@@ -87,19 +91,9 @@ public sealed class ArmTouchHandler : Component
     /// <summary>Holding in the sense of the force law: wanting to hold over a surface that can carry the climber.</summary>
     private bool IsHolding => isGrabbing && activeSurface != null && !activeSurface.isPickup;
 
-    /// <summary>Puts the shared voice timers and fall flags back to how a fresh process has them.</summary>
-    public static void ResetVoiceState()
-    {
-        lastVoiceChargeTime = 0f;
-        lastVoiceGrabTime = 0f;
-        lastVoiceFallTime = 0f;
-        lastVoiceSlideTime = 0f;
-        fallSoundTriggered = false;
-        bigFallSoundTriggered = false;
-    }
-
     protected override void Awake()
     {
+        _voice = World.State.Get<ClimberVoice>();
         distanceJoint = GetComponent<DistanceJoint2D>()!;
         body = GetComponent<RigidBody2D>()!;
         frictionJoint = hand?.GetComponent<FrictionJoint2D>()!;
@@ -325,12 +319,12 @@ public sealed class ArmTouchHandler : Component
         if (isGrabbing)
         {
             var effort = handTargetPrevious.LengthSquared();
-            if (onHold && t - lastVoiceChargeTime > 1.5f && effort > 10f)
+            if (onHold && t - _voice.ChargeTime > 1.5f && effort > 10f)
             {
                 voiceChargeWeight += (effort - voiceChargeWeight) * Math.Clamp(dt, 0f, 1f);
                 if (voiceChargeWeight > 10f)
                 {
-                    lastVoiceChargeTime = t;
+                    _voice.ChargeTime = t;
                     soundManager?.PlayVoiceChargeSound();
                 }
             }
@@ -339,14 +333,14 @@ public sealed class ArmTouchHandler : Component
                 voiceChargeWeight = 0f;
             }
 
-            if (onHold && isDynamicFriction && t - lastVoiceSlideTime > 2f)
+            if (onHold && isDynamicFriction && t - _voice.SlideTime > 2f)
             {
                 if (slideTime == 0f)
                     slideTime = t;
                 if (t - slideTime > 0.2f)
                 {
                     soundManager?.PlayVoiceUpsetSound();
-                    lastVoiceSlideTime = t;
+                    _voice.SlideTime = t;
                 }
             }
             else
@@ -360,26 +354,26 @@ public sealed class ArmTouchHandler : Component
         }
 
         var fallSpeed = body.Velocity.Y;
-        if (isLeft && !fallSoundTriggered && t - lastVoiceFallTime > 1f && fallSpeed < -8f)
+        if (isLeft && !_voice.FallSoundTriggered && t - _voice.FallTime > 1f && fallSpeed < -8f)
         {
-            fallSoundTriggered = true;
-            lastVoiceFallTime = t;
+            _voice.FallSoundTriggered = true;
+            _voice.FallTime = t;
             soundManager?.PlayVoiceFallSound();
         }
-        if (fallSoundTriggered && fallSpeed > -8f)
-            fallSoundTriggered = false;
+        if (_voice.FallSoundTriggered && fallSpeed > -8f)
+            _voice.FallSoundTriggered = false;
         if (isLeft)
         {
-            if (!bigFallSoundTriggered && fallSpeed < -15f)
+            if (!_voice.BigFallSoundTriggered && fallSpeed < -15f)
             {
-                bigFallSoundTriggered = true;
-                lastVoiceFallTime = t;
+                _voice.BigFallSoundTriggered = true;
+                _voice.FallTime = t;
                 soundManager?.PlayVoiceBigFallSound();
             }
-            if (bigFallSoundTriggered && fallSpeed > -15f)
+            if (_voice.BigFallSoundTriggered && fallSpeed > -15f)
             {
                 soundManager?.StopVoiceBigFallSound();
-                bigFallSoundTriggered = false;
+                _voice.BigFallSoundTriggered = false;
             }
         }
     }
@@ -387,9 +381,9 @@ public sealed class ArmTouchHandler : Component
     public void PlayGrabVoiceSound()
     {
         var t = Time.Time;
-        if (World.Random.NextSingle() > 0.5f && t - lastVoiceGrabTime > 1f && otherArm.hand.Position.Y - Transform.Position.Y < -0.2f)
+        if (World.Random.NextSingle() > 0.5f && t - _voice.GrabTime > 1f && otherArm.hand.Position.Y - Transform.Position.Y < -0.2f)
         {
-            lastVoiceGrabTime = t;
+            _voice.GrabTime = t;
             soundManager?.PlayVoiceGrabSound();
         }
     }

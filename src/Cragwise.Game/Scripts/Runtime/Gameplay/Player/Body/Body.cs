@@ -21,7 +21,8 @@ public sealed class Body : Component
 
     private ParticlePool? _exitSplashes;
 
-    public static Body? Instance { get; private set; }
+    /// <summary>The last torso created.</summary>
+    public static Body? Instance => WorldInstance<Body>.Kept;
 
     public Vector2 forceOnBody;
     public bool isInWater;
@@ -34,7 +35,7 @@ public sealed class Body : Component
 
     public ClimberPhysicsControl Climber => climberMain;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => WorldInstance<Body>.Replace(this);
 
     protected override void Start()
     {
