@@ -5,7 +5,6 @@ using Kestrova.Cragwise.Desktop.Cli;
 namespace Cragwise.Tests.Desktop;
 
 /// <summary>A run whose disk is full goes on to its end: every failed write is told once, none takes the game down.</summary>
-[Collection("Game")]
 public sealed class FullDiskRunTests : IDisposable
 {
     private readonly TempDirectory _dir = new();
