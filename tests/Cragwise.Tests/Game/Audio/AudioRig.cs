@@ -123,7 +123,7 @@ internal sealed class AudioRig : IDisposable
         var manager = shoulder.AddComponent<PlayerSoundManager>();
         manager.sounds = sounds();
         var particles = shoulder.AddComponent<ParticleSpawner>();
-        SurfaceParticles.AssignTo(particles);
+        GripEffects.AssignTo(particles);
         return new Arm(handler, manager, particles);
     }
 

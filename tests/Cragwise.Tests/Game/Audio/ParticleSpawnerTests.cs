@@ -98,8 +98,8 @@ public sealed class ParticleSpawnerTests : IDisposable
     [Fact]
     public void Dust_falls_and_droplets_fall_faster()
     {
-        var dust = AudioRig.Spawn(_rig.World, SurfaceParticles.RockDustGrab);
-        var drops = AudioRig.Spawn(_rig.World, SurfaceParticles.WetDropletsGrab);
+        var dust = AudioRig.Spawn(_rig.World, GripEffects.RockDustGrab);
+        var drops = AudioRig.Spawn(_rig.World, GripEffects.WetDropletsGrab);
 
         Assert.True(drops.GravityScale > dust.GravityScale && dust.GravityScale > 0f);
         Assert.True(drops.StartColor.B > drops.StartColor.R);

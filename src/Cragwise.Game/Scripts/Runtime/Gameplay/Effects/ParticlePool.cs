@@ -14,7 +14,7 @@ public sealed class ParticlePool
     private readonly World _world;
     private readonly Template _template;
     private readonly Vector3 _home;
-    private readonly PooledParticles[] _copies;
+    private readonly ParticleCopy[] _copies;
     private readonly List<ParticleSystem> _found = [];
     private readonly List<ParticleTrigger> _triggers = [];
     private long _takes;
@@ -28,7 +28,7 @@ public sealed class ParticlePool
         _world = world;
         _template = template;
         _home = home;
-        _copies = new PooledParticles[size];
+        _copies = new ParticleCopy[size];
         for (var i = 0; i < size; i++)
             _copies[i] = Make();
     }
@@ -50,7 +50,7 @@ public sealed class ParticlePool
     }
 
     /// <summary>A silent copy with the template's settings, wherever its last use left it; the caller places and plays it.</summary>
-    public PooledParticles Take()
+    public ParticleCopy Take()
     {
         var pick = 0;
         for (var i = 0; i < _copies.Length; i++)
@@ -73,13 +73,13 @@ public sealed class ParticlePool
         return taken;
     }
 
-    private PooledParticles Make()
+    private ParticleCopy Make()
     {
         var root = _world.Instantiate(_template);
         _found.Clear();
         root.GetComponentsInChildren(_found, includeInactive: true);
         // Taken before the copy is moved home: a copy hung on something sits where the template puts it.
-        var copy = new PooledParticles(root, _found);
+        var copy = new ParticleCopy(root, _found);
         root.Transform.Position = _home;
         foreach (var trigger in _triggers)
             copy.AddTrigger(trigger);

@@ -128,7 +128,7 @@ public static class ClimberTemplate
         arm.maxTargetVelocity = s.MaxTargetVelocity;
         arm.strength = s.Strength;
         arm.horizontalStrengthCurve = s.HorizontalStrengthCurve();
-        SurfaceParticles.AssignTo(armObject.AddComponent<ParticleSpawner>());
+        GripEffects.AssignTo(armObject.AddComponent<ParticleSpawner>());
         armObject.AddComponent<PlayerSoundManager>().sounds = ClimberSoundSets.ArmSounds();
         hand.AddComponent<HandTouchHandler>().armScript = arm;
 

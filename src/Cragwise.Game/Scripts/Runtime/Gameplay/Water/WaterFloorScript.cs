@@ -196,7 +196,7 @@ public sealed class WaterFloorScript : Component
     }
 
     /// <summary>A silent bubble trail hung on <paramref name="parent"/>, its systems dying at the kill zone; none without a template.</summary>
-    private PooledParticles? Trail(Transform parent)
+    private ParticleCopy? Trail(Transform parent)
     {
         if (bubblesFollow == null || _trails == null)
             return null;

@@ -8,7 +8,7 @@ namespace Kestrova.Cragwise;
 /// One copy of a <see cref="ParticlePool"/>'s template: its object and every particle system in it, with the
 /// template's own settings kept so that whatever one use changed is undone before the next.
 /// </summary>
-public sealed class PooledParticles
+public sealed class ParticleCopy
 {
     private readonly ParticleSystem[] _systems;
     private readonly float[] _durations;
@@ -16,7 +16,7 @@ public sealed class PooledParticles
     private readonly Vector3 _localPosition;
     private readonly Quaternion _localRotation;
 
-    internal PooledParticles(SceneObject root, List<ParticleSystem> systems)
+    internal ParticleCopy(SceneObject root, List<ParticleSystem> systems)
     {
         Root = root;
         _systems = [.. systems];

@@ -8,7 +8,7 @@ namespace Kestrova.Cragwise;
 /// The hand's surface effects as templates: dust and droplets for grabs, and the slide, leaves and stream
 /// emitters an arm carries as settings. Every copy removes itself once its last particle has died.
 /// </summary>
-public static class SurfaceParticles
+public static class GripEffects
 {
     public static Template RockDustGrab { get; } = new("RockDustGrab", static () => Burst("RockDustGrab", 14, static p =>
     {
