@@ -11,11 +11,6 @@ namespace Kestrova.Cragwise.Desktop.Input;
 /// </summary>
 public sealed class RaylibInput : IInputDevice
 {
-    public const string LeftStickX = "LeftStickX";
-    public const string LeftStickY = "LeftStickY";
-    public const string RightStickX = "RightStickX";
-    public const string RightStickY = "RightStickY";
-
     /// <summary>Worn sticks rest a little off centre; readings inside this are rest.</summary>
     private const float GamepadDeadZone = 0.15f;
 
@@ -44,13 +39,13 @@ public sealed class RaylibInput : IInputDevice
             rightTrigger = (Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightTrigger) + 1f) / 2f;
             start = Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.MiddleRight);
         }
-        state.SetAxis(LeftStickX, left.X);
-        state.SetAxis(LeftStickY, left.Y);
-        state.SetAxis(RightStickX, right.X);
-        state.SetAxis(RightStickY, right.Y);
-        state.SetAxis(ArmTouchHandler.LeftTriggerAxis, leftTrigger);
-        state.SetAxis(ArmTouchHandler.RightTriggerAxis, rightTrigger);
-        state.SetButton(InputState.CancelButton, start || Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Escape));
+        state.SetAxis(InputNames.LeftStickX, left.X);
+        state.SetAxis(InputNames.LeftStickY, left.Y);
+        state.SetAxis(InputNames.RightStickX, right.X);
+        state.SetAxis(InputNames.RightStickY, right.Y);
+        state.SetAxis(InputNames.LeftTrigger, leftTrigger);
+        state.SetAxis(InputNames.RightTrigger, rightTrigger);
+        state.SetButton(InputNames.Cancel, start || Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Escape));
     }
 
     private static Vector2 Keys(KeyboardKey right, KeyboardKey left, KeyboardKey up, KeyboardKey down) =>

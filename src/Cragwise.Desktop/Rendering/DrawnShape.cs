@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Kestrova.Cragwise.Desktop.Rendering;
 
-/// <summary>What the renderer keeps for one collider: its solid, how it is drawn, and where it stands on its body.</summary>
+/// <summary>What the renderer keeps for one collider: its solid and how it is drawn.</summary>
 public sealed class DrawnShape
 {
     public required Collider2D Collider { get; init; }

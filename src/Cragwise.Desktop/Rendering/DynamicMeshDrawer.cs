@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrova.Engine.Rendering;
+using Kestrova.Engine.Scenes;
 using Raylib_cs;
 using EngineMesh = Kestrova.Engine.Rendering.Mesh;
 using RaylibMesh = Raylib_cs.Mesh;
@@ -11,7 +12,7 @@ namespace Kestrova.Cragwise.Desktop.Rendering;
 /// is first seen or its vertex count or triangles change, and refreshed in place only when its version
 /// moves on; opaque meshes are drawn first, then see-through ones from the back forward.
 /// </summary>
-public sealed unsafe class DynamicMeshDrawer(MaterialLibrary materials) : IDisposable
+public sealed unsafe class DynamicMeshDrawer(MaterialLibrary materials) : IKindDrawer, IDisposable
 {
     // raylib's vertex buffer slots.
     private const int PositionBuffer = 0;
@@ -19,16 +20,26 @@ public sealed unsafe class DynamicMeshDrawer(MaterialLibrary materials) : IDispo
     private const int NormalBuffer = 2;
     private const int ColorBuffer = 3;
 
-    private static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1f, 1f, -1f);
-
     private readonly Dictionary<EngineMesh, Uploaded> _uploaded = [];
+    // Room for busy scenes up front: growing these mid-climb would allocate.
+    private readonly List<MeshRenderer> _renderers = new(32);
     private readonly List<MeshRenderer> _order = new(32);
 
-    /// <summary>Draws <paramref name="renderers"/>, each of which has a mesh and a material.</summary>
-    public void Draw(List<MeshRenderer> renderers)
+    public bool Take(Component component)
+    {
+        if (component is not MeshRenderer renderer)
+            return false;
+        if (renderer is { IsActiveAndEnabled: true, Mesh: not null, Material: not null })
+            _renderers.Add(renderer);
+        return true;
+    }
+
+    public void Clear() => _renderers.Clear();
+
+    public void Draw()
     {
         _order.Clear();
-        foreach (var renderer in renderers)
+        foreach (var renderer in _renderers)
         {
             if (!renderer.Material!.IsTranslucent)
                 DrawOne(renderer);
@@ -69,7 +80,7 @@ public sealed unsafe class DynamicMeshDrawer(MaterialLibrary materials) : IDispo
         var world = Matrix4x4.CreateScale(transform.LossyScale)
             * Matrix4x4.CreateFromQuaternion(transform.Rotation)
             * Matrix4x4.CreateTranslation(transform.Position);
-        Raylib.DrawMesh(gpu, materials.ForColor(renderer.Material!.Color), Matrix4x4.Transpose(FlipZ * world * FlipZ));
+        RenderSpace.DrawMesh(gpu, materials.ForColor(renderer.Material!.Color), RenderSpace.FromGame(world));
     }
 
     private RaylibMesh Refresh(EngineMesh mesh)
@@ -130,15 +141,15 @@ public sealed unsafe class DynamicMeshDrawer(MaterialLibrary materials) : IDispo
         var meshUvs = mesh.Uvs;
         for (var i = 0; i < vertices.Length; i++)
         {
-            var p = vertices[i];
-            var n = meshNormals.IsEmpty ? -Vector3.UnitZ : meshNormals[i];
+            var p = RenderSpace.Point(vertices[i]);
+            var n = RenderSpace.Point(meshNormals.IsEmpty ? -Vector3.UnitZ : meshNormals[i]);
             var t = meshUvs.IsEmpty ? Vector2.Zero : meshUvs[i];
             positions[(i * 3) + 0] = p.X;
             positions[(i * 3) + 1] = p.Y;
-            positions[(i * 3) + 2] = -p.Z;
+            positions[(i * 3) + 2] = p.Z;
             normals[(i * 3) + 0] = n.X;
             normals[(i * 3) + 1] = n.Y;
-            normals[(i * 3) + 2] = -n.Z;
+            normals[(i * 3) + 2] = n.Z;
             uvs[(i * 2) + 0] = t.X;
             uvs[(i * 2) + 1] = t.Y;
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrova.Engine.Rendering;
+using Kestrova.Engine.Scenes;
 using Raylib_cs;
 
 namespace Kestrova.Cragwise.Desktop.Rendering;
@@ -8,17 +9,30 @@ namespace Kestrova.Cragwise.Desktop.Rendering;
 /// Draws line renderers as flat ribbons facing the camera's side of the world, each point widened across
 /// the line's direction there. The ribbon buffer grows to the longest line seen and is reused.
 /// </summary>
-public sealed unsafe class LineDrawer
+public sealed unsafe class LineDrawer : IKindDrawer
 {
+    // Room for busy scenes up front: growing this mid-climb would allocate.
+    private readonly List<LineRenderer> _lines = new(16);
     private Vector3[] _strip = new Vector3[256];
 
-    public void Draw(List<LineRenderer> lines)
+    public bool Take(Component component)
     {
-        if (lines.Count == 0)
+        if (component is not LineRenderer line)
+            return false;
+        if (line is { IsActiveAndEnabled: true, PositionCount: > 1 })
+            _lines.Add(line);
+        return true;
+    }
+
+    public void Clear() => _lines.Clear();
+
+    public void Draw()
+    {
+        if (_lines.Count == 0)
             return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        foreach (var line in lines)
+        foreach (var line in _lines)
             DrawOne(line);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -40,10 +54,9 @@ public sealed unsafe class LineDrawer
             across = length > 0f ? across / length : Vector2.UnitY;
             var width = line.StartWidth + ((line.EndWidth - line.StartWidth) * i / last);
             var offset = new Vector3(across * (width / 2f), 0f);
-            var p = points[i];
-            var flipped = new Vector3(p.X, p.Y, -p.Z);
-            _strip[2 * i] = flipped + offset;
-            _strip[(2 * i) + 1] = flipped - offset;
+            var p = RenderSpace.Point(points[i]);
+            _strip[2 * i] = p + offset;
+            _strip[(2 * i) + 1] = p - offset;
         }
         var color = MaterialLibrary.ToRaylib(line.Material?.Color ?? Kestrova.Engine.Rendering.Color.White);
         fixed (Vector3* strip = _strip)

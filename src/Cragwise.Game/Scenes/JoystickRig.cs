@@ -10,7 +10,7 @@ public static class JoystickRig
     public const string RightName = "RightJoystick";
 
     public static (VirtualJoystick Left, VirtualJoystick Right) Add(SceneBuildContext context) =>
-        (Stick(context, LeftName, "LeftStickX", "LeftStickY"), Stick(context, RightName, "RightStickX", "RightStickY"));
+        (Stick(context, LeftName, InputNames.LeftStickX, InputNames.LeftStickY), Stick(context, RightName, InputNames.RightStickX, InputNames.RightStickY));
 
     private static VirtualJoystick Stick(SceneBuildContext context, string name, string horizontalAxis, string verticalAxis)
     {

@@ -210,7 +210,7 @@ public sealed class Animator : Component
         var wanted = LookAtPosition - _head.Position;
         if (wanted.LengthSquared() < 1e-10f)
             return;
-        var angle = MathF.Acos(Math.Clamp(Vector3.Dot(sight, Vector3.Normalize(wanted)), -1f, 1f)) * (180f / MathF.PI);
+        var angle = float.RadiansToDegrees(MathF.Acos(Math.Clamp(Vector3.Dot(sight, Vector3.Normalize(wanted)), -1f, 1f)));
         if (angle < 1e-3f)
             return;
         var share = Math.Min(1f, _lookLimit / angle) * LookAtWeight;

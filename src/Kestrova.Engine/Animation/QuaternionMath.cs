@@ -8,9 +8,6 @@ namespace Kestrova.Engine.Animation;
 /// </summary>
 public static class QuaternionMath
 {
-    private const float DegToRad = MathF.PI / 180f;
-    private const float RadToDeg = 180f / MathF.PI;
-
     /// <summary>The shortest rotation that turns <paramref name="from"/> onto <paramref name="to"/>; identity for a zero vector.</summary>
     public static Quaternion FromTo(Vector3 from, Vector3 to)
     {
@@ -51,12 +48,12 @@ public static class QuaternionMath
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
 
     public static Quaternion Euler(float x, float y, float z) =>
-        Quaternion.CreateFromYawPitchRoll(y * DegToRad, x * DegToRad, z * DegToRad);
+        Quaternion.CreateFromYawPitchRoll(float.DegreesToRadians(y), float.DegreesToRadians(x), float.DegreesToRadians(z));
 
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 
     public static Quaternion AngleAxis(float degrees, Vector3 axis) =>
-        Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * DegToRad);
+        Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), float.DegreesToRadians(degrees));
 
     /// <summary>The Euler angles of <paramref name="q"/> (the inverse of <see cref="Euler(float, float, float)"/>), each in [0, 360).</summary>
     public static Vector3 EulerAngles(Quaternion q)
@@ -78,7 +75,7 @@ public static class QuaternionMath
             y = MathF.Atan2(forward.X, forward.Z);
             z = MathF.Atan2(right.Y, up.Y);
         }
-        return new Vector3(Wrap(x * RadToDeg), Wrap(y * RadToDeg), Wrap(z * RadToDeg));
+        return new Vector3(Wrap(float.RadiansToDegrees(x)), Wrap(float.RadiansToDegrees(y)), Wrap(float.RadiansToDegrees(z)));
     }
 
     /// <summary>Spherical interpolation with t clamped to [0, 1].</summary>

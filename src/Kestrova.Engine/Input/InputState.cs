@@ -9,9 +9,6 @@ namespace Kestrova.Engine.Input;
 /// </summary>
 public sealed class InputState
 {
-    /// <summary>The "back" button: Escape on a keyboard, Start on a gamepad.</summary>
-    public const string CancelButton = "Cancel";
-
     public static readonly Vector2 DefaultScreenSize = new(1280f, 720f);
 
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);

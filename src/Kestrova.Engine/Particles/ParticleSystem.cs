@@ -105,7 +105,7 @@ public sealed class ParticleSystem : Component
         var up = Transform.Up;
         for (var i = 0; i < count && Count < _particles.Length; i++)
         {
-            var angle = (float)((random.NextDouble() * 2d) - 1d) * ConeAngle * (MathF.PI / 180f);
+            var angle = float.DegreesToRadians((float)((random.NextDouble() * 2d) - 1d) * ConeAngle);
             var (sin, cos) = MathF.SinCos(angle);
             var direction = new Vector3((up.X * cos) - (up.Y * sin), (up.X * sin) + (up.Y * cos), 0f);
             var spread = Radius * (float)random.NextDouble();

@@ -6,6 +6,8 @@ namespace Kestrova.Engine.Physics;
 /// <summary>The one place where our vectors and degrees meet Aether's vectors and radians.</summary>
 internal static class AetherConvert
 {
+    // One rounded factor, not float.DegreesToRadians (which rounds twice): the simulation has always turned
+    // angles this way, and a last-bit difference grows into a different climb over a minute of steps.
     public const float DegToRad = MathF.PI / 180f;
     public const float RadToDeg = 180f / MathF.PI;
 

@@ -159,6 +159,13 @@ public sealed partial class PhysicsWorld2D
         }
     }
 
+    /// <summary>Gives every body its pose for this frame's drawing; <paramref name="alpha"/> is how far the clock is into the next step.</summary>
+    internal void PublishRenderPoses(float alpha)
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+            _bodies[i].PublishRenderPose(alpha);
+    }
+
     internal Body CreateBody(RigidBody2D owner, AVec2 position, float angle, BodyType type)
     {
         var body = _aether.CreateBody(position, angle, type);

@@ -55,9 +55,9 @@ public sealed partial class RigidBody2D
         Body.SleepingAllowed = _sleepingAllowed;
         Body.FixedRotation = (_constraints & RigidbodyConstraints2D.FreezeRotation) != 0;
         Transform.Follower = this;
-        PreviousPosition = new Vector2(position.X, position.Y);
-        PreviousRotation = Transform.Angle;
+        RememberPoseBeforeStep(new Vector2(position.X, position.Y), Transform.Angle);
         ApplyMassData();
+        RepublishRenderPose();
         return Body;
     }
 

@@ -31,8 +31,7 @@ public sealed partial class RigidBody2D
     internal void BeforeStep(float dt, AVec2 gravity)
     {
         var body = Body!;
-        PreviousPosition = body.Position.ToNumerics();
-        PreviousRotation = body.Rotation * AetherConvert.RadToDeg;
+        RememberPoseBeforeStep(body.Position.ToNumerics(), body.Rotation * AetherConvert.RadToDeg);
 
         var dynamic = body.BodyType == ABodyType.Dynamic;
         if (dynamic && body.Awake && GravityScale != 0f)

@@ -125,8 +125,6 @@ public sealed partial class RigidBody2D : Component, ITransformFollower
         }
     }
 
-    public RigidbodyInterpolation2D Interpolation { get; set; }
-
     public bool SleepingAllowed
     {
         get => _sleepingAllowed;
@@ -181,11 +179,6 @@ public sealed partial class RigidBody2D : Component, ITransformFollower
         }
     }
 
-    /// <summary>Where the body stood before the last fixed step, for drawing between steps.</summary>
-    public Vector2 PreviousPosition { get; private set; }
-
-    public float PreviousRotation { get; private set; }
-
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {
         if (Body == null || Body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic)
@@ -226,14 +219,6 @@ public sealed partial class RigidBody2D : Component, ITransformFollower
     public Vector2 GetLocalPoint(Vector2 worldPoint) =>
         Body?.GetLocalPoint(worldPoint.ToAether()).ToNumerics() ?? worldPoint;
 
-    /// <summary>Blends the last two fixed-step poses; <paramref name="alpha"/> 0 is the previous pose, 1 the current one.</summary>
-    public (Vector2 Position, float Rotation) GetInterpolatedPose(float alpha)
-    {
-        if (Interpolation == RigidbodyInterpolation2D.None)
-            return (Position, Rotation);
-        return (Vector2.Lerp(PreviousPosition, Position, alpha), PreviousRotation + ((Rotation - PreviousRotation) * alpha));
-    }
-
     void ITransformFollower.TransformMoved()
     {
         if (_transformMoved)
@@ -251,6 +236,7 @@ public sealed partial class RigidBody2D : Component, ITransformFollower
         var p = Transform.Position;
         Body.SetTransform(new AVec2(p.X, p.Y), Transform.Angle * AetherConvert.DegToRad);
         Body.Awake = true;
+        RepublishRenderPose();
     }
 
     /// <summary>Aether recomputes mass from the fixtures whenever they change; our overrides are put back each time.</summary>
@@ -281,6 +267,7 @@ public sealed partial class RigidBody2D : Component, ITransformFollower
         Body.Awake = true;
         Transform.SetPoseFromPhysics(position.X, position.Y, rotation);
         _transformMoved = false;
+        RepublishRenderPose();
     }
 
     private static BodyType ToAether(RigidbodyType2D type) => type switch

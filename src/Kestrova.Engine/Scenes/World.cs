@@ -79,10 +79,10 @@ public sealed partial class World
 
     public IReadOnlyList<SceneObject> PersistentRoots => _persistentRoots;
 
-    /// <summary>How far the game clock has run into the next fixed step, 0 to 1; drawing interpolates by it.</summary>
-    public float FixedStepAlpha => (float)Math.Clamp(_accumulator / Time.FixedDeltaTime, 0d, 1d);
+    /// <summary>How far the game clock has run into the next fixed step, 0 to 1; bodies' render poses blend by it.</summary>
+    internal float FixedStepAlpha => (float)Math.Clamp(_accumulator / Time.FixedDeltaTime, 0d, 1d);
 
-    /// <summary>Runs one frame: fixed steps for the scaled time that has accrued, updates, routines, late updates, destroys, a pending scene switch.</summary>
+    /// <summary>Runs one frame: fixed steps for the scaled time that has accrued, the bodies' render poses, updates, routines, late updates, destroys, a pending scene switch.</summary>
     public void Tick(double unscaledDelta)
     {
         MakeCurrent();
@@ -100,6 +100,7 @@ public sealed partial class World
         // To avoid getting stuck in debt forever after a stall, drop the remainder.
         if (_accumulator >= step - 1e-9)
             _accumulator = 0;
+        Physics.PublishRenderPoses(FixedStepAlpha);
 
         RunPendingStarts();
         RunPass(_updaters, ComponentHooks.Update);

@@ -13,8 +13,8 @@ public sealed class VirtualJoystickTests : IDisposable
     {
         var obj = new SceneObject("stick");
         _stick = obj.AddComponent<VirtualJoystick>();
-        _stick.HorizontalAxis = "LeftStickX";
-        _stick.VerticalAxis = "LeftStickY";
+        _stick.HorizontalAxis = InputNames.LeftStickX;
+        _stick.VerticalAxis = InputNames.LeftStickY;
         _fixture.World.Spawn(obj);
     }
 
@@ -40,8 +40,8 @@ public sealed class VirtualJoystickTests : IDisposable
     {
         _fixture.Host.Input.Script = (state, _) =>
         {
-            state.SetAxis("LeftStickX", -0.5f);
-            state.SetAxis("LeftStickY", 0.25f);
+            state.SetAxis(InputNames.LeftStickX, -0.5f);
+            state.SetAxis(InputNames.LeftStickY, 0.25f);
         };
         _fixture.Host.Step();
         Assert.Equal(new Vector2(-0.5f, 0.25f), _stick.Value);

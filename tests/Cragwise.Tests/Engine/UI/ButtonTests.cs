@@ -111,11 +111,11 @@ public sealed class ButtonTests : IDisposable
         Assert.False(input.PointerPressed);
         Assert.True(input.PointerDown);
 
-        input.SetButton(InputState.CancelButton, true);
-        Assert.True(input.GetButtonDown(InputState.CancelButton));
+        input.SetButton(InputNames.Cancel, true);
+        Assert.True(input.GetButtonDown(InputNames.Cancel));
         _engine.Frames(1);
-        Assert.False(input.GetButtonDown(InputState.CancelButton));
-        Assert.True(input.GetButton(InputState.CancelButton));
+        Assert.False(input.GetButtonDown(InputNames.Cancel));
+        Assert.True(input.GetButton(InputNames.Cancel));
     }
 
     private void Press()

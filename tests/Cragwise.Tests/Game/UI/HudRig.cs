@@ -30,14 +30,14 @@ internal sealed class HudRig : IDisposable
         Engine.Host.Input.Script = (state, _) =>
         {
             state.SetPointer(_pointer, _down);
-            state.SetButton(InputState.CancelButton, _cancel);
-            state.SetAxis(Kestrova.Cragwise.ArmTouchHandler.LeftTriggerAxis, _leftTrigger);
+            state.SetButton(InputNames.Cancel, _cancel);
+            state.SetAxis(InputNames.LeftTrigger, _leftTrigger);
         };
         World.Scenes.Register(SceneName, context =>
         {
             var pause = context.Add("PauseProvider").AddComponent<PauseProvider>();
-            var left = Stick(context, "LeftJoystick", "LeftStickX", "LeftStickY");
-            var right = Stick(context, "RightJoystick", "RightStickX", "RightStickY");
+            var left = Stick(context, "LeftJoystick", InputNames.LeftStickX, InputNames.LeftStickY);
+            var right = Stick(context, "RightJoystick", InputNames.RightStickX, InputNames.RightStickY);
             GameHud.Build(context, pause, left, right);
         });
         World.Scenes.LoadScene(SceneName);

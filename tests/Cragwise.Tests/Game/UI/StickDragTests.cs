@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrova.Cragwise.Scenes;
+using Kestrova.Engine.Input;
 using Kestrova.Engine.UI;
 
 namespace Cragwise.Tests.Game.UI;
@@ -67,7 +68,7 @@ public sealed class StickDragTests : IDisposable
     [Fact]
     public void The_keyboard_axes_move_the_knob_when_no_finger_holds_the_stick()
     {
-        _hud.Engine.Host.Input.Script += (state, _) => state.SetAxis("LeftStickX", 1f);
+        _hud.Engine.Host.Input.Script += (state, _) => state.SetAxis(InputNames.LeftStickX, 1f);
 
         _hud.Engine.Frames(1);
 

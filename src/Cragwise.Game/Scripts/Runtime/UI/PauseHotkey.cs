@@ -17,7 +17,7 @@ public sealed class PauseHotkey : Component
 
     protected override void Update()
     {
-        if (!World.Input.GetButtonDown(InputState.CancelButton))
+        if (!World.Input.GetButtonDown(InputNames.Cancel))
             return;
         if (_controlsCard is { IsOpen: true })
         {

@@ -73,7 +73,7 @@ public sealed class ControlsCard : BasePanel
             return;
         var input = World.Input;
         if (input.PointerPressed || Moved(_leftJoystick) || Moved(_rightJoystick)
-            || input.GetAxis(ArmTouchHandler.LeftTriggerAxis) > TriggerPulled || input.GetAxis(ArmTouchHandler.RightTriggerAxis) > TriggerPulled)
+            || input.GetAxis(InputNames.LeftTrigger) > TriggerPulled || input.GetAxis(InputNames.RightTrigger) > TriggerPulled)
             Dismiss();
     }
 

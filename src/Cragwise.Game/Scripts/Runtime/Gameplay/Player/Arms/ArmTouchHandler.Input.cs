@@ -8,8 +8,6 @@ public sealed partial class ArmTouchHandler
 {
     public const string MouseSpeedKey = "MouseSpeed";
     public const string InvertGrabKey = "InvertGrab";
-    public const string LeftTriggerAxis = "GrabLt";
-    public const string RightTriggerAxis = "GrabRt";
 
     private const float StickTouched = 0.1f;
     private const float TriggerHeld = 0.3f;
@@ -54,7 +52,7 @@ public sealed partial class ArmTouchHandler
 
     private void ReadTrigger()
     {
-        var axis = isLeft ? LeftTriggerAxis : RightTriggerAxis;
+        var axis = isLeft ? InputNames.LeftTrigger : InputNames.RightTrigger;
         if (controllerTriggerDown)
         {
             if (World.Input.GetAxis(axis) < TriggerHeld)

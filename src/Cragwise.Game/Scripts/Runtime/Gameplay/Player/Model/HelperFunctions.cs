@@ -7,7 +7,7 @@ public static class HelperFunctions
 {
     public static Vector2 RadianToVector2(float r) => new(MathF.Cos(r), MathF.Sin(r));
 
-    public static Vector2 DegreeToVector2(float d) => RadianToVector2(d * 0.017453292f);
+    public static Vector2 DegreeToVector2(float d) => RadianToVector2(float.DegreesToRadians(d));
 
     public static float Hypot(float a, float b) => MathF.Sqrt((a * a) + (b * b));
 

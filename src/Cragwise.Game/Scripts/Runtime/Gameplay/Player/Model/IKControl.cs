@@ -163,7 +163,7 @@ public sealed class IKControl : Component
         }
         AimHand(AvatarIKGoal.RightHand, AvatarIKHint.RightElbow, rightHandObj, poleR);
         AimHand(AvatarIKGoal.LeftHand, AvatarIKHint.LeftElbow, leftHandObj, poleL);
-        var feet = Math.Clamp((MathF.Cos(rb.Rotation * 0.017453292f) * 0.5f) + 0.5f, 0f, 1f);
+        var feet = Math.Clamp((MathF.Cos(float.DegreesToRadians(rb.Rotation)) * 0.5f) + 0.5f, 0f, 1f);
         AimFoot(AvatarIKGoal.RightFoot, rightFootTarget, feet);
         AimFoot(AvatarIKGoal.LeftFoot, leftFootTarget, feet);
     }
@@ -208,7 +208,7 @@ public sealed class IKControl : Component
         goal.Position = target.Position;
         var shoulder = Shoulder(isRight)?.Position ?? target.Position;
         var p = goal.Position;
-        var alpha = MathF.Atan2(shoulder.X - p.X, shoulder.Y - p.Y) * 57.29578f;
+        var alpha = float.RadiansToDegrees(MathF.Atan2(shoulder.X - p.X, shoulder.Y - p.Y));
 
         float k;
         if (holding)

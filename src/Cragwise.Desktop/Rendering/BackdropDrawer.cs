@@ -1,0 +1,45 @@
+using System.Numerics;
+using Kestrova.Engine.Physics;
+using Kestrova.Engine.Scenes;
+using Raylib_cs;
+
+namespace Kestrova.Cragwise.Desktop.Rendering;
+
+/// <summary>Draws boxes of scenery, such as the wall behind the climb, as the walk meets them; like everything in the level, they turn about z only.</summary>
+public sealed class BackdropDrawer(MaterialLibrary materials) : IKindDrawer
+{
+    private readonly Dictionary<BoxCollider3D, Mesh> _meshes = [];
+
+    public bool Take(Component component)
+    {
+        if (component is not BoxCollider3D box)
+            return false;
+        if (box.IsActiveAndEnabled)
+            Draw(box);
+        return true;
+    }
+
+    /// <summary>Frees every box's mesh; the next frames build them again.</summary>
+    public void Forget()
+    {
+        foreach (var mesh in _meshes.Values)
+            Raylib.UnloadMesh(mesh);
+        _meshes.Clear();
+    }
+
+    private void Draw(BoxCollider3D box)
+    {
+        var transform = box.Transform;
+        if (!_meshes.TryGetValue(box, out var mesh))
+        {
+            var h = new Vector2(box.Size.X, box.Size.Y) / 2f;
+            var p = transform.Position;
+            var data = MeshFactory.Extrude([new(-h.X, -h.Y), new(h.X, -h.Y), new(h.X, h.Y), new(-h.X, h.Y)], box.Size.Z, ShapeMeshes.TextureTile, new Vector2(p.X, p.Y));
+            mesh = GpuMesh.Upload(data.Transformed(Matrix4x4.CreateTranslation(RenderSpace.Point(box.Center))));
+            _meshes.Add(box, mesh);
+        }
+        var position = transform.Position;
+        var world = Matrix4x4.CreateScale(transform.LossyScale) * RenderSpace.Pose(new Vector2(position.X, position.Y), transform.Angle, position.Z);
+        RenderSpace.DrawMesh(mesh, materials.ForLook(SurfaceLooks.Backdrop), world);
+    }
+}

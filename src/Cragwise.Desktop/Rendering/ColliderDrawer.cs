@@ -1,0 +1,124 @@
+using System.Numerics;
+using Kestrova.Cragwise.Core.Gameplay;
+using Kestrova.Engine.Physics;
+using Kestrova.Engine.Scenes;
+using Raylib_cs;
+using EngineColor = Kestrova.Engine.Rendering.Color;
+
+namespace Kestrova.Cragwise.Desktop.Rendering;
+
+/// <summary>
+/// Draws 2D colliders as solids: level shapes as extruded blocks in their surfaces' looks, the climber's
+/// parts as rounded solids (only while the physics is shown), both as the walk meets them, and water as
+/// see-through blocks, kept for the end. A collider on a moving body stands where the body's render pose puts it.
+/// </summary>
+public sealed class ColliderDrawer(MaterialLibrary materials) : IKindDrawer
+{
+    private static readonly EngineColor Fur = new(0.42f, 0.27f, 0.16f);
+    private static readonly EngineColor Skin = new(0.26f, 0.2f, 0.17f);
+
+    private readonly Dictionary<Collider2D, DrawnShape> _shapes = [];
+    // Room for busy scenes up front: growing this mid-climb would allocate.
+    private readonly List<DrawnShape> _water = new(16);
+
+    /// <summary>Draws the climber's own colliders too, for debugging.</summary>
+    public bool ShowPhysics { get; set; }
+
+    public bool Take(Component component)
+    {
+        if (component is not Collider2D collider)
+            return false;
+        if (!collider.IsActiveAndEnabled)
+            return true;
+        var shape = ShapeOf(collider);
+        if (shape.Role == ShapeRole.Water)
+            _water.Add(shape);
+        else if (shape.Role != ShapeRole.Hidden && (shape.Role != ShapeRole.Climber || ShowPhysics))
+            Draw(shape);
+        return true;
+    }
+
+    public void Clear() => _water.Clear();
+
+    public void DrawWater()
+    {
+        foreach (var shape in _water)
+            Draw(shape);
+    }
+
+    /// <summary>Frees every solid; the next frames build them again.</summary>
+    public void Forget()
+    {
+        foreach (var shape in _shapes.Values)
+        {
+            if (shape.Mesh is { } mesh)
+                Raylib.UnloadMesh(mesh);
+        }
+        _shapes.Clear();
+        Clear();
+    }
+
+    private static void Draw(DrawnShape shape)
+    {
+        if (shape.Mesh is not { } mesh)
+            return;
+        var (position, angle) = PoseOf(shape.Collider);
+        RenderSpace.DrawMesh(mesh, shape.Material, RenderSpace.Pose(position, angle, shape.Collider.Transform.Position.Z));
+    }
+
+    /// <summary>Where the collider stands now: on its body's render pose if it rides a moving body.</summary>
+    private static (Vector2 Position, float Angle) PoseOf(Collider2D collider)
+    {
+        var transform = collider.Transform;
+        var own = new Vector2(transform.Position.X, transform.Position.Y);
+        var body = collider.AttachedRigidbody;
+        if (body == null || body.BodyType == RigidbodyType2D.Static)
+            return (own, transform.Angle);
+        var bodyTransform = body.Transform;
+        var bodyAngle = bodyTransform.Angle;
+        var offset = Rotate(own - new Vector2(bodyTransform.Position.X, bodyTransform.Position.Y), -bodyAngle);
+        var rotation = body.RenderRotation;
+        return (body.RenderPosition + Rotate(offset, rotation), rotation + (transform.Angle - bodyAngle));
+    }
+
+    private static Vector2 Rotate(Vector2 v, float degrees)
+    {
+        var (sin, cos) = MathF.SinCos(float.DegreesToRadians(degrees));
+        return new Vector2((v.X * cos) - (v.Y * sin), (v.X * sin) + (v.Y * cos));
+    }
+
+    private DrawnShape ShapeOf(Collider2D collider)
+    {
+        if (_shapes.TryGetValue(collider, out var shape))
+            return shape;
+        shape = Build(collider);
+        _shapes.Add(collider, shape);
+        return shape;
+    }
+
+    private DrawnShape Build(Collider2D collider)
+    {
+        // A pool with a live surface draws itself through its meshes and line.
+        var role = collider.IsTrigger
+            ? collider.SceneObject.CompareTag(Body.WaterTag) && collider.GetComponent<Water>() == null ? ShapeRole.Water : ShapeRole.Hidden
+            : collider.SceneObject.GetComponentInParent<ClimberPhysicsControl>() != null ? ShapeRole.Climber : ShapeRole.Level;
+        if (role == ShapeRole.Hidden)
+            return new DrawnShape { Collider = collider, Role = role };
+        var data = role == ShapeRole.Climber ? ShapeMeshes.RoundedSolid(collider) : ShapeMeshes.Block(collider, role == ShapeRole.Water ? ShapeMeshes.WaterDepth : ShapeMeshes.LevelDepth);
+        if (data == null)
+            return new DrawnShape { Collider = collider, Role = ShapeRole.Hidden };
+        var material = role switch
+        {
+            ShapeRole.Climber => materials.ForColor(collider.GetComponent<HandTouchHandler>() != null ? Skin : Fur),
+            ShapeRole.Water => materials.ForLook(SurfaceLooks.WaterBody),
+            _ => materials.ForLook(LookOf(collider)),
+        };
+        return new DrawnShape { Collider = collider, Role = role, Mesh = GpuMesh.Upload(data), Material = material };
+    }
+
+    private static SurfaceLook LookOf(Collider2D collider)
+    {
+        var surface = collider.GetComponent<ClimbingSurface>() ?? collider.SceneObject.GetComponentInParent<ClimbingSurface>();
+        return surface?.Config == null ? SurfaceLooks.Plain : SurfaceLooks.For(surface.Type);
+    }
+}
