@@ -8,7 +8,7 @@ namespace Cragwise.Tests.Engine.Net;
 
 public sealed class HttpServiceTests : IDisposable
 {
-    private const string Address = "https://config.example/ads.json";
+    private const string Address = "https://files.example/data.json";
 
     private readonly EngineFixture _fx = new();
     private readonly ScriptedTransport _transport = new();
@@ -52,13 +52,13 @@ public sealed class HttpServiceTests : IDisposable
         _fx.Frames(3);
         Assert.Null(resumed);
         Assert.Equal(new Uri(Address), _transport.Single().Address);
-        _transport.Single().Reply(new StringContent("{\"Android\":[]}"));
+        _transport.Single().Reply(new StringContent("{\"items\":[]}"));
         await request!.Transfer;
         Assert.False(request.IsDone);
         _fx.World.MainThread.Post(() => worldThread = Environment.CurrentManagedThreadId);
         _fx.Frames();
 
-        Assert.Equal((4, worldThread, "{\"Android\":[]}"), resumed);
+        Assert.Equal((4, worldThread, "{\"items\":[]}"), resumed);
         Assert.True(request.Succeeded);
         Assert.Equal(200, request.StatusCode);
         Assert.Equal("", request.Error);
@@ -69,10 +69,10 @@ public sealed class HttpServiceTests : IDisposable
     [InlineData("ftp://files.example/a.json", "only http and https addresses are fetched, not 'ftp'")]
     [InlineData("file:///etc/passwd", "only http and https addresses are fetched, not 'file'")]
     [InlineData("/etc/passwd", "only http and https addresses are fetched, not 'file'")]
-    [InlineData("config.example/ads.json", "it is not an absolute address")]
+    [InlineData("files.example/data.json", "it is not an absolute address")]
     [InlineData("javascript:alert(1)", "only http and https addresses are fetched, not 'javascript'")]
-    [InlineData("https://config.example/a b", "the address contains spaces or control characters")]
-    [InlineData("https://config.example/\nHost: other", "the address contains spaces or control characters")]
+    [InlineData("https://files.example/a b", "the address contains spaces or control characters")]
+    [InlineData("https://files.example/\nHost: other", "the address contains spaces or control characters")]
     public void An_address_that_is_not_absolute_http_fails_at_once_and_sends_nothing(string address, string error)
     {
         var request = Http.Get(address);
@@ -144,11 +144,11 @@ public sealed class HttpServiceTests : IDisposable
     public async Task A_broken_connection_fails_with_the_transport_reason()
     {
         var request = Http.Get(Address);
-        _transport.Single().Fail(new HttpRequestException("Name or service not known (config.example:443)"));
+        _transport.Single().Fail(new HttpRequestException("Name or service not known (files.example:443)"));
         await Settle(request);
 
         Assert.Equal(HttpOutcome.ConnectionFailed, request.Outcome);
-        Assert.Equal("Name or service not known (config.example:443)", request.Error);
+        Assert.Equal("Name or service not known (files.example:443)", request.Error);
         Assert.Equal(0, request.StatusCode);
     }
 

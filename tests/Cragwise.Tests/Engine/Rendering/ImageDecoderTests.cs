@@ -103,7 +103,7 @@ public sealed class ImageDecoderTests
         {
             { "nothing", null, "there are no bytes to decode" },
             { "empty", [], "there are no bytes to decode" },
-            { "text", "{\"AppsList-Android\":[]}"u8.ToArray(), "it is not a PNG or JPEG picture" },
+            { "text", "{\"items\":[]}"u8.ToArray(), "it is not a PNG or JPEG picture" },
             { "gif", "GIF89a\x01\x00\x01\x00"u8.ToArray(), "it is not a PNG or JPEG picture" },
             { "png signature alone", png[..8], "the picture is damaged (its header cannot be read)" },
             { "jpeg start alone", [0xFF, 0xD8, 0xFF, 0xE0], "the picture is damaged (its header cannot be read)" },
