@@ -1,3 +1,5 @@
+using Kestrova.Engine.Platform;
+
 namespace Kestrova.Engine.Hosting;
 
 /// <summary>How a host sets up the engine for one run.</summary>
@@ -14,4 +16,7 @@ public sealed record EngineOptions
     public string LogFileName { get; init; } = "cragwise.log";
 
     public string PreferencesFileName { get; init; } = "prefs.json";
+
+    /// <summary>Which app runs: the engine knows none by itself, so the game's host names it here.</summary>
+    public AppIdentity App { get; init; } = AppIdentity.Unnamed;
 }

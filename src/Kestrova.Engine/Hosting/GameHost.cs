@@ -41,6 +41,11 @@ public class GameHost : IDisposable
         World = new World(new GameTime(backends.Clock), Log, preferences, options.DataDirectory);
         if (backends.UrlOpener != null)
             World.UrlOpener = backends.UrlOpener;
+        if (backends.Device != null)
+            World.Device = backends.Device;
+        if (backends.HttpTransport != null)
+            World.UseHttp(backends.HttpTransport);
+        World.App = options.App;
     }
 
     public EngineOptions Options { get; }

@@ -1,5 +1,6 @@
 using Kestrova.Engine.Audio;
 using Kestrova.Engine.Input;
+using Kestrova.Engine.Net;
 using Kestrova.Engine.Platform;
 using Kestrova.Engine.Time;
 
@@ -7,7 +8,8 @@ namespace Kestrova.Engine.Hosting;
 
 /// <summary>
 /// Runs the real frame loop without a window, as fast as it can, each frame lasting exactly
-/// <see cref="FrameTime"/> of both game and real time. Tests and <c>--headless</c> use it.
+/// <see cref="FrameTime"/> of both game and real time. Tests and <c>--headless</c> use it. Its requests go
+/// nowhere unless it is given a transport: such a run never depends on a network.
 /// </summary>
 public sealed class HeadlessHost : GameHost
 {
@@ -15,13 +17,13 @@ public sealed class HeadlessHost : GameHost
 
     private readonly ManualClock _clock;
 
-    public HeadlessHost(EngineOptions options, ScriptedInput? input = null, double frameTime = DefaultFrameTime)
-        : this(options, new ManualClock(), input ?? new ScriptedInput(), frameTime)
+    public HeadlessHost(EngineOptions options, ScriptedInput? input = null, double frameTime = DefaultFrameTime, HttpMessageHandler? httpTransport = null)
+        : this(options, new ManualClock(), input ?? new ScriptedInput(), frameTime, httpTransport ?? new OfflineTransport())
     {
     }
 
-    private HeadlessHost(EngineOptions options, ManualClock clock, ScriptedInput input, double frameTime)
-        : base(options, new HostBackends(clock, input, new NullRenderer(), new NullAudioDevice()))
+    private HeadlessHost(EngineOptions options, ManualClock clock, ScriptedInput input, double frameTime, HttpMessageHandler httpTransport)
+        : base(options, new HostBackends(clock, input, new NullRenderer(), new NullAudioDevice(), HttpTransport: httpTransport))
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frameTime);
         _clock = clock;

@@ -5,5 +5,15 @@ using Kestrova.Engine.Time;
 
 namespace Kestrova.Engine.Hosting;
 
-/// <summary>The devices a host runs on: the only difference between a windowed and a headless run.</summary>
-public sealed record HostBackends(IClock Clock, IInputDevice Input, IRenderer Renderer, IAudioDevice Audio, IUrlOpener? UrlOpener = null);
+/// <summary>
+/// The devices a host runs on: the only difference between a windowed and a headless run. A null
+/// <paramref name="Device"/> is a <see cref="HeadlessDevice"/>; a null <paramref name="HttpTransport"/> is the system's network.
+/// </summary>
+public sealed record HostBackends(
+    IClock Clock,
+    IInputDevice Input,
+    IRenderer Renderer,
+    IAudioDevice Audio,
+    IUrlOpener? UrlOpener = null,
+    IDevice? Device = null,
+    HttpMessageHandler? HttpTransport = null);

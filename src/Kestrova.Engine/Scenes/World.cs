@@ -88,6 +88,7 @@ public sealed partial class World
         MakeCurrent();
         Time.BeginFrame(unscaledDelta);
         Audio.BeginFrame();
+        MainThread.Drain(Log);
         _accumulator += Time.DeltaTime;
         var step = (double)Time.FixedDeltaTime;
         var steps = 0;
@@ -285,6 +286,7 @@ public sealed partial class World
     {
         MakeCurrent();
         UnloadScene(Scenes.ActiveScene, includePersistent: true);
+        ShutdownPlatform();
         Preferences?.Save();
         LeaveCurrent();
     }

@@ -1,0 +1,10 @@
+namespace Kestrova.Engine.Net;
+
+/// <summary>The network of a run that has none (headless runs, tests): every request fails at once.</summary>
+public sealed class OfflineTransport : HttpMessageHandler
+{
+    public const string Reason = "this run has no network";
+
+    protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken) =>
+        Task.FromException<HttpResponseMessage>(new HttpRequestException(Reason));
+}
