@@ -13,18 +13,15 @@ public sealed class HeadlessHost : GameHost
 {
     public const double DefaultFrameTime = 1d / 60d;
 
-    private readonly ManualClock _clock;
-
     public HeadlessHost(EngineOptions options, ScriptedInput? input = null, double frameTime = DefaultFrameTime)
         : this(options, new ManualClock(), input ?? new ScriptedInput(), frameTime)
     {
     }
 
     private HeadlessHost(EngineOptions options, ManualClock clock, ScriptedInput input, double frameTime)
-        : base(options, new HostBackends(clock, input, new NullRenderer(), new NullAudioDevice()))
+        : base(options, new HostBackends(clock, new FixedFramePacer(clock, frameTime), input, new NullRenderer(), new NullAudioDevice()))
     {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frameTime);
-        _clock = clock;
+        Clock = clock;
         Input = input;
         FrameTime = frameTime;
     }
@@ -33,7 +30,7 @@ public sealed class HeadlessHost : GameHost
 
     public ScriptedInput Input { get; }
 
-    public ManualClock Clock => _clock;
+    public ManualClock Clock { get; }
 
     public void Step() => RunFrames(1);
 
@@ -41,12 +38,15 @@ public sealed class HeadlessHost : GameHost
     public void RunFrames(int count)
     {
         for (var i = 0; i < count && !World.QuitRequested; i++)
-        {
-            _clock.Advance(FrameTime);
-            RunFrame(FrameTime);
-        }
+            RunPacedFrame(null);
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of unscaled time have passed.</summary>
-    public void RunSeconds(double seconds) => RunFrames((int)Math.Ceiling((seconds / FrameTime) - 1e-9));
+    public void RunSeconds(double seconds) => RunFrames(FramesIn(seconds));
+
+    /// <summary>Half the run's frames, rounded down, and no more frames than fit in the limit.</summary>
+    public override double WarmUpSeconds(double? seconds) =>
+        seconds is { } s ? Math.Min(FramesIn(s) / 2, (int)(WarmUpLimit / FrameTime)) * FrameTime : base.WarmUpSeconds(seconds);
+
+    private int FramesIn(double seconds) => (int)Math.Ceiling((seconds / FrameTime) - 1e-9);
 }

@@ -5,5 +5,5 @@ using Kestrova.Engine.Time;
 
 namespace Kestrova.Engine.Hosting;
 
-/// <summary>The devices a host runs on: the only difference between a windowed and a headless run.</summary>
-public sealed record HostBackends(IClock Clock, IInputDevice Input, IRenderer Renderer, IAudioDevice Audio, IUrlOpener? UrlOpener = null);
+/// <summary>The devices a host runs on and how it paces frames: the only difference between a windowed and a headless run.</summary>
+public sealed record HostBackends(IClock Clock, IFramePacer Pacer, IInputDevice Input, IRenderer Renderer, IAudioDevice Audio, IUrlOpener? UrlOpener = null);
