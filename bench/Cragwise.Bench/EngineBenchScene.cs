@@ -13,7 +13,7 @@ internal sealed class EngineBenchScene : BenchScene, IDisposable
     public EngineBenchScene(BenchLevel level)
     {
         _dataDirectory = Directory.CreateTempSubdirectory("cragwise-bench-");
-        Host = new HeadlessHost(new EngineOptions { DataDirectory = _dataDirectory.FullName, LogToConsole = false }, frameTime: BenchLevel.StepSeconds);
+        Host = new HeadlessHost(new EngineOptions { DataDirectory = _dataDirectory.FullName, LogFileName = "bench.log", LogToConsole = false }, frameTime: BenchLevel.StepSeconds);
         var world = Host.World;
         world.Physics.Gravity = new Vector2(0f, BenchLevel.Gravity);
         world.Spawn(BuildLedges(level));

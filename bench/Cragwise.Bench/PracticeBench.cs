@@ -26,7 +26,7 @@ internal sealed class PracticeBench : IDisposable
     {
         _sceneName = sceneName;
         _dataDirectory = Directory.CreateTempSubdirectory("cragwise-practice-bench-");
-        Host = new HeadlessHost(new EngineOptions { DataDirectory = _dataDirectory.FullName, LogToConsole = false }, frameTime: 0.02);
+        Host = new HeadlessHost(new EngineOptions { DataDirectory = _dataDirectory.FullName, LogFileName = "bench.log", LogToConsole = false }, frameTime: 0.02);
         GameScenes.RegisterAll(Host.World.Scenes);
         var holder = Host.World.Spawn(new SceneObject("FirstClock"));
         Host.World.DontDestroyOnLoad(holder);

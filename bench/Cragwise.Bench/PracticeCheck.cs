@@ -5,7 +5,8 @@ namespace Cragwise.Bench;
 /// <summary>
 /// The practice climb's goals, without BenchmarkDotNet: a frame of the climb with the bot steering (one
 /// fixed step, the frame's updates and the bot) allocates nothing and costs at most <see cref="MaxRatio"/>
-/// times the physics step of the same frames. Exits 1 when a goal is missed.
+/// times the physics step of the same frames. Both are timed within each frame, so whatever else the machine
+/// does slows them alike and the ratio holds steady. Exits 1 when a goal is missed.
 /// </summary>
 internal static class PracticeCheck
 {
@@ -13,7 +14,7 @@ internal static class PracticeCheck
     private const int FramesPerClimb = 1200;
 
     private const int Climbs = 8;
-    private const double MaxRatio = 1.5;
+    private const double MaxRatio = 1.25;
     private const double MaxBytesPerFrame = 0.5;
 
     public static int Run()

@@ -11,7 +11,7 @@ internal class HostFixture : IDisposable
     private readonly TempDirectory _dir = new();
 
     public HostFixture(double frameTime = 0.02) =>
-        Host = new HeadlessHost(new EngineOptions { DataDirectory = _dir.Root, LogToConsole = false }, frameTime: frameTime);
+        Host = new HeadlessHost(new EngineOptions { DataDirectory = _dir.Root, LogFileName = "run.log", LogToConsole = false }, frameTime: frameTime);
 
     public HeadlessHost Host { get; }
 

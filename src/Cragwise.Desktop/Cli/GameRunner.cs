@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Kestrova.Cragwise.Core.Gameplay;
 using Kestrova.Cragwise.Core.Reporting;
 using Kestrova.Cragwise.Desktop.Hosting;
@@ -6,28 +5,35 @@ using Kestrova.Cragwise.Desktop.Rendering;
 using Kestrova.Cragwise.Scenes;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Scenes;
-using Kestrova.Engine.Storage;
+using Kestrova.Engine.Time;
 
 namespace Kestrova.Cragwise.Desktop.Cli;
 
 /// <summary>Sets up the engine for the options given, runs the game and writes the report.</summary>
 public static class GameRunner
 {
-    /// <summary>Allocations are measured after this much of a run, once start-up work is behind it.</summary>
-    private const double WarmUpSeconds = 2d;
-
-    private const double WindowedWarmUpLimit = 10d;
-
     private const string BotObjectName = "ClimbingBot";
 
     public static int Run(RunOptions options, TextWriter output, TextWriter error)
     {
         if (options.CheckScreenshotPath != null)
             return CheckScreenshot(options.CheckScreenshotPath, output, error);
-        var engine = new EngineOptions { DataDirectory = DataDirectory.Resolve(options.DataDirectory) };
-        var (report, exitCode) = options.Headless ? RunHeadless(engine, options, error) : RunWindowed(engine, options, error);
-        if (report == null)
-            return exitCode;
+        using var host = OpenHost(GameIdentity.EngineOptions(options.DataDirectory), options, error);
+        if (host == null)
+            return 1;
+        if (!Start(host, options, error, out var recorder))
+            return CommandLine.BadArguments;
+        var meter = options.ReportPath == null ? null : new FrameMeter(FrameCapacity(options.Seconds));
+        host.Run(options.Seconds, meter);
+        var exitCode = 0;
+        if (options.ScreenshotPath != null && host is DesktopHost desktop && !desktop.SaveScreenshot(options.ScreenshotPath))
+        {
+            error.WriteLine($"Could not save the screenshot to '{options.ScreenshotPath}'.");
+            exitCode = 1;
+        }
+        var report = RunReport.Build(host, Contributors(host, recorder));
+        if (meter != null)
+            RunReport.AddFrames(report, meter, withTimes: !options.Headless);
         output.WriteLine($"Ran '{report["scene"]}' for {report["unscaledSeconds"]} s: {report["frames"]} frames, {report["fixedSteps"]} fixed steps.");
         if (options.ReportPath == null)
             return exitCode;
@@ -43,49 +49,16 @@ public static class GameRunner
         return exitCode;
     }
 
-    /// <summary>The report of a run without a window, or no report and the exit status.</summary>
-    private static (JsonObject? Report, int ExitCode) RunHeadless(EngineOptions engine, RunOptions options, TextWriter error)
+    /// <summary>The host the options ask for; null, once said why, when the window cannot open.</summary>
+    private static GameHost? OpenHost(EngineOptions engine, RunOptions options, TextWriter error)
     {
-        using var host = new HeadlessHost(engine);
-        if (!Start(host, options, error, out var recorder))
-            return (null, CommandLine.BadArguments);
-        var frames = (int)Math.Ceiling((options.Seconds!.Value / host.FrameTime) - 1e-9);
-        var warmUp = Math.Min(frames / 2, (int)(WarmUpSeconds / host.FrameTime));
-        host.RunFrames(warmUp);
-        host.World.MeasureFixedStepAllocations = true;
-        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        var framesBefore = host.FramesRun;
-        host.RunFrames(frames - warmUp);
-        var report = RunReport.Build(host, Contributors(host, recorder));
-        var measured = host.FramesRun - framesBefore;
-        report["allocatedBytesPerFrame"] = measured == 0 ? null : Math.Round((double)(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / measured, 2);
-        return (report, 0);
-    }
-
-    /// <summary>The report of a run in the window, and 1 when its screenshot could not be saved; no report when the run could not start.</summary>
-    private static (JsonObject? Report, int ExitCode) RunWindowed(EngineOptions engine, RunOptions options, TextWriter error)
-    {
+        if (options.Headless)
+            return new HeadlessHost(engine);
         var window = new WindowSettings { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen };
-        using var host = DesktopHost.Open(engine, window, out var problem);
+        var host = DesktopHost.Open(engine, window, out var problem);
         if (host == null)
-        {
             error.WriteLine($"Could not open a window: {problem}. Run with --headless --seconds S instead.");
-            return (null, 1);
-        }
-        if (!Start(host, options, error, out var recorder))
-            return (null, CommandLine.BadArguments);
-        var timings = options.ReportPath == null ? null : new FrameTimings(FrameCapacity(options.Seconds));
-        // The window opening, the drivers and the first contacts of the climb settle over the first seconds: time the second half, or all but the first ten seconds.
-        host.Run(options.Seconds, options.Seconds is { } s ? Math.Min(s / 2, WindowedWarmUpLimit) : WindowedWarmUpLimit, timings);
-        var exitCode = 0;
-        if (options.ScreenshotPath != null && !host.SaveScreenshot(options.ScreenshotPath))
-        {
-            error.WriteLine($"Could not save the screenshot to '{options.ScreenshotPath}'.");
-            exitCode = 1;
-        }
-        var report = RunReport.Build(host, Contributors(host, recorder));
-        timings?.AddTo(report);
-        return (report, exitCode);
+        return host;
     }
 
     /// <summary>Registers the scenes and loads the one asked for; false (and a message) when there is no such scene.</summary>

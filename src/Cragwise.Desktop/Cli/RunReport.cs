@@ -4,6 +4,7 @@ using System.Text.Json.Nodes;
 using Kestrova.Cragwise.Core.Reporting;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Storage;
+using Kestrova.Engine.Time;
 
 namespace Kestrova.Cragwise.Desktop.Cli;
 
@@ -32,6 +33,28 @@ public static class RunReport
         foreach (var contributor in contributors)
             contributor.Contribute(report);
         return report;
+    }
+
+    /// <summary>
+    /// Adds what the measured frames allocated and, <paramref name="withTimes"/> (a run in real time), how long
+    /// their work took and what drawing allocated. Without measured frames the figures are null.
+    /// </summary>
+    public static void AddFrames(JsonObject report, FrameMeter meter, bool withTimes)
+    {
+        var measured = meter.Count > 0;
+        if (withTimes)
+        {
+            report["frameMs"] = measured ? new JsonObject
+            {
+                ["median"] = Math.Round(meter.Median, 3),
+                ["p99"] = Math.Round(meter.P99, 3),
+            } : null;
+        }
+        report["allocatedBytesPerFrame"] = measured ? Math.Round(meter.AllocatedBytesPerFrame, 2) : null;
+        if (!withTimes)
+            return;
+        report["drawAllocatedBytesPerFrame"] = measured ? Math.Round(meter.DrawAllocatedBytesPerFrame, 2) : null;
+        report["measuredFrames"] = meter.Count;
     }
 
     /// <summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Kestrova.Cragwise.Desktop.Audio;
 using Kestrova.Cragwise.Desktop.Input;
 using Kestrova.Cragwise.Desktop.Platform;
@@ -13,15 +12,15 @@ namespace Kestrova.Cragwise.Desktop.Hosting;
 /// The engine's host in a window: real time, the window's input devices, the renderer and the sound
 /// device. The frame loop is the engine's; each turn handles the window's keys, then runs one frame.
 /// </summary>
-public sealed class DesktopHost : GameHost, IDisposable
+public sealed class DesktopHost : GameHost
 {
     private readonly DesktopWindow _window;
     private readonly RaylibRenderer _renderer;
     private readonly RaylibAudioDevice? _audio;
-    private readonly IClock _clock;
+    private readonly StopwatchClock _clock;
 
-    private DesktopHost(EngineOptions options, DesktopWindow window, IClock clock, RaylibRenderer renderer, RaylibAudioDevice? audio)
-        : base(options, new HostBackends(clock, new RaylibInput(), renderer, (IAudioDevice?)audio ?? new NullAudioDevice(), SystemUrlOpener.ForThisMachine()))
+    private DesktopHost(EngineOptions options, DesktopWindow window, StopwatchClock clock, RaylibRenderer renderer, RaylibAudioDevice? audio)
+        : base(options, new HostBackends(clock, new RealTimePacer(clock), new RaylibInput(), renderer, (IAudioDevice?)audio ?? new NullAudioDevice(), SystemUrlOpener.ForThisMachine()))
     {
         _window = window;
         _clock = clock;
@@ -42,34 +41,19 @@ public sealed class DesktopHost : GameHost, IDisposable
         return new DesktopHost(options, window, new StopwatchClock(), new RaylibRenderer(), RaylibAudioDevice.TryOpen());
     }
 
-    /// <summary>
-    /// Runs frames until the window is closed, the game quits or <paramref name="seconds"/> of unscaled
-    /// time have passed. Frames after <paramref name="warmUpSeconds"/> are timed into <paramref name="timings"/>:
-    /// input, steps and drawing, without the wait for the display.
-    /// </summary>
-    public void Run(double? seconds, double warmUpSeconds, FrameTimings? timings)
-    {
-        _renderer.WaitForGpu = timings != null;
-        var last = _clock.Seconds;
-        while (!_window.CloseRequested && !World.QuitRequested && (seconds == null || World.Time.UnscaledTimeAsDouble < seconds.Value - 1e-9))
-        {
-            var now = _clock.Seconds;
-            var delta = now - last;
-            last = now;
-            _window.HandleKeys();
-            var measure = timings != null && World.Time.UnscaledTimeAsDouble >= warmUpSeconds;
-            World.MeasureFixedStepAllocations |= measure;
-            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            var drawnBefore = _renderer.AllocatedBytes;
-            var started = Stopwatch.GetTimestamp();
-            RunFrame(delta);
-            if (measure)
-            {
-                var work = Stopwatch.GetElapsedTime(started, _renderer.LastDrawnAt).TotalMilliseconds;
-                timings!.Record(work, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, _renderer.AllocatedBytes - drawnBefore);
-            }
-        }
-    }
+    /// <summary>The window opening, the drivers and the first contacts of the climb settle over the first seconds.</summary>
+    protected override double WarmUpLimit => 10d;
+
+    protected override bool StopRequested => _window.CloseRequested;
+
+    protected override double FrameWorkEndedAt => _clock.SecondsAt(_renderer.LastDrawnAt);
+
+    protected override long DrawAllocatedBytes => _renderer.AllocatedBytes;
+
+    /// <summary>A measured run waits for the GPU each frame, so that a frame's time covers the whole of its drawing.</summary>
+    protected override void BeginRun(bool measured) => _renderer.WaitForGpu = measured;
+
+    protected override void BeginFrame() => _window.HandleKeys();
 
     /// <summary>Draws the world as it stands once more and saves that picture; false when it could not be written.</summary>
     public bool SaveScreenshot(string path)
@@ -79,9 +63,11 @@ public sealed class DesktopHost : GameHost, IDisposable
         return _renderer.LastCaptureSucceeded == true;
     }
 
-    public new void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        base.Dispose();
+        base.Dispose(disposing);
+        if (!disposing)
+            return;
         _audio?.Dispose();
         _renderer.Dispose();
         _window.Dispose();

@@ -8,12 +8,13 @@ public sealed record EngineOptions
     /// <summary>Where saves, preferences and the log file live.</summary>
     public required string DataDirectory { get; init; }
 
+    /// <summary>The log file's name in <see cref="DataDirectory"/>; the game names it after itself.</summary>
+    public required string LogFileName { get; init; }
+
     public bool LogToConsole { get; init; } = true;
 
     /// <summary>Information lines reach the console only when this is set; warnings and errors always do.</summary>
     public bool ConsoleInfo { get; init; }
-
-    public string LogFileName { get; init; } = "cragwise.log";
 
     public string PreferencesFileName { get; init; } = "prefs.json";
 

@@ -6,8 +6,9 @@ using Kestrova.Engine.Time;
 namespace Kestrova.Engine.Hosting;
 
 /// <summary>
-/// Owns one world and its devices, and runs frames: sample input, tick the world, present.
-/// Windowed and headless hosts differ only in the backends they are given and how they pace frames.
+/// Owns one world and its devices, and runs frames: sample input, tick the world, present. Windowed and
+/// headless runs go through the same loop; the hosts differ only in their backends (the pacer among them)
+/// and in the few hooks a window adds.
 /// </summary>
 public class GameHost : IDisposable
 {
@@ -59,7 +60,62 @@ public class GameHost : IDisposable
 
     public World World { get; }
 
-    public long FramesRun { get; private set; }
+    /// <summary>Unscaled time that counts as a run's end or its warm-up's despite the rounding of summed frame times.</summary>
+    private const double TimeTolerance = 1e-9;
+
+    /// <summary>
+    /// Runs frames until the game quits, the host is asked to stop or <paramref name="seconds"/> of unscaled
+    /// time have passed. The frames after the warm-up (<see cref="WarmUpSeconds"/>) go into <paramref name="meter"/>,
+    /// and the world measures their fixed steps' allocations.
+    /// </summary>
+    public void Run(double? seconds, FrameMeter? meter = null)
+    {
+        var warmUp = WarmUpSeconds(seconds);
+        BeginRun(meter != null);
+        while (!StopRequested && !World.QuitRequested && (seconds == null || World.Time.UnscaledTimeAsDouble < seconds.Value - TimeTolerance))
+            RunPacedFrame(World.Time.UnscaledTimeAsDouble >= warmUp - TimeTolerance ? meter : null);
+    }
+
+    /// <summary>How much of a run of <paramref name="seconds"/> (open-ended when null) goes unmeasured: half of it, at most <see cref="WarmUpLimit"/>.</summary>
+    public virtual double WarmUpSeconds(double? seconds) => seconds is { } s ? Math.Min(s / 2d, WarmUpLimit) : WarmUpLimit;
+
+    /// <summary>Start-up work (the first loads, the first contacts of a scene) is behind a run by then.</summary>
+    protected virtual double WarmUpLimit => 2d;
+
+    /// <summary>The host wants the run to end (its window was closed).</summary>
+    protected virtual bool StopRequested => false;
+
+    /// <summary>Real time at which the last frame's work ended, before any wait for the display.</summary>
+    protected virtual double FrameWorkEndedAt => Backends.Clock.Seconds;
+
+    /// <summary>What drawing has allocated so far; measured frames report their share of it.</summary>
+    protected virtual long DrawAllocatedBytes => 0;
+
+    /// <summary>Called once before a run's first frame; <paramref name="measured"/> when its frames go into a meter.</summary>
+    protected virtual void BeginRun(bool measured)
+    {
+    }
+
+    /// <summary>Called at the start of every paced frame, before input is sampled.</summary>
+    protected virtual void BeginFrame()
+    {
+    }
+
+    /// <summary>Runs one frame as long as the pacer says, measured into <paramref name="meter"/> unless that is null.</summary>
+    protected void RunPacedFrame(FrameMeter? meter)
+    {
+        var delta = Backends.Pacer.NextFrame();
+        BeginFrame();
+        if (meter == null)
+        {
+            RunFrame(delta);
+            return;
+        }
+        World.MeasureFixedStepAllocations = true;
+        meter.BeginFrame(Backends.Clock.Seconds, DrawAllocatedBytes);
+        RunFrame(delta);
+        meter.EndFrame(FrameWorkEndedAt, DrawAllocatedBytes);
+    }
 
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds.</summary>
     public void RunFrame(double unscaledDelta)
@@ -68,7 +124,6 @@ public class GameHost : IDisposable
         World.Tick(unscaledDelta);
         Backends.Audio.Present(World.Audio);
         Backends.Renderer.Present(World);
-        FramesRun++;
     }
 
     /// <summary>The log file stopped taking lines (a full disk): the console no longer points to it, and the run's log says so once.</summary>
@@ -80,8 +135,16 @@ public class GameHost : IDisposable
 
     public void Dispose()
     {
-        World.Shutdown();
-        _fileSink?.Dispose();
+        Dispose(true);
         GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Shuts the world down (which saves what is pending) and closes the log file; a host with devices closes them after.</summary>
+    protected virtual void Dispose(bool disposing)
+    {
+        if (!disposing)
+            return;
+        World.Dispose();
+        _fileSink?.Dispose();
     }
 }

@@ -15,18 +15,15 @@ public sealed class HeadlessHost : GameHost
 {
     public const double DefaultFrameTime = 1d / 60d;
 
-    private readonly ManualClock _clock;
-
     public HeadlessHost(EngineOptions options, ScriptedInput? input = null, double frameTime = DefaultFrameTime, HttpMessageHandler? httpTransport = null)
-        : this(options, new ManualClock(), input ?? new ScriptedInput(), frameTime, httpTransport ?? new OfflineTransport())
+        : this(options, new ManualClock(), input ?? new ScriptedInput(), frameTime, httpTransport ?? OfflineTransport.Instance)
     {
     }
 
     private HeadlessHost(EngineOptions options, ManualClock clock, ScriptedInput input, double frameTime, HttpMessageHandler httpTransport)
-        : base(options, new HostBackends(clock, input, new NullRenderer(), new NullAudioDevice(), HttpTransport: httpTransport))
+        : base(options, new HostBackends(clock, new FixedFramePacer(clock, frameTime), input, new NullRenderer(), new NullAudioDevice(), HttpTransport: httpTransport))
     {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frameTime);
-        _clock = clock;
+        Clock = clock;
         Input = input;
         FrameTime = frameTime;
     }
@@ -35,7 +32,7 @@ public sealed class HeadlessHost : GameHost
 
     public ScriptedInput Input { get; }
 
-    public ManualClock Clock => _clock;
+    public ManualClock Clock { get; }
 
     public void Step() => RunFrames(1);
 
@@ -43,12 +40,15 @@ public sealed class HeadlessHost : GameHost
     public void RunFrames(int count)
     {
         for (var i = 0; i < count && !World.QuitRequested; i++)
-        {
-            _clock.Advance(FrameTime);
-            RunFrame(FrameTime);
-        }
+            RunPacedFrame(null);
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of unscaled time have passed.</summary>
-    public void RunSeconds(double seconds) => RunFrames((int)Math.Ceiling((seconds / FrameTime) - 1e-9));
+    public void RunSeconds(double seconds) => RunFrames(FramesIn(seconds));
+
+    /// <summary>Half the run's frames, rounded down, and no more frames than fit in the limit.</summary>
+    public override double WarmUpSeconds(double? seconds) =>
+        seconds is { } s ? Math.Min(FramesIn(s) / 2, (int)(WarmUpLimit / FrameTime)) * FrameTime : base.WarmUpSeconds(seconds);
+
+    private int FramesIn(double seconds) => (int)Math.Ceiling((seconds / FrameTime) - 1e-9);
 }

@@ -5,6 +5,13 @@ public sealed class OfflineTransport : HttpMessageHandler
 {
     public const string Reason = "this run has no network";
 
+    private OfflineTransport()
+    {
+    }
+
+    /// <summary>It keeps nothing, so one serves every run and is never disposed.</summary>
+    public static OfflineTransport Instance { get; } = new();
+
     protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken) =>
         Task.FromException<HttpResponseMessage>(new HttpRequestException(Reason));
 }

@@ -9,7 +9,7 @@ namespace Kestrova.Engine.Physics;
 /// <summary>
 /// A joint between the rigid body on this object and <see cref="ConnectedBody"/>, or the world when that
 /// is none. Enabling the joint anchors it where the bodies stand at that moment, unless the connected
-/// anchor is configured by hand.
+/// anchor is set explicitly.
 /// </summary>
 public abstract class Joint2D : Component
 {
@@ -224,8 +224,8 @@ public abstract class Joint2D : Component
             target.Joints.Add(this);
     }
 
-    // A hand that takes hold of one moving surface after another switches joints every grab: reusing the
-    // joint made for a body before keeps those grabs from making garbage.
+    // A joint moved from one moving body to another and back is made again each time: reusing the joint
+    // made for a body before keeps those switches from making garbage.
     private Joint? TakeParked(RigidBody2D? target)
     {
         Joint? joint;

@@ -41,8 +41,8 @@ public sealed partial class PhysicsWorld2D
 
     static PhysicsWorld2D()
     {
-        // Continuous collision allocates on every sweep. Level shapes are at least a metre thick and the
-        // climber's fall is capped well under that per step, so discrete collision cannot tunnel here.
+        // Continuous collision allocates on every sweep. Discrete collision is enough as long as static shapes
+        // are thicker than the fastest body moves in one step, which the games built on this keep to.
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
     }
 
@@ -63,7 +63,7 @@ public sealed partial class PhysicsWorld2D
 
     /// <summary>
     /// Aether keeps ended contacts for reuse, but makes a new one whenever more touch at once than ever
-    /// before, so a new high in play (a fall into the pool) would make garbage mid-climb. Two throwaway
+    /// before, so a new high in play (a body landing among many others) would make garbage mid-game. Two throwaway
     /// bodies laid over each other fill that store now; they go before any step and nothing hears of them.
     /// </summary>
     private void ReserveContacts()
@@ -75,7 +75,7 @@ public sealed partial class PhysicsWorld2D
             fixtures[i] = (i < ReserveRows ? rows : columns).CreateRectangle(1f, 1f, 1f, AVec2.Zero);
         var contacts = _aether.ContactManager;
         contacts.BroadPhase.UpdatePairs(contacts.OnBroadphaseCollision);
-        // Last made, first gone: the broad phase then hands out proxy ids in the order a fresh world does,
+        // Last made, first gone: the broad phase then gives out proxy ids in the order a fresh world does,
         // so every later step runs exactly as it would have without the reserve.
         for (var i = fixtures.Length - 1; i >= 0; i--)
             fixtures[i].Body.Remove(fixtures[i]);

@@ -170,7 +170,7 @@ public sealed partial class RigidBody2D : Component, ITransformFollower
         get => (Body?.AngularVelocity ?? 0f) * AetherConvert.RadToDeg;
         set
         {
-            // A fixed rotation only zeroes the inverse inertia in Aether: a spin set by hand would still turn the body.
+            // A fixed rotation only zeroes the inverse inertia in Aether: a spin set directly would still turn the body.
             if (Body == null || Body.FixedRotation)
                 return;
             Body.AngularVelocity = value * AetherConvert.DegToRad;

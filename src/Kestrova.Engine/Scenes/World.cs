@@ -15,7 +15,7 @@ namespace Kestrova.Engine.Scenes;
 /// Everything that lives in one running game: the loaded scene and the objects kept across loads,
 /// time, physics, routines, input and preferences. <see cref="Tick"/> runs one frame.
 /// </summary>
-public sealed partial class World
+public sealed partial class World : IDisposable
 {
     private const int FixedList = 0;
     private const int UpdateList = 1;
@@ -281,8 +281,8 @@ public sealed partial class World
         }
     }
 
-    /// <summary>Destroys everything and releases physics; the world is unusable afterwards.</summary>
-    public void Shutdown()
+    /// <summary>Destroys everything and releases physics and the network; the world is unusable afterwards.</summary>
+    public void Dispose()
     {
         MakeCurrent();
         UnloadScene(Scenes.ActiveScene, includePersistent: true);

@@ -5,18 +5,20 @@ namespace Kestrova.Engine.Storage;
 /// <summary>Finds and prepares the directory that holds the player's preferences and saves.</summary>
 public static class DataDirectory
 {
-    private const string Vendor = "kestrova";
-    private const string Game = "cragwise";
-
     /// <summary>
     /// Returns <paramref name="overridePath"/> made absolute when one is given; otherwise
-    /// <c>$XDG_DATA_HOME/kestrova/cragwise</c> when that variable holds an absolute path, and
-    /// <c>$HOME/.local/share/kestrova/cragwise</c> failing that. Nothing is created.
+    /// <c>$XDG_DATA_HOME/<paramref name="vendor"/>/<paramref name="application"/></c> when that variable holds an
+    /// absolute path, and <c>$HOME/.local/share/<paramref name="vendor"/>/<paramref name="application"/></c> failing
+    /// that. Nothing is created.
     /// </summary>
     /// <param name="overridePath">A directory the player chose, such as a command-line option; ignored when null or blank.</param>
+    /// <param name="vendor">The folder the maker's applications share; one plain name.</param>
+    /// <param name="application">The application's own folder inside it; one plain name.</param>
     /// <param name="getEnvironment">Reads an environment variable; the process environment when null.</param>
-    public static string Resolve(string? overridePath, Func<string, string?>? getEnvironment = null)
+    public static string Resolve(string? overridePath, string vendor, string application, Func<string, string?>? getEnvironment = null)
     {
+        CheckFolderName(vendor, nameof(vendor));
+        CheckFolderName(application, nameof(application));
         if (!string.IsNullOrWhiteSpace(overridePath))
             return Path.GetFullPath(overridePath);
 
@@ -26,12 +28,20 @@ public static class DataDirectory
         // data follow the working directory, so it is ignored rather than resolved.
         var dataHome = getEnvironment("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(dataHome) && Path.IsPathFullyQualified(dataHome))
-            return Path.Combine(dataHome, Vendor, Game);
+            return Path.Combine(dataHome, vendor, application);
 
         var home = getEnvironment("HOME");
         if (string.IsNullOrEmpty(home))
             home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", Vendor, Game);
+        return Path.Combine(home, ".local", "share", vendor, application);
+    }
+
+    /// <summary>A name that would lead out of the data folders or into another one is the caller's mistake.</summary>
+    private static void CheckFolderName(string name, string parameter)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name, parameter);
+        if (name is "." or ".." || name.AsSpan().IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
+            throw new ArgumentException($"'{name}' is not one plain folder name.", parameter);
     }
 
     /// <summary>

@@ -27,7 +27,7 @@ public sealed class PreferenceStore
     private static readonly JsonWriterOptions WriterOptions = new()
     {
         Indented = true,
-        // The file is only ever read by us and by players editing it by hand, never embedded in
+        // The file is only ever read by the engine and by people editing it in a text editor, never embedded in
         // a web page, so non-ASCII names stay legible instead of becoming \u escapes.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
@@ -221,7 +221,7 @@ public sealed class PreferenceStore
     private ArrayBufferWriter<byte> Serialize()
     {
         var keys = new List<string>(_values.Keys);
-        // Sorted so that unchanged settings give an identical file, which keeps hand edits and
+        // Sorted so that unchanged settings give an identical file, which keeps manual edits and
         // backups easy to compare.
         keys.Sort(StringComparer.Ordinal);
 

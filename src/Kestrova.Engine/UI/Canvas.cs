@@ -6,7 +6,7 @@ namespace Kestrova.Engine.UI;
 /// <summary>
 /// The root of a user interface drawn over the scene. Its children lay themselves out in canvas units
 /// against <see cref="ReferenceResolution"/>, and the whole canvas is scaled to the screen, so the HUD
-/// keeps its proportions in any window. It also hands the pointer to the graphic under it.
+/// keeps its proportions in any window. It also passes the pointer to the graphic under it.
 /// </summary>
 public sealed class Canvas : Component
 {

@@ -2,7 +2,9 @@ using System.Text.Json.Nodes;
 using Cragwise.Tests.Engine.Storage;
 using Kestrova.Cragwise.Core.Reporting;
 using Kestrova.Cragwise.Desktop.Cli;
+using Kestrova.Cragwise.Desktop.Hosting;
 using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Time;
 
 namespace Cragwise.Tests.Desktop;
 
@@ -15,7 +17,7 @@ public sealed class RunReportTests : IDisposable
     [Fact]
     public void A_climber_flung_to_infinity_is_written_as_null_and_the_rest_of_the_report_stands()
     {
-        using var host = new HeadlessHost(new EngineOptions { DataDirectory = _dir.Combine("data"), LogToConsole = false });
+        using var host = new HeadlessHost(GameIdentity.EngineOptions(_dir.Combine("data")) with { LogToConsole = false });
         host.RunFrames(2);
         var report = RunReport.Build(host, new FlungClimber());
         var path = _dir.Combine("report.json");
@@ -32,6 +34,46 @@ public sealed class RunReportTests : IDisposable
         Assert.Equal(2, (int)climber["grabs"]!);
         Assert.Equal(2, (int)written["frames"]!);
         Assert.Contains("\"fixedSteps\": ", File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void A_windowed_run_reports_its_frame_times_and_drawing_and_a_headless_one_only_what_frames_allocated()
+    {
+        var meter = new FrameMeter(200);
+        for (var i = 1; i <= 100; i++)
+            meter.Record(i, i == 50 ? 64 : 0, i == 50 ? 16 : 0);
+        var windowed = new JsonObject();
+        var headless = new JsonObject();
+
+        RunReport.AddFrames(windowed, meter, withTimes: true);
+        RunReport.AddFrames(headless, meter, withTimes: false);
+
+        Assert.Equal(["frameMs", "allocatedBytesPerFrame", "drawAllocatedBytesPerFrame", "measuredFrames"], windowed.Select(p => p.Key));
+        Assert.Equal(50.0, (double)windowed["frameMs"]!["median"]!);
+        Assert.Equal(99.0, (double)windowed["frameMs"]!["p99"]!);
+        Assert.Equal(0.16, (double)windowed["drawAllocatedBytesPerFrame"]!);
+        Assert.Equal(100, (int)windowed["measuredFrames"]!);
+        Assert.Equal(["allocatedBytesPerFrame"], headless.Select(p => p.Key));
+        Assert.Equal(0.64, (double)headless["allocatedBytesPerFrame"]!);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_run_without_measured_frames_reports_null_figures(bool withTimes)
+    {
+        var report = new JsonObject();
+
+        RunReport.AddFrames(report, new FrameMeter(10), withTimes);
+
+        Assert.Null(report["allocatedBytesPerFrame"]);
+        Assert.Equal(withTimes, report.ContainsKey("frameMs"));
+        if (withTimes)
+        {
+            Assert.Null(report["frameMs"]);
+            Assert.Null(report["drawAllocatedBytesPerFrame"]);
+            Assert.Equal(0, (int)report["measuredFrames"]!);
+        }
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using Kestrova.Engine.Logging;
 
 namespace Cragwise.Tests.Engine.Logging;
 
-public sealed class ConsoleLogSinkTests
+public sealed class ConsoleLogSinkTests : IDisposable
 {
     private const string Failure = "Error saving data to file: /data/data.pain\nSystem.IO.IOException: No space left on device\n   at Save()";
 
@@ -17,6 +17,12 @@ public sealed class ConsoleLogSinkTests
         _console = new ConsoleLogSink(includeInfo: true, _output, _error);
         _log.AddSink(_memory);
         _log.AddSink(_console);
+    }
+
+    public void Dispose()
+    {
+        _output.Dispose();
+        _error.Dispose();
     }
 
     [Fact]

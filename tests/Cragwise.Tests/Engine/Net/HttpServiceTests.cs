@@ -157,7 +157,7 @@ public sealed class HttpServiceTests : IDisposable
     {
         var request = Http.Get(Address);
 
-        _fx.World.Shutdown();
+        _fx.World.Dispose();
         await request.Transfer;
 
         Assert.True(_transport.Single().Token.IsCancellationRequested);

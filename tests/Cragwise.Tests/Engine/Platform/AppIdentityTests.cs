@@ -8,7 +8,7 @@ namespace Cragwise.Tests.Engine.Platform;
 
 public sealed class AppIdentityTests
 {
-    private static Assembly Built(string? informationalVersion, Version? version)
+    private static AssemblyBuilder Built(string? informationalVersion, Version? version)
     {
         var name = new AssemblyName("Built" + Guid.NewGuid().ToString("N")) { Version = version };
         var assembly = AssemblyBuilder.DefineDynamicAssembly(name, AssemblyBuilderAccess.Run);
@@ -56,10 +56,10 @@ public sealed class AppIdentityTests
     {
         using var dir = new TempDirectory();
         var app = new AppIdentity("org.example.game", "Example Game", "2.1.0");
-        using (var told = new HeadlessHost(new EngineOptions { DataDirectory = dir.Root, LogToConsole = false, App = app }))
+        using (var told = new HeadlessHost(new EngineOptions { DataDirectory = dir.Root, LogFileName = "run.log", LogToConsole = false, App = app }))
             Assert.Same(app, told.World.App);
 
-        using var plain = new HeadlessHost(new EngineOptions { DataDirectory = dir.Root, LogToConsole = false });
+        using var plain = new HeadlessHost(new EngineOptions { DataDirectory = dir.Root, LogFileName = "run.log", LogToConsole = false });
         Assert.Same(AppIdentity.Unnamed, plain.World.App);
         var device = Assert.IsType<HeadlessDevice>(plain.World.Device);
         Assert.False(device.IsNetworkReachable);

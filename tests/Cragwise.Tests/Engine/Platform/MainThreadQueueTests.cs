@@ -90,7 +90,7 @@ public sealed class MainThreadQueueTests : IDisposable
         var ran = false;
         _fx.World.MainThread.Post(() => ran = true);
 
-        _fx.World.Shutdown();
+        _fx.World.Dispose();
         _fx.World.MainThread.Post(() => ran = true);
 
         Assert.True(_fx.World.MainThread.IsClosed);

@@ -25,13 +25,13 @@ public sealed class DataDirectoryTests : IDisposable
     {
         var environment = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdgDataHome, ["HOME"] = home };
 
-        Assert.Equal(expected, DataDirectory.Resolve(overridePath, name => environment.GetValueOrDefault(name)));
+        Assert.Equal(expected, DataDirectory.Resolve(overridePath, "kestrova", "cragwise", name => environment.GetValueOrDefault(name)));
     }
 
     [Fact]
     public void Resolve_makes_a_relative_override_absolute()
     {
-        var resolved = DataDirectory.Resolve("saves", _ => "/ignored");
+        var resolved = DataDirectory.Resolve("saves", "kestrova", "cragwise", _ => "/ignored");
 
         Assert.Equal(Path.Combine(Environment.CurrentDirectory, "saves"), resolved);
     }
@@ -41,8 +41,16 @@ public sealed class DataDirectoryTests : IDisposable
     {
         var expected = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "kestrova", "cragwise");
 
-        Assert.Equal(expected, DataDirectory.Resolve(null, _ => null));
+        Assert.Equal(expected, DataDirectory.Resolve(null, "kestrova", "cragwise", _ => null));
     }
+
+    [Theory]
+    [InlineData("", "cragwise")]
+    [InlineData("kestrova", " ")]
+    [InlineData("..", "cragwise")]
+    [InlineData("kestrova", "crag/wise")]
+    public void Resolve_takes_only_plain_folder_names_for_the_application(string vendor, string application) =>
+        Assert.Throws<ArgumentException>(() => DataDirectory.Resolve("/chosen", vendor, application, _ => "/xdg"));
 
     [Theory]
     [InlineData("")]

@@ -24,7 +24,7 @@ internal sealed class AudioRig : IDisposable
 
     public AudioRig()
     {
-        Host = new HeadlessHost(new EngineOptions { DataDirectory = _dir.Root, LogToConsole = false }, frameTime: StepTime);
+        Host = new HeadlessHost(new EngineOptions { DataDirectory = _dir.Root, LogFileName = "run.log", LogToConsole = false }, frameTime: StepTime);
         World.Physics.Gravity = Vector2.Zero;
     }
 

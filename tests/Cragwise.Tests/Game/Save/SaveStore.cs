@@ -76,7 +76,7 @@ internal sealed class SaveStore : IDisposable
 
     public void Dispose()
     {
-        _world.Shutdown();
+        _world.Dispose();
         _dir.Dispose();
     }
 }
