@@ -110,7 +110,7 @@ public sealed partial class World
         Audio.Advance(unscaledDelta);
         ProcessDestroys();
         Scenes.RunPendingLoad();
-        Preferences?.Save();
+        Preferences?.SaveWhenDue(Time.UnscaledTimeAsDouble);
         Input.EndFrame();
     }
 
