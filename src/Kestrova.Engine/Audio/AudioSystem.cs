@@ -18,7 +18,19 @@ public sealed class AudioSystem
 
     internal void Add(AudioSource source) => _sources.Add(source);
 
-    internal void Remove(AudioSource source) => _sources.Remove(source);
+    // By reference rather than with List.Remove, whose equality comparer the runtime makes on first use:
+    // the first source switched off in play would make garbage.
+    internal void Remove(AudioSource source)
+    {
+        for (var i = 0; i < _sources.Count; i++)
+        {
+            if (_sources[i] == source)
+            {
+                _sources.RemoveAt(i);
+                return;
+            }
+        }
+    }
 
     /// <summary>The device has had its chance at last frame's one-shots; a device that plays nothing must not make them pile up.</summary>
     internal void BeginFrame()

@@ -409,7 +409,16 @@ public sealed class ArmTouchHandler : Component
 
     public void RemoveFrictionSurface(ClimbingSurface s)
     {
-        surfaces.Remove(s);
+        // By hand rather than List.Remove, whose equality comparer the runtime makes on first use: garbage
+        // the first time a hand leaves a surface.
+        for (var i = 0; i < surfaces.Count; i++)
+        {
+            if (surfaces[i] == s)
+            {
+                surfaces.RemoveAt(i);
+                break;
+            }
+        }
         CheckSurface();
     }
 
