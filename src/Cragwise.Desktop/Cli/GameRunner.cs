@@ -56,9 +56,11 @@ public static class GameRunner
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var framesBefore = host.FramesRun;
         host.RunFrames(frames - warmUp);
-        var report = RunReport.Build(host, Contributors(host, recorder));
+        // Taken before the report is built, which allocates plenty and is no part of any frame.
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         var measured = host.FramesRun - framesBefore;
-        report["allocatedBytesPerFrame"] = measured == 0 ? null : Math.Round((double)(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / measured, 2);
+        var report = RunReport.Build(host, Contributors(host, recorder));
+        report["allocatedBytesPerFrame"] = measured == 0 ? null : Math.Round((double)allocated / measured, 2);
         return (report, 0);
     }
 
