@@ -6,7 +6,8 @@ namespace Kestrova.Cragwise.Content;
 /// <summary>
 /// Reads content/surfaces.json: an object whose "surfaces" array holds one entry per configuration
 /// (name, type, frictionForceLimit, dynamicMu, priority). Every material must be covered, so a level
-/// can never ask for a surface the game does not know how to grip.
+/// can never ask for a surface the game does not know how to grip, and every number must lie in a range
+/// that fits a real surface, so that none can overflow the grip forces built from it.
 /// </summary>
 public static class SurfaceConfigLoader
 {
@@ -18,6 +19,20 @@ public static class SurfaceConfigLoader
     private const string LimitMember = "frictionForceLimit";
     private const string MuMember = "dynamicMu";
     private const string PriorityMember = "priority";
+
+    // The grippiest shipped surface holds at 900; a slide starts with the square of the limit as the friction
+    // joint's force, so ten times that still leaves the physics sane numbers.
+    private const float MinForceLimit = 0.1f;
+    private const float MaxForceLimit = 10_000f;
+
+    // Sliding friction as a share of the grip limit; the shipped ones lie between 0.1 and 0.9.
+    private const float MinMu = 0.01f;
+    private const float MaxMu = 2f;
+
+    // Priorities only rank the materials (the shipped ones use 0 to 10), but the bone grab sound also takes
+    // its pitch from one, so they stay small.
+    private const int MinPriority = 0;
+    private const int MaxPriority = 100;
 
     private static readonly string[] TypeNames = Enum.GetNames<SurfaceType>();
     private static readonly SurfaceType[] TypeValues = Enum.GetValues<SurfaceType>();
@@ -78,19 +93,21 @@ public static class SurfaceConfigLoader
         if (typeIndex < 0)
             throw new ContentException(source, $"{what} has the unknown type \"{typeName}\" (known: {string.Join(", ", TypeNames)}).");
 
-        var limit = PositiveNumber(entry, LimitMember, source, what);
-        var mu = PositiveNumber(entry, MuMember, source, what);
+        var limit = NumberWithin(entry, LimitMember, MinForceLimit, MaxForceLimit, source, what);
+        var mu = NumberWithin(entry, MuMember, MinMu, MaxMu, source, what);
         var priorityValue = ContentJson.RequireMember(entry, PriorityMember, JsonValueKind.Number, source, what);
         if (!priorityValue.TryGetInt32(out var priority))
             throw new ContentException(source, $"{what} has \"{PriorityMember}\" {priorityValue.GetRawText()}; it must be a whole number.");
+        if (priority is < MinPriority or > MaxPriority)
+            throw new ContentException(source, $"{what} has \"{PriorityMember}\" {priority}; it must be from {MinPriority} to {MaxPriority}.");
         return new SurfaceConfig(name, TypeValues[typeIndex], limit, mu, priority);
     }
 
-    private static float PositiveNumber(JsonElement entry, string member, string source, string what)
+    private static float NumberWithin(JsonElement entry, string member, float min, float max, string source, string what)
     {
         var value = ContentJson.RequireMember(entry, member, JsonValueKind.Number, source, what);
-        if (!value.TryGetSingle(out var number) || !float.IsFinite(number) || number <= 0f)
-            throw new ContentException(source, $"{what} has \"{member}\" {value.GetRawText()}; it must be a positive number.");
+        if (!value.TryGetSingle(out var number) || !float.IsFinite(number) || number < min || number > max)
+            throw new ContentException(source, $"{what} has \"{member}\" {value.GetRawText()}; it must be from {min} to {max}.");
         return number;
     }
 }

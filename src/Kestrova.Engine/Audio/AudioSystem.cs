@@ -16,6 +16,10 @@ public sealed class AudioSystem
 
     public IReadOnlyList<AudioSource> Sources => _sources;
 
+    // List.Remove makes the runtime's equality comparer for its type on first use; made now, the first source
+    // switched off in play makes no garbage.
+    public AudioSystem() => _ = EqualityComparer<AudioSource>.Default;
+
     internal void Add(AudioSource source) => _sources.Add(source);
 
     internal void Remove(AudioSource source) => _sources.Remove(source);

@@ -52,6 +52,9 @@ public sealed partial class PhysicsWorld2D
         _aether = new AWorld(new AVec2(0f, -9.81f));
         Ground = _aether.CreateBody(AVec2.Zero, 0f, BodyType.Static);
         ReserveContacts();
+        // Aether takes a joint out of its list with List.Remove, whose equality comparer the runtime makes on
+        // first use; made now, the first hand to switch joints in play (onto a moving hold) makes no garbage.
+        _ = EqualityComparer<Joint>.Default;
         Array.Fill(_layerMasks, AllLayers);
         _aether.ContactManager.BeginContact = OnBeginContact;
         _aether.ContactManager.EndContact = OnEndContact;

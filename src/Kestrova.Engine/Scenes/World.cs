@@ -27,8 +27,9 @@ public sealed partial class World : IDisposable
     private readonly ComponentList _lateUpdaters = new(LateList);
     private readonly ComponentList _posers = new(PoseList);
     private readonly List<Component> _pendingStart = [];
-    private readonly List<SceneObject> _destroyQueue = [];
-    private readonly List<Component> _componentDestroyQueue = [];
+    // Room up front, so that the first object destroyed in play (a pick-up let go) does not grow the list.
+    private readonly List<SceneObject> _destroyQueue = new(16);
+    private readonly List<Component> _componentDestroyQueue = new(16);
     private readonly List<SceneObject> _persistentRoots = [];
     private double _accumulator;
 
@@ -112,7 +113,7 @@ public sealed partial class World : IDisposable
         Audio.Advance(unscaledDelta);
         ProcessDestroys();
         Scenes.RunPendingLoad();
-        Preferences?.Save();
+        Preferences?.SaveWhenDue(Time.UnscaledTimeAsDouble);
         Input.EndFrame();
     }
 

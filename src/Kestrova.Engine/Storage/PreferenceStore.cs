@@ -24,6 +24,11 @@ public sealed class PreferenceStore
     // Far above any real settings file; anything larger is not one, and reading it whole would stall the start.
     private const int MaxFileBytes = 1 << 20;
 
+    // A write that failed (a full disk) is retried after a pause that doubles each time up to the ceiling, in
+    // seconds of unscaled time, instead of creating and deleting a temporary file every frame.
+    private const double FirstRetryDelay = 1d;
+    private const double MaxRetryDelay = 60d;
+
     private static readonly JsonWriterOptions WriterOptions = new()
     {
         Indented = true,
@@ -36,18 +41,30 @@ public sealed class PreferenceStore
     private readonly string _directory;
     private readonly Logger _log;
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly Action<string, ReadOnlySpan<byte>> _write;
     private bool _saveFailureReported;
+    // 0 while writes succeed; otherwise the pause before the next frame-end attempt, which waits for _retryAt.
+    private double _retryDelay;
+    private double _retryAt;
     // A file that could not be used nor moved aside; writing would destroy what the player may still recover.
     private bool _fileLeftInPlace;
 
     public PreferenceStore(string filePath, Logger log)
+        : this(filePath, log, AtomicFile.WriteAllBytes)
+    {
+    }
+
+    /// <summary>A store whose file is written by <paramref name="write"/> (path, content) instead of atomically; for tests.</summary>
+    internal PreferenceStore(string filePath, Logger log, Action<string, ReadOnlySpan<byte>> write)
     {
         ArgumentNullException.ThrowIfNull(filePath);
         ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(write);
         _filePath = Path.GetFullPath(filePath);
         _directory = Path.GetDirectoryName(_filePath)
             ?? throw new ArgumentException($"'{filePath}' names a root, not a file.", nameof(filePath));
         _log = log;
+        _write = write;
     }
 
     /// <summary>True when something changed since the last successful <see cref="Load"/> or <see cref="Save"/>.</summary>
@@ -65,6 +82,8 @@ public sealed class PreferenceStore
         _values.Clear();
         IsDirty = false;
         _fileLeftInPlace = false;
+        _retryDelay = 0d;
+        _retryAt = 0d;
         AtomicFile.RemoveStaleTemporaryFiles(_filePath);
 
         byte[] bytes;
@@ -147,19 +166,39 @@ public sealed class PreferenceStore
     }
 
     /// <summary>
-    /// Writes the file atomically when something changed, creating its directory if needed.
-    /// A failure is logged once and then kept quiet until a save succeeds again; the store stays
-    /// dirty so that a later call retries. A file that <see cref="Load"/> could neither read nor move
-    /// aside is left alone: the settings then live in memory only.
+    /// Writes the file atomically when something changed, creating its directory if needed, whatever
+    /// the pause after a failure (at shutdown, say). A failure is logged once and then kept quiet until a
+    /// save succeeds again; the store stays dirty, with every setting in memory, so that a later call
+    /// retries. A file that <see cref="Load"/> could neither read nor move aside is left alone: the
+    /// settings then live in memory only.
     /// </summary>
     public void Save()
     {
-        if (!IsDirty || _fileLeftInPlace)
+        if (IsDirty && !_fileLeftInPlace)
+            TryWrite();
+    }
+
+    /// <summary>
+    /// The end of a frame's <see cref="Save"/>: after a failed write, the next waits until
+    /// <paramref name="unscaledSeconds"/> (the frame's unscaled time) has moved on by a pause that starts
+    /// at a second and doubles with each failure, up to a minute.
+    /// </summary>
+    public void SaveWhenDue(double unscaledSeconds)
+    {
+        if (!IsDirty || _fileLeftInPlace || unscaledSeconds < _retryAt)
             return;
+        if (TryWrite())
+            return;
+        _retryDelay = Math.Min(Math.Max(_retryDelay * 2d, FirstRetryDelay), MaxRetryDelay);
+        _retryAt = unscaledSeconds + _retryDelay;
+    }
+
+    private bool TryWrite()
+    {
         try
         {
             Directory.CreateDirectory(_directory);
-            AtomicFile.WriteAllBytes(_filePath, Serialize().WrittenSpan);
+            _write(_filePath, Serialize().WrittenSpan);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -168,15 +207,18 @@ public sealed class PreferenceStore
                 _saveFailureReported = true;
                 _log.Error($"Cannot save preferences to '{_filePath}': {e.Message} Settings are kept for this session only.");
             }
-            return;
+            return false;
         }
 
         IsDirty = false;
+        _retryDelay = 0d;
+        _retryAt = 0d;
         if (_saveFailureReported)
         {
             _saveFailureReported = false;
             _log.Info($"Preferences saved to '{_filePath}' again.");
         }
+        return true;
     }
 
     private static string WellFormedKey(string key)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Cragwise.Tests.Engine.Storage;
 using Kestrova.Cragwise;
 using Kestrova.Cragwise.Content;
@@ -87,9 +88,6 @@ public sealed class SurfaceConfigLoaderTests
     [InlineData("{ \"surfaces\": [ { \"name\": \"Rock\", \"type\": \"Granite\", \"frictionForceLimit\": 1, \"dynamicMu\": 1, \"priority\": 1 } ] }", "surface 0 (\"Rock\") has the unknown type \"Granite\"")]
     [InlineData("{ \"surfaces\": [ { \"name\": \"Rock\", \"type\": \"3\", \"frictionForceLimit\": 1, \"dynamicMu\": 1, \"priority\": 1 } ] }", "has the unknown type \"3\"")]
     [InlineData("{ \"surfaces\": [ { \"name\": \"Rock\", \"type\": \"rock\", \"frictionForceLimit\": 1, \"dynamicMu\": 1, \"priority\": 1 } ] }", "has the unknown type \"rock\"")]
-    [InlineData("{ \"surfaces\": [ { \"name\": \"Rock\", \"type\": \"Rock\", \"frictionForceLimit\": 0, \"dynamicMu\": 1, \"priority\": 1 } ] }", "surface 0 (\"Rock\") has \"frictionForceLimit\" 0; it must be a positive number")]
-    [InlineData("{ \"surfaces\": [ { \"name\": \"Rock\", \"type\": \"Rock\", \"frictionForceLimit\": 1, \"dynamicMu\": -0.5, \"priority\": 1 } ] }", "has \"dynamicMu\" -0.5; it must be a positive number")]
-    [InlineData("{ \"surfaces\": [ { \"name\": \"Rock\", \"type\": \"Rock\", \"frictionForceLimit\": 1e39, \"dynamicMu\": 1, \"priority\": 1 } ] }", "has \"frictionForceLimit\" 1e39")]
     [InlineData("{ \"surfaces\": [ { \"name\": \"Rock\", \"type\": \"Rock\", \"frictionForceLimit\": \"7\", \"dynamicMu\": 1, \"priority\": 1 } ] }", "has \"frictionForceLimit\" as a string; it must be a number")]
     [InlineData("{ \"surfaces\": [ { \"name\": \"Rock\", \"type\": \"Rock\", \"frictionForceLimit\": 1, \"dynamicMu\": 1, \"priority\": 1.5 } ] }", "has \"priority\" 1.5; it must be a whole number")]
     [InlineData("{ \"surfaces\": [ { \"name\": \"Rock\", \"type\": \"Rock\", \"frictionForceLimit\": 1, \"dynamicMu\": 1, \"priority\": 1, \"mu\": 2 } ] }", "surface 0 (\"Rock\") has an unknown member \"mu\"")]
@@ -114,6 +112,57 @@ public sealed class SurfaceConfigLoaderTests
         var error = Assert.Throws<ContentException>(() => SurfaceConfigLoader.Load(path));
 
         Assert.Equal(path + ": the file is missing.", error.Message);
+    }
+
+    [Theory]
+    [InlineData("frictionForceLimit", "0", "from 0.1 to 10000")]
+    [InlineData("frictionForceLimit", "0.09", "from 0.1 to 10000")]
+    [InlineData("frictionForceLimit", "-700", "from 0.1 to 10000")]
+    [InlineData("frictionForceLimit", "10001", "from 0.1 to 10000")]
+    [InlineData("frictionForceLimit", "3e38", "from 0.1 to 10000")]
+    [InlineData("frictionForceLimit", "1e39", "from 0.1 to 10000")]
+    [InlineData("dynamicMu", "0", "from 0.01 to 2")]
+    [InlineData("dynamicMu", "-0.5", "from 0.01 to 2")]
+    [InlineData("dynamicMu", "0.005", "from 0.01 to 2")]
+    [InlineData("dynamicMu", "2.5", "from 0.01 to 2")]
+    [InlineData("dynamicMu", "3e38", "from 0.01 to 2")]
+    [InlineData("priority", "-1", "from 0 to 100")]
+    [InlineData("priority", "101", "from 0 to 100")]
+    [InlineData("priority", "2147483647", "from 0 to 100")]
+    public void A_number_outside_the_range_of_a_real_surface_is_named_with_its_surface_and_member(string member, string value, string range)
+    {
+        var error = Assert.Throws<ContentException>(() => SurfaceConfigLoader.Parse(File(Rock, Oak(member, value)), "surfaces.json"));
+
+        Assert.Equal("surfaces.json", error.File);
+        Assert.Equal($"surface 1 (\"Oak\") has \"{member}\" {value}; it must be {range}.", error.Problem);
+    }
+
+    [Theory]
+    [InlineData("frictionForceLimit", "0.1")]
+    [InlineData("frictionForceLimit", "10000")]
+    [InlineData("dynamicMu", "0.01")]
+    [InlineData("dynamicMu", "2")]
+    [InlineData("priority", "0")]
+    [InlineData("priority", "100")]
+    public void The_ends_of_each_range_are_accepted(string member, string value)
+    {
+        var config = SurfaceConfigLoader.Parse(File(Rock, Oak(member, value)), "surfaces.json").ByName("Oak");
+
+        var read = member switch
+        {
+            "frictionForceLimit" => config.FrictionForceLimit,
+            "dynamicMu" => config.DynamicMu,
+            _ => config.Priority,
+        };
+        Assert.Equal(float.Parse(value, CultureInfo.InvariantCulture), read);
+    }
+
+    /// <summary>A wooden surface with shipped numbers, but <paramref name="member"/> given as <paramref name="value"/>.</summary>
+    private static string Oak(string member, string value)
+    {
+        var values = new Dictionary<string, string>(StringComparer.Ordinal) { ["frictionForceLimit"] = "650", ["dynamicMu"] = "0.75", ["priority"] = "6" };
+        values[member] = value;
+        return $"{{ \"name\": \"Oak\", \"type\": \"Wood\", \"frictionForceLimit\": {values["frictionForceLimit"]}, \"dynamicMu\": {values["dynamicMu"]}, \"priority\": {values["priority"]} }}";
     }
 
     /// <summary>A complete file: <paramref name="first"/> entries, then one default entry for every material not yet covered.</summary>

@@ -66,6 +66,8 @@ public sealed partial class ArmTouchHandler : Component
     protected override void Awake()
     {
         _voice = World.State.Get<ClimberVoice>();
+        // Made now rather than by the first List.Remove when a hand leaves a surface, which would make garbage mid-climb.
+        _ = EqualityComparer<ClimbingSurface>.Default;
         distanceJoint = GetComponent<DistanceJoint2D>()!;
         body = GetComponent<RigidBody2D>()!;
         frictionJoint = hand?.GetComponent<FrictionJoint2D>()!;

@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using Cragwise.Tests.Engine.Storage;
+using Kestrova.Cragwise.Desktop.Cli;
+using Kestrova.Cragwise.Scenes;
+
+namespace Cragwise.Tests.Desktop;
+
+/// <summary>What a headless run reports about the garbage its frames make.</summary>
+public sealed class HeadlessAllocationTests : IDisposable
+{
+    private readonly TempDirectory _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    [Fact]
+    public void The_frames_figure_leaves_out_the_building_of_the_report()
+    {
+        var reportPath = _dir.Combine("report.json");
+        var options = new RunOptions { Headless = true, Seconds = 3, Scene = "Empty", DataDirectory = _dir.Combine("data"), ReportPath = reportPath };
+
+        Assert.Equal(0, GameRunner.Run(options, TextWriter.Null, TextWriter.Null));
+
+        var report = JsonNode.Parse(File.ReadAllText(reportPath))!;
+        Assert.Equal(0.0, (double)report["allocatedBytesPerFrame"]!);
+    }
+
+    /// <summary>
+    /// Its own process: the runtime makes some helpers once per process (the equality comparer a list removes
+    /// with, say), and other tests here would already have made them. The bot's hands leave holds, switch
+    /// joints and grab again in these seconds.
+    /// </summary>
+    [Fact]
+    public async Task The_bot_climbing_the_practice_wall_makes_no_garbage_in_frames_or_fixed_steps()
+    {
+        var reportPath = _dir.Combine("report.json");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        string[] args = ["--headless", "--scene", PracticeScene.Name, "--bot", "--seconds", "10", "--report", reportPath, "--data-dir", _dir.Combine("data")];
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "cragwise.dll"));
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        using (var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2)))
+        {
+            try
+            {
+                await process.WaitForExitAsync(timeout.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                process.Kill(entireProcessTree: true);
+            }
+        }
+
+        Assert.True(process.HasExited && process.ExitCode == 0, await output + await error);
+        var report = JsonNode.Parse(File.ReadAllText(reportPath))!;
+        Assert.True((int)report["climber"]!["releases"]! > 0, "the bot let go of nothing");
+        Assert.Equal(0.0, (double)report["allocatedBytesPerFixedStep"]!);
+        Assert.Equal(0.0, (double)report["allocatedBytesPerFrame"]!);
+    }
+}
