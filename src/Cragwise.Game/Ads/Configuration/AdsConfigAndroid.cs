@@ -1,0 +1,39 @@
+namespace Kestrova.Cragwise;
+
+/// <summary>The Android ad configuration: ad units, network keys and cross-promotion addresses, shared by every reader.</summary>
+public sealed class AdsConfigAndroid
+{
+    public string LowBanner = "default";
+    public string BannerID = "default";
+    public string AppOpenID = "default";
+    public string LowAppOpenID = "default";
+    public string LowInterstitialID = "default";
+    public string InterstitialID = "default";
+    public string RewardedID = "default";
+    public string RewardedInterstitial = "default";
+    public string NativeBanner = "default";
+    public string LowNativeBanner = "default";
+    public string AdmobAppID = "default";
+    public string AppLovinBannerID = "default";
+    public string AppLovinHighAppOpenID = "default";
+    public string AppLovinLowAppOpenID = "default";
+    public string AppLovinInterstitialID = "default";
+    public string AppLovinRewardedID = "default";
+    public string AppLovinNativeBannerID = "default";
+    public string RussiaAppLovinBannerID = "default";
+    public string RussiaAppLovinHighAppOpenID = "default";
+    public string RussiaAppLovinLowAppOpenID = "default";
+    public string RussiaAppLovinInterstitialID = "default";
+    public string RussiaAppLovinRewardedID = "default";
+    public string RussiaAppLovinNativeBannerID = "default";
+    public string LevelPlayKey = "default";
+    public string AppName = "default";
+    public string PackageName = "default";
+    public string Version = "default";
+    public int BundleCode = 1;
+    public string KeystoreName = "default";
+    public string KeystorePassword = "default";
+    public string JsonLink = "";
+    public string IconLink = "";
+    public string RenderLink = "";
+}

@@ -1,0 +1,26 @@
+using Kestrova.Engine.Scenes;
+
+namespace Kestrova.Cragwise;
+
+/// <summary>The two switches that allow the top banner and the native banner.</summary>
+public sealed class NativeAdsManager : Component
+{
+    public bool CanShowBanner = true;
+    public bool CanShowNative = true;
+
+    /// <summary>The kept manager as it stands, live or not.</summary>
+    public static NativeAdsManager? _Instance
+    {
+        get => WorldInstance<NativeAdsManager>.Kept;
+        set => WorldInstance<NativeAdsManager>.Kept = value;
+    }
+
+    /// <summary>The kept manager; never looked up in the scenes.</summary>
+    public static NativeAdsManager? Instance => _Instance;
+
+    protected override void Awake()
+    {
+        if (_Instance is not { IsDestroyed: false })
+            _Instance = this;
+    }
+}

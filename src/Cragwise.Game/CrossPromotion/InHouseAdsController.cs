@@ -1,0 +1,21 @@
+using Kestrova.Engine.Scenes;
+
+namespace Kestrova.Cragwise;
+
+/// <summary>Holds the in-house surfaces for the ads layer and switches their tree on a few seconds after start.</summary>
+public sealed class InHouseAdsController : Component
+{
+    public InHouseManager? AppOpen;
+    public InHouseManager? NativeInHouse;
+    public InHouseManager? BannerInHouse;
+    public InHouseManager? LargeBannerInHouse;
+    public InHouseManager? InHouseAd;
+    public SceneObject? InHouse;
+    public InHouseManager? Icon;
+    public InHouseManager? Render;
+
+    /// <summary>The live controller; when the kept one is gone, the first one in the loaded scenes of its world.</summary>
+    public static InHouseAdsController? Instance => WorldInstance<InHouseAdsController>.Found;
+
+    protected override void Awake() => WorldInstance<InHouseAdsController>.Offer(this);
+}

@@ -1,0 +1,14 @@
+namespace Kestrova.Cragwise;
+
+/// <summary>The texts and store address of an update prompt.</summary>
+public sealed class UpdateDialog
+{
+    public string? title;
+    public string? message;
+    public string yesButton = "Yes";
+    public string noButton = "No";
+    public string? urlString;
+
+    /// <summary>Shows the prompt as a two-button dialog that opens <see cref="urlString"/> on yes.</summary>
+    public void init() => throw new NotImplementedException();
+}
