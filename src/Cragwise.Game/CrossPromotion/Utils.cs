@@ -1,11 +1,12 @@
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.UI;
 
+/// <summary>Cache file paths of the cross-promotion surfaces and the loading of their images.</summary>
 // In the global namespace: the game already has a Kestrova.Cragwise.Utils namespace, so a Utils class
 // inside Kestrova.Cragwise cannot exist. Callers there write global::Utils.
-
-/// <summary>Cache file paths of the cross-promotion surfaces and the loading of their images.</summary>
+#pragma warning disable CA1050
 public static class Utils
+#pragma warning restore CA1050
 {
     /// <summary>Path of the descriptor cache file for image type <paramref name="type"/>.</summary>
     public static string GetSettingsFilePath(Kestrova.Cragwise.InHouseImageType type) => throw new NotImplementedException();
