@@ -12,6 +12,15 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    private ITransformFollower? _follower;
+
+    // Followers in this subtree, self included: a move walks down only where someone listens. The animator
+    // poses dozens of bones a frame, none of which a body follows.
+    private int _followersInSubtree;
+
+    // Whether the parent lists this transform among its children; a destroyed child is dropped from the list
+    // but keeps its parent.
+    private bool _listedByParent;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -29,7 +38,16 @@ public sealed class Transform
     }
 
     /// <summary>Set by a physics body that owns this transform; code moves tell it to teleport.</summary>
-    internal ITransformFollower? Follower { get; set; }
+    internal ITransformFollower? Follower
+    {
+        get => _follower;
+        set
+        {
+            if ((_follower == null) != (value == null))
+                AddFollowersUp(value == null ? -1 : 1);
+            _follower = value;
+        }
+    }
 
     public Vector3 LocalPosition
     {
@@ -139,9 +157,18 @@ public sealed class Transform
         var position = Position;
         var rotation = Rotation;
         var scale = LossyScale;
-        Parent?._children.Remove(this);
+        if (_listedByParent)
+        {
+            Parent!._children.Remove(this);
+            Parent.AddFollowersUp(-_followersInSubtree);
+        }
         Parent = parent;
-        parent?._children.Add(this);
+        _listedByParent = parent != null;
+        if (parent != null)
+        {
+            parent._children.Add(this);
+            parent.AddFollowersUp(_followersInSubtree);
+        }
         if (worldPositionStays)
         {
             _localPosition = parent == null ? position : parent.InverseTransformPoint(position);
@@ -161,7 +188,13 @@ public sealed class Transform
         _localRotation = Parent == null ? rotation : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * rotation);
     }
 
-    internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
+    internal void DetachChildForDestroy(Transform child)
+    {
+        if (!child._listedByParent || !_children.Remove(child))
+            return;
+        child._listedByParent = false;
+        AddFollowersUp(-child._followersInSubtree);
+    }
 
     public static Quaternion AngleToRotation(float degrees) =>
         Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * (MathF.PI / 180f));
@@ -173,9 +206,21 @@ public sealed class Transform
         return MathF.Atan2(siny, cosy) * (180f / MathF.PI);
     }
 
+    private void AddFollowersUp(int delta)
+    {
+        for (var t = this; ; t = t.Parent!)
+        {
+            t._followersInSubtree += delta;
+            if (!t._listedByParent)
+                return;
+        }
+    }
+
     private void NotifyMoved()
     {
-        Follower?.TransformMoved();
+        if (_followersInSubtree == 0)
+            return;
+        _follower?.TransformMoved();
         foreach (var child in _children)
             child.NotifyMoved();
     }

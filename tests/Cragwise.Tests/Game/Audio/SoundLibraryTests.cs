@@ -1,6 +1,7 @@
 using Kestrova.Cragwise;
 using Kestrova.Cragwise.Audio;
 using Kestrova.Cragwise.Audio.Synthesis;
+using Kestrova.Engine.Audio;
 
 namespace Cragwise.Tests.Game.Audio;
 
@@ -28,6 +29,20 @@ public sealed class SoundLibraryTests
         Assert.Same(SoundLibrary.Clip("GrabWood1"), SoundLibrary.Clip("GrabWood1"));
         Assert.NotEqual(SoundLibrary.Clip("GrabWood1").Samples, SoundLibrary.Clip("GrabWood2").Samples);
         Assert.NotEqual(SoundLibrary.Clip("VoiceCharge1").Samples, SoundLibrary.Clip("VoiceCharge2").Samples);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllNames))]
+    public void A_clip_made_among_others_on_the_thread_pool_is_the_one_made_alone(string name) =>
+        Assert.Equal(SoundLibrary.Render(name).Samples, SoundLibrary.Clip(name).Samples);
+
+    [Fact]
+    public void Requests_from_many_threads_at_once_get_one_clip()
+    {
+        var clips = new AudioClip[16];
+        Parallel.For(0, clips.Length, i => clips[i] = SoundLibrary.Clip(i % 2 == 0 ? "VoiceUpset7" : "VoiceUpset8"));
+
+        Assert.All(clips, c => Assert.Same(SoundLibrary.Clip(c.Name), c));
     }
 
     [Fact]

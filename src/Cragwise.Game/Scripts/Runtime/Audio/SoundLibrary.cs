@@ -8,7 +8,9 @@ namespace Kestrova.Cragwise.Audio;
 /// <summary>
 /// Every clip the game plays, made by our synthesiser from its entry name: the name picks the recipe and
 /// seeds its variation, so GrabWood2 differs from GrabWood1 and both are the same in every run. Each clip
-/// is made once per process, on first request.
+/// is made once per process. The first request sets the thread pool making every clip at once: a scene
+/// asks for dozens of them while it is built, and making them one by one held up the start by a tenth
+/// of a second. A clip depends on its name alone, so which thread makes it changes nothing.
 /// </summary>
 public static class SoundLibrary
 {
@@ -64,7 +66,9 @@ public static class SoundLibrary
 
     private static readonly Dictionary<string, (Family Family, int Variant)> Entries = Index();
 
-    private static readonly ConcurrentDictionary<string, AudioClip> Clips = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> Clips = new(StringComparer.Ordinal);
+
+    private static int _preparing;
 
     /// <summary>Every name a clip can be made for, in catalogue order.</summary>
     public static IReadOnlyList<string> Names => AllNames;
@@ -76,8 +80,23 @@ public static class SoundLibrary
     public static AudioClip Clip(string name)
     {
         var entry = Find(name);
-        return Clips.GetOrAdd(name, static (key, e) => Make(key, e.Family, e.Variant), entry);
+        if (Interlocked.Exchange(ref _preparing, 1) == 0)
+            _ = Task.Run(PrepareAll);
+        return Pending(name, entry).Value;
     }
+
+    private static Lazy<AudioClip> Pending(string name, (Family Family, int Variant) entry) =>
+        Clips.GetOrAdd(name, static (key, e) => new Lazy<AudioClip>(() => Make(key, e.Family, e.Variant)), entry);
+
+    /// <summary>A fresh clip for an entry name, made on the calling thread and shared with nothing.</summary>
+    internal static AudioClip Render(string name)
+    {
+        var (family, variant) = Find(name);
+        return Make(name, family, variant);
+    }
+
+    // A recipe that throws leaves its exception in the clip's Lazy, so the request for that clip reports it.
+    private static void PrepareAll() => Parallel.ForEach(AllNames, static name => _ = Pending(name, Entries[name]).Value);
 
     private static (Family Family, int Variant) Find(string name) =>
         Entries.TryGetValue(name, out var entry)
