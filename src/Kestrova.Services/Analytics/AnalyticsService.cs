@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Globalization;
 using System.Text.Json;
 using Kestrova.Engine.Logging;
 
@@ -75,7 +74,7 @@ public sealed class AnalyticsService
         using (var writer = new Utf8JsonWriter(_line, LineOptions))
         {
             writer.WriteStartObject();
-            writer.WriteString("time", recorded.Time.ToString("O", CultureInfo.InvariantCulture));
+            writer.WriteString("time", recorded.Time.UtcDateTime);
             writer.WriteString("name", recorded.Name);
             writer.WriteStartObject("parameters");
             foreach (var parameter in recorded.Parameters)
