@@ -32,7 +32,7 @@ public sealed class SystemUrlOpener(string? searchPath, IProcessStarter starter)
         var found = false;
         foreach (var (program, arguments) in Openers)
         {
-            var path = FindExecutable(program);
+            var path = ExecutableSearch.Find(searchPath, program);
             if (path == null)
                 continue;
             found = true;
@@ -49,34 +49,5 @@ public sealed class SystemUrlOpener(string? searchPath, IProcessStarter starter)
         }
         if (!found)
             log.Warning($"Cannot open {link}: none of xdg-open, gio, sensible-browser or x-www-browser is on the PATH.");
-    }
-
-    /// <summary>
-    /// The program's full path in the first search-path folder that holds it as an executable file. Relative
-    /// folders are skipped: they would pick a program out of whatever folder the game was started in.
-    /// </summary>
-    public string? FindExecutable(string program)
-    {
-        if (string.IsNullOrEmpty(searchPath))
-            return null;
-        foreach (var folder in searchPath.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            if (!Path.IsPathRooted(folder))
-                continue;
-            var candidate = Path.Combine(folder, program);
-            if (IsExecutableFile(candidate))
-                return candidate;
-        }
-        return null;
-    }
-
-    private static bool IsExecutableFile(string path)
-    {
-        if (!File.Exists(path))
-            return false;
-        if (OperatingSystem.IsWindows())
-            return true;
-        const UnixFileMode anyExecute = UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
-        return (File.GetUnixFileMode(path) & anyExecute) != 0;
     }
 }

@@ -21,4 +21,7 @@ public sealed class HeadlessDevice : IDevice
     public ScreenMetrics Screen { get; set; } = new(1280, 720, 96f);
 
     public bool IsNetworkReachable { get; set; }
+
+    /// <summary>Nobody watches such a run unless a test says so.</summary>
+    public bool HasDisplay { get; set; }
 }

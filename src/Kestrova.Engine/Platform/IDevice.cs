@@ -11,4 +11,7 @@ public interface IDevice
 
     /// <summary>Whether a network connection is up that may reach the internet; cheap enough to ask every frame.</summary>
     bool IsNetworkReachable { get; }
+
+    /// <summary>Whether a person sees the game's canvases: forms and dialogs that wait for an answer can only be shown then.</summary>
+    bool HasDisplay { get; }
 }

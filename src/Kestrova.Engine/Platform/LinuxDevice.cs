@@ -30,6 +30,9 @@ public sealed class LinuxDevice : IDevice, IDisposable
 
     public bool IsNetworkReachable => _reachable;
 
+    /// <summary>This device is made by the window's host, so the game is on screen.</summary>
+    public bool HasDisplay => true;
+
     /// <summary>
     /// The MemTotal line of a meminfo file, in megabytes; when the file cannot be read or holds no such line,
     /// the memory the runtime may use (which a container's limit lowers).

@@ -3,6 +3,7 @@ using System.Runtime.Versioning;
 using Cragwise.Tests.Engine.Storage;
 using Kestrova.Cragwise.Desktop.Platform;
 using Kestrova.Engine.Logging;
+using Kestrova.Engine.Platform;
 
 namespace Cragwise.Tests.Desktop.Platform;
 
@@ -97,28 +98,6 @@ public sealed class SystemUrlOpenerTests : IDisposable
 
         Assert.Equal([Path.Combine(bin, "xdg-open"), Path.Combine(bin, "gio")], _starter.Started.Select(s => s.Program));
         Assert.Contains(_lines.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith($"Could not start {Path.Combine(bin, "xdg-open")} to open {NewsLink}: ", StringComparison.Ordinal));
-    }
-
-    [Fact]
-    public void The_real_starter_runs_no_shell_and_keeps_the_helpers_output_off_the_terminal()
-    {
-        var info = QuietProcessStarter.StartInfo("/usr/bin/xdg-open", [NewsLink]);
-
-        Assert.False(info.UseShellExecute);
-        Assert.Equal("/usr/bin/xdg-open", info.FileName);
-        Assert.Equal([NewsLink], info.ArgumentList);
-        Assert.Equal("", info.Arguments);
-        Assert.True(info.RedirectStandardInput);
-        Assert.True(info.RedirectStandardOutput);
-        Assert.True(info.RedirectStandardError);
-    }
-
-    [Fact]
-    public void A_program_that_is_not_there_fails_to_start_with_an_exception_the_opener_reports()
-    {
-        var missing = Path.Combine(_dir.Root, "gone");
-
-        Assert.Throws<Win32Exception>(() => new QuietProcessStarter().Start(missing, [NewsLink]));
     }
 
     private SystemUrlOpener Opener(string? searchPath) => new(searchPath, _starter);

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Kestrova.Cragwise.Desktop.Platform;
+namespace Kestrova.Engine.Platform;
 
 /// <summary>
 /// Starts a helper program detached from the game's terminal: its input is closed at once and whatever it

@@ -1,4 +1,4 @@
-namespace Kestrova.Cragwise.Desktop.Platform;
+namespace Kestrova.Engine.Platform;
 
 /// <summary>Starts a program with an argument list, never through a shell.</summary>
 public interface IProcessStarter

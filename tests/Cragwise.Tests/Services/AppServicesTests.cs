@@ -1,0 +1,30 @@
+using Kestrova.Services;
+
+namespace Cragwise.Tests.Services;
+
+public sealed class AppServicesTests
+{
+    [Fact]
+    public void Each_world_has_its_own_services_made_once()
+    {
+        using var first = new HostFixture();
+        using var second = new HostFixture();
+
+        var services = AppServices.Of(first.World);
+
+        Assert.Same(services, AppServices.Of(first.World));
+        Assert.Same(services.Consent, services.Consent);
+        Assert.NotSame(services, AppServices.Of(second.World));
+        Assert.True(services.Settings.ConsentFormRequired);
+    }
+
+    [Fact]
+    public void Settings_are_installed_before_the_first_use_or_not_at_all()
+    {
+        using var fx = new HostFixture();
+        var installed = AppServices.Install(fx.World, new AppServicesSettings { ConsentFormRequired = false });
+
+        Assert.Same(installed, AppServices.Of(fx.World));
+        Assert.Throws<InvalidOperationException>(() => AppServices.Install(fx.World, new AppServicesSettings()));
+    }
+}
