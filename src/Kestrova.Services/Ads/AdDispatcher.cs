@@ -22,6 +22,9 @@ internal sealed class AdDispatcher
         _ = Task.Run(Work);
     }
 
+    /// <summary>Called on the posting thread after each post.</summary>
+    public Action? Posted { get; set; }
+
     public void Post(Action callback)
     {
         lock (_gate)
@@ -32,6 +35,7 @@ internal sealed class AdDispatcher
         }
         if (!_queue.Writer.TryWrite(callback))
             Done();
+        Posted?.Invoke();
     }
 
     /// <summary>Waits until everything posted so far has run: tests call it after moving the clock on.</summary>

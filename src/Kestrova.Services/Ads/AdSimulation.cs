@@ -19,12 +19,12 @@ public sealed class AdSimulation
     private SimulatedAd? _onScreen;
     private bool _disposed;
 
-    private AdSimulation(World world, AdSimSettings settings, TimeProvider? time)
+    private AdSimulation(World world, AdSimSettings settings, TimeProvider? time, bool waitForCallbacks)
     {
         _world = world;
         Settings = settings;
         if (time == null)
-            _frameTime = new FrameTimeProvider(world.Time.RealtimeAsDouble);
+            _frameTime = new FrameTimeProvider(world.Time.RealClock);
         Time = time ?? _frameTime!;
         _dispatcher = new AdDispatcher(e => world.MainThread.Post(() => world.Log.Exception(e, "An ad simulation callback")));
         ObjectNetwork = new AdObjectNetwork(new SimulatedNetwork(this, settings.ObjectNetwork));
@@ -39,6 +39,11 @@ public sealed class AdSimulation
             _clockDriver.Clock = _frameTime;
             _clockDriver.Enabled = false;
             _frameTime.Armed = WakeClock;
+            if (waitForCallbacks)
+            {
+                _clockDriver.Simulation = this;
+                _dispatcher.Posted = WakeClock;
+            }
         }
         world.Spawn(_holder);
         world.DontDestroyOnLoad(_holder);
@@ -79,19 +84,25 @@ public sealed class AdSimulation
             world.Log.Error($"The ads simulation file is wrong, so every network fills every ad: {e.Message}");
             settings = AdSimSettings.Default;
         }
-        return slot.Value = new AdSimulation(world, settings, null);
+        return slot.Value = new AdSimulation(world, settings, null, false);
     }
 
     /// <summary>
     /// Sets the world's simulation up with <paramref name="settings"/> (from <c>--ads-sim FILE</c>, or a
     /// test's), before anything asked for it; <paramref name="time"/> replaces the world's real clock.
+    /// With <paramref name="waitForCallbacks"/> (for headless runs, which must repeat exactly) each frame
+    /// waits for the worker to deliver what that frame made due, so every answer lands at the same frame;
+    /// it needs the world's clock.
     /// </summary>
-    public static AdSimulation Install(World world, AdSimSettings settings, TimeProvider? time = null)
+    public static AdSimulation Install(World world, AdSimSettings settings, TimeProvider? time = null, bool waitForCallbacks = false)
     {
+        ArgumentNullException.ThrowIfNull(settings);
+        if (waitForCallbacks && time != null)
+            throw new ArgumentException("Waiting for the callbacks each frame needs the world's clock, not another.", nameof(waitForCallbacks));
         var slot = world.State.Get<Slot>();
         if (slot.Value != null)
             throw new InvalidOperationException("The ads simulation of this world is already running; install it before the first network starts.");
-        return slot.Value = new AdSimulation(world, settings, time);
+        return slot.Value = new AdSimulation(world, settings, time, waitForCallbacks);
     }
 
     /// <summary>Waits until every callback that is due has reached its handlers; tests call it after moving the clock on.</summary>

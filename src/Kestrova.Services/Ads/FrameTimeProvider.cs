@@ -1,17 +1,16 @@
+using Kestrova.Engine.Time;
+
 namespace Kestrova.Services.Ads;
 
 /// <summary>
-/// A time source that moves only when <see cref="AdvanceTo"/> is called, each frame, from the world's real
-/// clock: the simulated delays then follow the host's clock, so a headless run gets the same answers at
-/// the same frames every time. Timers fire on the thread that advances it.
+/// The world's real clock as a time source whose timers fire only when <see cref="FireDue"/> is called,
+/// once a frame: the simulated delays then follow the host's clock, so a headless run gets the same
+/// answers at the same frames every time. Timers fire on the thread that calls it.
 /// </summary>
-internal sealed class FrameTimeProvider : TimeProvider
+internal sealed class FrameTimeProvider(IClock clock) : TimeProvider
 {
     private readonly Lock _gate = new();
     private readonly List<FrameTimer> _timers = [];
-    private long _now;
-
-    public FrameTimeProvider(double startSeconds) => _now = TimeSpan.FromSeconds(startSeconds).Ticks;
 
     /// <summary>Called when a timer is set to fire, so that whoever advances the time knows to keep doing so.</summary>
     public Action? Armed { get; set; }
@@ -27,11 +26,7 @@ internal sealed class FrameTimeProvider : TimeProvider
         }
     }
 
-    public override long GetTimestamp()
-    {
-        lock (_gate)
-            return _now;
-    }
+    public override long GetTimestamp() => TimeSpan.FromSeconds(clock.Seconds).Ticks;
 
     public override DateTimeOffset GetUtcNow() => DateTimeOffset.UnixEpoch + TimeSpan.FromTicks(GetTimestamp());
 
@@ -42,10 +37,10 @@ internal sealed class FrameTimeProvider : TimeProvider
         return timer;
     }
 
-    /// <summary>Moves time on to <paramref name="seconds"/> (never back) and fires the timers due by then, earliest first.</summary>
-    public void AdvanceTo(double seconds)
+    /// <summary>Fires the timers that are due by now, earliest first.</summary>
+    public void FireDue()
     {
-        var target = TimeSpan.FromSeconds(seconds).Ticks;
+        var target = GetTimestamp();
         while (true)
         {
             FrameTimer? due = null;
@@ -57,11 +52,7 @@ internal sealed class FrameTimeProvider : TimeProvider
                         due = timer;
                 }
                 if (due == null)
-                {
-                    _now = Math.Max(_now, target);
                     return;
-                }
-                _now = Math.Max(_now, due.DueAt);
                 if (due.Period > 0)
                     due.DueAt += due.Period;
                 else
@@ -79,7 +70,7 @@ internal sealed class FrameTimeProvider : TimeProvider
             _timers.Remove(timer);
             if (dueTime != Timeout.InfiniteTimeSpan)
             {
-                timer.DueAt = _now + Math.Max(dueTime.Ticks, 0);
+                timer.DueAt = GetTimestamp() + Math.Max(dueTime.Ticks, 0);
                 timer.Period = period == Timeout.InfiniteTimeSpan ? 0 : Math.Max(period.Ticks, 1);
                 _timers.Add(timer);
                 armed = true;

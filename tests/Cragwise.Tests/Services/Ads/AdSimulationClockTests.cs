@@ -5,7 +5,7 @@ namespace Cragwise.Tests.Services.Ads;
 /// <summary>The simulation on the world's own clock, as a game runs it: answers come at the frame their delay has passed, and idle it costs nothing.</summary>
 public sealed class AdSimulationClockTests : IDisposable
 {
-    private readonly HostFixture _fx = new(frameTime: 0.1);
+    private readonly HostFixture _fx = new(frameTime: 0.125);
 
     public void Dispose() => _fx.Dispose();
 
@@ -43,5 +43,25 @@ public sealed class AdSimulationClockTests : IDisposable
         Assert.Same(first, AdSimulation.For(_fx.World));
         Assert.Equal("AdMob", first.ObjectNetwork.Name);
         Assert.Throws<InvalidOperationException>(() => AdSimulation.Install(_fx.World, AdSimSettings.Default));
+    }
+
+    [Fact]
+    public void Waiting_for_callbacks_each_frame_lands_every_answer_on_the_world_thread_in_the_frame_after_it_fell_due()
+    {
+        var simulation = AdSimulation.Install(_fx.World, AdSimSettings.Default, waitForCallbacks: true);
+        var heardAt = new List<int>();
+        void Heard() => _fx.World.MainThread.Post(() => heardAt.Add(_fx.World.Time.FrameCount));
+        simulation.UnitNetwork.Start("key", Heard);
+        _fx.Host.RunFrames(3);
+        simulation.UnitNetwork.EventsOf(AdFormat.Interstitial).Loaded += _ => Heard();
+        simulation.UnitNetwork.Load(AdFormat.Interstitial, "i");
+        _fx.Host.RunFrames(10);
+        Assert.Equal([3, 8], heardAt);
+    }
+
+    [Fact]
+    public void Waiting_for_callbacks_needs_the_worlds_own_clock()
+    {
+        Assert.Throws<ArgumentException>(() => AdSimulation.Install(_fx.World, AdSimSettings.Default, TimeProvider.System, waitForCallbacks: true));
     }
 }
