@@ -10,7 +10,8 @@ namespace Kestrova.Cragwise.Desktop.Rendering;
 
 /// <summary>
 /// Draws every canvas over the scene, each object's graphics in the order they were added and children
-/// after their parents. Canvas space is y up from the bottom-left; the screen is y down from the top-left.
+/// after their parents, the loaded scene's first and then those kept across loads. Canvas space is y up from
+/// the bottom-left; the screen is y down from the top-left.
 /// </summary>
 public sealed unsafe class CanvasDrawer : IDisposable
 {
@@ -25,12 +26,13 @@ public sealed unsafe class CanvasDrawer : IDisposable
     public void Draw(World world)
     {
         _screenHeight = Raylib.GetScreenHeight();
-        var persistent = world.PersistentRoots;
-        for (var i = 0; i < persistent.Count; i++)
-            FindCanvases(persistent[i]);
         var roots = world.Scenes.ActiveScene.Roots;
         for (var i = 0; i < roots.Count; i++)
             FindCanvases(roots[i]);
+        // What is kept across loads (ads, dialogs) lies over the scene's own HUD.
+        var persistent = world.PersistentRoots;
+        for (var i = 0; i < persistent.Count; i++)
+            FindCanvases(persistent[i]);
     }
 
     /// <summary>Drops the encoded text of labels that are gone, when the scene changes.</summary>

@@ -32,13 +32,18 @@ public sealed class RemoteConfigTests : IDisposable
     private RemoteConfig RemoteFrom(string? source) =>
         AppServices.Install(_fx.World, new AppServicesSettings { RemoteConfigSource = source }).RemoteConfig;
 
-    /// <summary>Runs frames while the answered transfer finishes in the background, until <paramref name="done"/>.</summary>
-    private async Task Settle(Func<bool> done)
+    /// <summary>
+    /// Runs frames while the answered transfer finishes on a pool thread, until <paramref name="done"/>. It stays
+    /// on the test's thread, the one its world runs on, and gives a machine busy with other tests ten seconds.
+    /// </summary>
+    private void Settle(Func<bool> done)
     {
-        for (var i = 0; i < 10_000 && !done(); i++)
+        var deadline = Environment.TickCount64 + 10_000;
+        while (!done() && Environment.TickCount64 < deadline)
         {
-            await Task.Yield();
             _fx.Host.Step();
+            if (!done())
+                Thread.Sleep(1);
         }
         Assert.True(done());
     }
@@ -66,7 +71,7 @@ public sealed class RemoteConfigTests : IDisposable
     }
 
     [Fact]
-    public async Task An_address_is_fetched_over_the_worlds_http_and_a_routine_waits_for_it()
+    public void An_address_is_fetched_over_the_worlds_http_and_a_routine_waits_for_it()
     {
         var remote = RemoteFrom(Address);
         var probe = new Kestrova.Engine.Scenes.SceneObject("probe").AddComponent<Cragwise.Tests.Engine.Scenes.HookProbe>();
@@ -83,7 +88,7 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.False(activated);
 
         _transport.Single().Reply(new StringContent("""{"Interstitial":"MIA"}"""));
-        await Settle(() => activated);
+        Settle(() => activated);
 
         Assert.True(activated);
         Assert.Equal(new Uri(Address), _transport.Single().Address);
@@ -147,7 +152,7 @@ public sealed class RemoteConfigTests : IDisposable
     }
 
     [Fact]
-    public async Task A_failed_request_activates_nothing_new()
+    public void A_failed_request_activates_nothing_new()
     {
         File.WriteAllText(Path.Combine(_fx.DataDirectory, RemoteConfig.FileName), """{"Rewarded":"IAM"}""");
         var remote = RemoteFrom(Address);
@@ -156,7 +161,7 @@ public sealed class RemoteConfigTests : IDisposable
         var fetch = remote.Fetch();
         Assert.False(remote.Activate());
         _transport.Single().Reply(new StringContent("down"), HttpStatusCode.ServiceUnavailable);
-        await Settle(() => fetch.IsDone);
+        Settle(() => fetch.IsDone);
 
         Assert.False(remote.Activate());
         Assert.Contains("503", fetch.Error, StringComparison.Ordinal);
