@@ -16,7 +16,7 @@ namespace Kestrova.Cragwise.Desktop.Rendering;
 public sealed unsafe class CanvasDrawer : IDisposable
 {
     private readonly UiFont _font;
-    private readonly Dictionary<Sprite, Texture2D> _sprites = [];
+    private readonly TextureCache _textures = new();
     private readonly Dictionary<Label, EncodedText> _texts = [];
     private float _screenHeight;
     private float _scale;
@@ -33,17 +33,13 @@ public sealed unsafe class CanvasDrawer : IDisposable
         var persistent = world.PersistentRoots;
         for (var i = 0; i < persistent.Count; i++)
             FindCanvases(persistent[i]);
+        _textures.EndFrame();
     }
 
     /// <summary>Drops the encoded text of labels that are gone, when the scene changes.</summary>
     public void ForgetLabels() => _texts.Clear();
 
-    public void Dispose()
-    {
-        foreach (var texture in _sprites.Values)
-            Raylib.UnloadTexture(texture);
-        _sprites.Clear();
-    }
+    public void Dispose() => _textures.Dispose();
 
     private void FindCanvases(SceneObject sceneObject)
     {
@@ -96,7 +92,7 @@ public sealed unsafe class CanvasDrawer : IDisposable
             Raylib.DrawRectangleRec(dest, color);
             return;
         }
-        var texture = TextureOf(sprite);
+        var texture = _textures.Get(sprite.Texture);
         var source = new Rectangle(0f, 0f, sprite.Width, sprite.Height);
         if (sprite.Border > 0)
         {
@@ -148,20 +144,6 @@ public sealed unsafe class CanvasDrawer : IDisposable
         encoded.Bytes[length] = 0;
         encoded.Version = label.Version;
         return encoded.Bytes;
-    }
-
-    private Texture2D TextureOf(Sprite sprite)
-    {
-        if (_sprites.TryGetValue(sprite, out var texture))
-            return texture;
-        fixed (byte* data = sprite.Pixels)
-        {
-            var image = new Raylib_cs.Image { Data = data, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        _sprites.Add(sprite, texture);
-        return texture;
     }
 
     private Rectangle ToScreen(Rect rect) =>

@@ -1,3 +1,5 @@
+using System.Collections;
+using Kestrova.Engine.Routines;
 using Kestrova.Engine.Scenes;
 
 namespace Kestrova.Cragwise;
@@ -5,6 +7,8 @@ namespace Kestrova.Cragwise;
 /// <summary>Holds the in-house surfaces for the ads layer and switches their tree on a few seconds after start.</summary>
 public sealed class InHouseAdsController : Component
 {
+    public const float START_DELAY = 6f;
+
     public InHouseManager? AppOpen;
     public InHouseManager? NativeInHouse;
     public InHouseManager? BannerInHouse;
@@ -18,4 +22,12 @@ public sealed class InHouseAdsController : Component
     public static InHouseAdsController? Instance => WorldInstance<InHouseAdsController>.Found;
 
     protected override void Awake() => WorldInstance<InHouseAdsController>.Offer(this);
+
+    protected override void Start() => StartRoutine(SwitchOn());
+
+    private IEnumerator SwitchOn()
+    {
+        yield return new WaitForSecondsRealtime(START_DELAY);
+        InHouse?.SetActive(true);
+    }
 }

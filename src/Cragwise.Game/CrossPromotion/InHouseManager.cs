@@ -1,7 +1,12 @@
 using System.Collections;
 using System.Text.Json;
+using Kestrova.Cragwise.Content;
+using Kestrova.Engine.Net;
+using Kestrova.Engine.Platform;
+using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Routines;
 using Kestrova.Engine.Scenes;
+using Kestrova.Engine.Storage;
 using Kestrova.Engine.UI;
 
 namespace Kestrova.Cragwise;
@@ -18,6 +23,7 @@ public sealed class InHouseManager : Component
     public const string KEY_ANDROID = "-Android";
 
     private const string WWW_ERROR = "CrossPromo: WWW error: ";
+    private const string STORE_DETAILS_PATH = "/store/apps/details";
 
     public bool ShowAdOnStart;
     public float RefreshTime = 5f;
@@ -37,33 +43,337 @@ public sealed class InHouseManager : Component
     public Routine? refreshRoutine;
     public CrossPromoDescriptor? descriptor;
 
+    /// <summary>Where the promoted apps' pages are: the store of the game settings unless a scene says otherwise.</summary>
+    public string? StoreAddress;
+
+    /// <summary>Which of the promoted apps this machine already has.</summary>
+    public InstalledApps InstalledApps = InstalledApps.ForThisMachine();
+
     /// <summary>Reloads the catalogue from the cache or the configured address.</summary>
-    public void Init() => throw new NotImplementedException();
+    public void Init()
+    {
+        if (ads != null)
+        {
+            if (ImageType == InHouseImageType.Render)
+                DescriptorUrl = ads.RenderLink;
+            else if (ImageType == InHouseImageType.Icon)
+                DescriptorUrl = ads.IconLink;
+        }
+        PromoWindow?.SetActive(false);
+        Apps.Clear();
+        // An inactive surface (the tree before it is switched on) loads when it starts, with the address set here.
+        if (!SceneObject.IsLive || !Enabled)
+            return;
+        StartRoutine(UseOldFile ? OldFileRoutine() : DownloadRoutine());
+    }
 
     /// <summary>Shows a pick in the promo window and restarts the rotation.</summary>
-    public void ShowAd() => throw new NotImplementedException();
+    public void ShowAd()
+    {
+        if (AdsManager.Instance is { DisableInhouse: true })
+            return;
+        while (Apps.Count > 0)
+        {
+            var app = GetRandomAd();
+            PromoWindow?.SetActive(false);
+            if (!TryShowPicture(app))
+            {
+                // Nothing of it can be shown, now or at the next pick: it leaves the rotation.
+                Log.Error($"CrossPromo: no cached picture of '{app.Id}' can be shown; it is no longer offered on {SceneObject.Name}.");
+                Apps.Remove(app);
+                continue;
+            }
+            Listen(PlayBtn, app.Id);
+            Listen(OkBtn, app.Id);
+            PromoWindow?.SetActive(true);
+            AppName?.Text = app.AppTitle.ToUpperInvariant();
+            AppDescription?.Text = app.AppDescription.ToUpperInvariant();
+            StopRoutine(refreshRoutine);
+            refreshRoutine = SceneObject.IsLive ? StartRoutine(Refresh()) : null;
+            return;
+        }
+    }
 
     /// <summary>Stops the rotation and closes the promo window.</summary>
-    public void HideInhouseAd() => throw new NotImplementedException();
+    public void HideInhouseAd()
+    {
+        StopRoutine(refreshRoutine);
+        refreshRoutine = null;
+        PromoWindow?.SetActive(false);
+    }
 
-    /// <summary>Picks an app from <see cref="Apps"/> by weight.</summary>
-    public AppItem GetRandomAd() => throw new NotImplementedException();
+    /// <summary>Picks an app from <see cref="Apps"/> by weight; the first app when the draw lands on no app's interval.</summary>
+    public AppItem GetRandomAd()
+    {
+        if (Apps.Count == 0)
+            throw new InvalidOperationException("There is no app to pick from; a surface shows nothing before its catalogue has loaded.");
+        var total = 0f;
+        foreach (var item in Apps)
+        {
+            // An entry without a weight takes part as one of weight 0.
+            if (item.m_Probability is not { } weight)
+                continue;
+            if (weight.m_ChanceWeight < 0f)
+            {
+                Print("You can't have negative weight on an item. Reseting item's weight to 0.");
+                weight.m_ChanceWeight = 0f;
+                continue;
+            }
+            weight.m_ChanceRangeFrom = total;
+            total += weight.m_ChanceWeight;
+            weight.m_ChanceRangeTo = total;
+        }
+        foreach (var item in Apps)
+        {
+            if (item.m_Probability is { } weight)
+                weight.m_ChancePercent = total > 0f ? weight.m_ChanceWeight / total * 100f : 0f;
+        }
+        var draw = DrawUpTo(total);
+        foreach (var item in Apps)
+        {
+            if (item.m_Probability is { } weight && weight.m_ChanceRangeFrom < draw && weight.m_ChanceRangeTo > draw)
+                return item;
+        }
+        Print("Item couldn't be picked... Be sure that you have at least one Promo Game");
+        return Apps[0];
+    }
 
     /// <summary>The click action that opens the store page of app <paramref name="id"/>.</summary>
-    public Action getBtnAction(string id) => throw new NotImplementedException();
+    public Action getBtnAction(string id)
+    {
+        var url = $"{StoreAddress ?? GameSettings.Shared.StoreAddress}{STORE_DETAILS_PATH}?id={Uri.EscapeDataString(id)}";
+        return () =>
+        {
+            World.UrlOpener.OpenUrl(url, Log);
+            if (inHouse != InHouse.InhouseAd)
+                ShowAd();
+        };
+    }
 
-    /// <summary>Parses a descriptor document's platform list.</summary>
-    public static CrossPromoDescriptor ParseResponse(string json) => throw new NotImplementedException();
+    /// <summary>Parses a descriptor document's platform list; throws <see cref="FormatException"/> for a document of the wrong shape.</summary>
+    public static CrossPromoDescriptor ParseResponse(string json) => CrossPromoDocument.Parse(json);
 
-    /// <summary>Parses one list element of a descriptor document.</summary>
-    public static AppItem parseItem(JsonElement node) => throw new NotImplementedException();
+    /// <summary>Parses one list element of a descriptor document; throws <see cref="FormatException"/> for an element of the wrong shape.</summary>
+    public static AppItem parseItem(JsonElement node) => CrossPromoDocument.ParseItem(node, World.Current?.Log);
 
     /// <summary>Downloads and caches the images of descriptor entry <paramref name="index"/>, yielding whether each arrived.</summary>
-    public IEnumerator downloadImage(int index) => throw new NotImplementedException();
+    public IEnumerator downloadImage(int index)
+    {
+        if (descriptor is not { } parsed || (uint)index >= (uint)parsed.Items.Count)
+            yield break;
+        var item = parsed.Items[index];
+        for (var position = 0; position < item.IconUrl.Count; position++)
+        {
+            var request = World.Http.Get(item.IconUrl[position], HttpBodyKind.Image);
+            yield return request;
+            if (!request.Succeeded)
+            {
+                Print(WWW_ERROR + request.Error);
+                yield return false;
+                continue;
+            }
+            yield return Keep(request.Bytes, item.Id, position);
+        }
+    }
 
     /// <summary>True when the app with package id <paramref name="bundleID"/> is installed.</summary>
-    public bool isAppInstalled(string bundleID) => throw new NotImplementedException();
+    public bool isAppInstalled(string bundleID)
+    {
+        Print(" ********LaunchOtherApp " + bundleID);
+        try
+        {
+            return InstalledApps.IsInstalled(bundleID);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Print("exception" + e.Message);
+            return false;
+        }
+    }
 
     /// <summary>Logs <paramref name="str"/> while debugging is on.</summary>
-    public void Print(string str) => throw new NotImplementedException();
+    public void Print(string str)
+    {
+        if (Debugging)
+            Log.Info(str);
+    }
+
+    protected override void Start()
+    {
+        ads = AdsConfigLoader.Instance?.adsConfigAndroid;
+        Init();
+    }
+
+    private IEnumerator DownloadRoutine()
+    {
+        if (string.IsNullOrEmpty(DescriptorUrl))
+            yield break;
+        var request = World.Http.Get(DescriptorUrl, HttpBodyKind.Document);
+        yield return request;
+        if (!request.Succeeded)
+        {
+            Print(WWW_ERROR + request.Error);
+            yield break;
+        }
+        Print("CrossPromo: Descriptor downloaded");
+        yield return ResponseRoutine(request.Text, request.Address);
+    }
+
+    private IEnumerator ResponseRoutine(string text, string source)
+    {
+        if (!TryParse(text, $"the catalogue from {source}", out var parsed))
+            yield break;
+        descriptor = parsed;
+        WriteCache(text);
+        if (parsed.AppsCount == 0)
+            yield break;
+        for (var i = 0; i < parsed.AppsCount; i++)
+        {
+            var item = parsed.Items[i];
+            if (!HasPackageId(item, i))
+                continue;
+            var download = new RoutineWithResult(this, downloadImage(i));
+            yield return download.routine;
+            if (download.result is true)
+            {
+                if (!isAppInstalled(item.Id))
+                    Apps.Add(item);
+            }
+            else
+            {
+                Print("CrossPromo: Failded to load image");
+            }
+        }
+        if (ShowAdOnStart)
+            ShowAd();
+    }
+
+    private IEnumerator OldFileRoutine()
+    {
+        if (!global::Utils.ConfigFileExists(ImageType) || ReadCache() is not { } text || !TryParse(text, "the cached catalogue", out var parsed))
+        {
+            yield return DownloadRoutine();
+            yield break;
+        }
+        descriptor = parsed;
+        if (parsed.AppsCount == 0)
+            yield break;
+        for (var i = 0; i < parsed.AppsCount; i++)
+        {
+            var item = parsed.Items[i];
+            if (HasPackageId(item, i) && !isAppInstalled(item.Id))
+                Apps.Add(item);
+        }
+        if (ShowAdOnStart)
+            ShowAd();
+    }
+
+    private IEnumerator Refresh()
+    {
+        yield return new WaitForSecondsRealtime(RefreshTime);
+        ShowAd();
+    }
+
+    private bool TryParse(string text, string what, out CrossPromoDescriptor parsed)
+    {
+        try
+        {
+            parsed = ParseResponse(text);
+            return true;
+        }
+        catch (FormatException e)
+        {
+            Log.Error($"CrossPromo: {what} cannot be used, and the cache stays as it was: {e.Message}");
+            parsed = null!;
+            return false;
+        }
+    }
+
+    private string? ReadCache()
+    {
+        var path = global::Utils.GetSettingsFilePath(ImageType);
+        try
+        {
+            return CrossPromoDocument.DecodeText(RegularFile.ReadAllBytes(path, (int)World.Http.Limits.DocumentBytes));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"CrossPromo: cannot read the cached catalogue '{path}', so it is downloaded again: {e.Message}");
+            return null;
+        }
+    }
+
+    private void WriteCache(string text)
+    {
+        var path = global::Utils.GetSettingsFilePath(ImageType);
+        try
+        {
+            AtomicFile.WriteAllText(path, text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"CrossPromo: cannot keep the catalogue in '{path}': {e.Message}");
+        }
+    }
+
+    /// <summary>Keeps a downloaded picture only when it is one that can be shown; a broken download leaves the cached copy alone.</summary>
+    private bool Keep(byte[] bytes, string id, int position)
+    {
+        if (!ImageDecoder.TryDecode(bytes, out _, out var error))
+        {
+            Log.Error($"CrossPromo: image {position} of '{id}' is not a picture that can be shown, so it is not kept: {error}.");
+            return false;
+        }
+        var path = global::Utils.GetImagePath(ImageType, id, position);
+        try
+        {
+            AtomicFile.WriteAllBytes(path, bytes);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"CrossPromo: cannot keep image {position} of '{id}' in '{path}': {e.Message}");
+            return false;
+        }
+    }
+
+    private bool HasPackageId(AppItem item, int index)
+    {
+        if (AppIdentity.IdentifierRefusal(item.Id) is not { } refusal)
+            return true;
+        Log.Error($"CrossPromo: entry {index} of the catalogue is left out: its \"Id\" is not a package id ({refusal}).");
+        return false;
+    }
+
+    /// <summary>Shows the drawn picture of the app, or failing that the first of its other pictures that can be shown.</summary>
+    private bool TryShowPicture(AppItem app)
+    {
+        var count = app.IconUrl.Count;
+        if (count == 0)
+            return false;
+        var drawn = World.Random.Next(count);
+        for (var i = 0; i < count; i++)
+        {
+            if (global::Utils.GetPromoSprite(ImageType, app.Id, (drawn + i) % count) is not { } sprite)
+                continue;
+            PromoImage?.Sprite = sprite;
+            return true;
+        }
+        return false;
+    }
+
+    private void Listen(Button? button, string id)
+    {
+        if (button == null)
+            return;
+        button.RemoveAllListeners();
+        button.AddListener(getBtnAction(id));
+    }
+
+    /// <summary>A float from 0 to <paramref name="max"/> with both ends as likely as any other of the 2^24 + 1 steps.</summary>
+    private float DrawUpTo(float max)
+    {
+        const int Steps = 1 << 24;
+        return max * World.Random.Next(Steps + 1) / Steps;
+    }
 }

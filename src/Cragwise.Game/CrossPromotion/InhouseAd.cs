@@ -1,4 +1,5 @@
 using System.Collections;
+using Kestrova.Engine.Routines;
 using Kestrova.Engine.Scenes;
 
 namespace Kestrova.Cragwise;
@@ -12,8 +13,37 @@ public sealed class InhouseAd : Component
     public Action? DelayEvents;
 
     /// <summary>Pauses audio and freezes time, or undoes both.</summary>
-    public void PauseApp(bool state) => throw new NotImplementedException();
+    public void PauseApp(bool state)
+    {
+        if (state)
+        {
+            World.Audio.Paused = true;
+            currentTimeScale = Time.TimeScale;
+            Time.TimeScale = 0f;
+            return;
+        }
+        World.Audio.Paused = false;
+        Time.TimeScale = currentTimeScale;
+    }
 
     /// <summary>Waits <see cref="delay"/> seconds of real time, then raises the delayed events.</summary>
-    public IEnumerator Delay() => throw new NotImplementedException();
+    public IEnumerator Delay()
+    {
+        yield return new WaitForSecondsRealtime(delay);
+        AdCalls.Run(DelayEvents, Log, "The in-house ad's delayed events");
+    }
+
+    protected override void OnEnable()
+    {
+        AdCalls.Run(OnEnableEvents, Log, "The in-house ad's opening events");
+        StartRoutine(Delay());
+        PauseApp(true);
+        AdCalls.HideNetworkBanners(Log);
+    }
+
+    protected override void OnDisable()
+    {
+        PauseApp(false);
+        AdCalls.Run(AdsManager.Instance is { } ads ? ads.ShowBanner : null, Log, "Showing the banner after the in-house ad");
+    }
 }

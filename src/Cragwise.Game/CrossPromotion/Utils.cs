@@ -1,4 +1,9 @@
+using System.Numerics;
+using Kestrova.Engine.Net;
+using Kestrova.Engine.Platform;
 using Kestrova.Engine.Rendering;
+using Kestrova.Engine.Scenes;
+using Kestrova.Engine.Storage;
 using Kestrova.Engine.UI;
 
 /// <summary>Cache file paths of the cross-promotion surfaces and the loading of their images.</summary>
@@ -8,24 +13,71 @@ using Kestrova.Engine.UI;
 public static class Utils
 #pragma warning restore CA1050
 {
-    /// <summary>Path of the descriptor cache file for image type <paramref name="type"/>.</summary>
-    public static string GetSettingsFilePath(Kestrova.Cragwise.InHouseImageType type) => throw new NotImplementedException();
+    public const float PROMO_PIXELS_PER_UNIT = 40f;
+
+    private const string SETTINGS_FILE_SUFFIX = "_MoreApps.json";
+
+    /// <summary>Path of the descriptor cache file for image type <paramref name="type"/>, in the running world's data directory.</summary>
+    public static string GetSettingsFilePath(Kestrova.Cragwise.InHouseImageType type) =>
+        Path.Combine(DataDirectory(), NameOf(type) + SETTINGS_FILE_SUFFIX);
 
     /// <summary>True when the descriptor cache file for <paramref name="type"/> exists.</summary>
-    public static bool ConfigFileExists(Kestrova.Cragwise.InHouseImageType type) => throw new NotImplementedException();
+    public static bool ConfigFileExists(Kestrova.Cragwise.InHouseImageType type) => File.Exists(GetSettingsFilePath(type));
 
-    /// <summary>Path of the cache file of image <paramref name="URLindex"/> of app <paramref name="id"/>.</summary>
-    public static string GetImagePath(Kestrova.Cragwise.InHouseImageType type, string id, int URLindex) => throw new NotImplementedException();
+    /// <summary>
+    /// Path of the cache file of image <paramref name="URLindex"/> of app <paramref name="id"/>. The id comes
+    /// from a downloaded document and becomes part of a file name, so only a package id is taken.
+    /// </summary>
+    public static string GetImagePath(Kestrova.Cragwise.InHouseImageType type, string id, int URLindex)
+    {
+        if (AppIdentity.IdentifierRefusal(id) is { } refusal)
+            throw new ArgumentException($"An image is cached only under a package id, and this one is not: {refusal}.", nameof(id));
+        ArgumentOutOfRangeException.ThrowIfNegative(URLindex);
+        return Path.Combine(DataDirectory(), $"{NameOf(type)}Game{id}Image{URLindex}.png");
+    }
 
-    /// <summary>Decodes the image file at <paramref name="filePath"/>; nothing when the file is missing.</summary>
-    public static Texture? LoadPNG(string filePath) => throw new NotImplementedException();
+    /// <summary>
+    /// Decodes the image file at <paramref name="filePath"/> (PNG or JPEG, whatever its name says); nothing
+    /// when the file is missing. A file that cannot be read or decoded is logged and gives nothing too.
+    /// </summary>
+    public static Texture? LoadPNG(string filePath)
+    {
+        if (!File.Exists(filePath))
+            return null;
+        byte[] bytes;
+        try
+        {
+            bytes = RegularFile.ReadAllBytes(filePath, (int)HttpLimits.Default.ImageBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            World.Current?.Log.Error($"CrossPromo: cannot read the cached picture '{filePath}': {e.Message}");
+            return null;
+        }
+        if (ImageDecoder.TryDecode(bytes, out var texture, out var error))
+            return texture;
+        World.Current?.Log.Error($"CrossPromo: the cached picture '{filePath}' cannot be shown: {error}.");
+        return null;
+    }
 
     /// <summary>A sprite of the whole of a copy of <paramref name="tex"/>, pivot at its centre.</summary>
-    public static Sprite SpriteFromTex2d(Texture tex) => throw new NotImplementedException();
+    public static Sprite SpriteFromTex2d(Texture tex)
+    {
+        ArgumentNullException.ThrowIfNull(tex);
+        var copy = new Texture(tex.Width, tex.Height, (byte[])tex.Pixels.Clone());
+        return Sprite.FromTexture(copy, new Vector2(0.5f, 0.5f), PROMO_PIXELS_PER_UNIT);
+    }
 
-    /// <summary>The sprite of the image file at <paramref name="path"/>; nothing when the file is missing.</summary>
-    public static Sprite? GetSprite(string path) => throw new NotImplementedException();
+    /// <summary>The sprite of the image file at <paramref name="path"/>; nothing when the file is missing or not a picture.</summary>
+    public static Sprite? GetSprite(string path) => LoadPNG(path) is { } texture ? SpriteFromTex2d(texture) : null;
 
     /// <summary>The sprite of a cached promo image.</summary>
-    public static Sprite? GetPromoSprite(Kestrova.Cragwise.InHouseImageType type, string id, int URLindex) => throw new NotImplementedException();
+    public static Sprite? GetPromoSprite(Kestrova.Cragwise.InHouseImageType type, string id, int URLindex) =>
+        GetSprite(GetImagePath(type, id, URLindex));
+
+    private static string NameOf(Kestrova.Cragwise.InHouseImageType type) =>
+        Enum.IsDefined(type) ? type.ToString() : throw new ArgumentOutOfRangeException(nameof(type), type, "Not an image type of the cross-promotion surfaces.");
+
+    private static string DataDirectory() =>
+        World.Current?.DataDirectory ?? throw new InvalidOperationException("The cross-promotion cache lives in a running world's data directory, and none runs on this thread.");
 }

@@ -114,6 +114,19 @@ public sealed class Transform
 
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>Its place among its parent's children, the order they are drawn and walked in; 0 without a parent.</summary>
+    public int GetSiblingIndex() => Parent == null ? 0 : Parent._children.IndexOf(this);
+
+    /// <summary>Moves it to <paramref name="index"/> among its parent's children, clamped to the list; nothing without a parent.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent == null || !_listedByParent)
+            return;
+        var siblings = Parent._children;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+    }
+
     public Transform? Find(string name)
     {
         foreach (var child in _children)

@@ -35,6 +35,8 @@ public sealed class Button : Component, IPointerHandler
 
     public void AddListener(Action listener) => _listeners = [.. _listeners, listener];
 
+    public void RemoveAllListeners() => _listeners = [];
+
     public void RemoveListener(Action listener)
     {
         var index = Array.LastIndexOf(_listeners, listener);

@@ -1,31 +1,59 @@
+using System.Numerics;
+using Kestrova.Engine.Rendering;
+
 namespace Kestrova.Engine.UI;
 
 /// <summary>
-/// A small picture made in code: white shapes with soft edges in the alpha channel, tinted by the image
-/// that shows them. Pixels are RGBA bytes, top row first. A sprite with a border is drawn as nine
-/// slices, so rounded corners keep their shape however far the image stretches.
+/// A picture an image shows, tinted by the image's colour: the whole of a <see cref="Rendering.Texture"/>,
+/// either decoded from a file (<see cref="FromTexture"/>) or made in code as white shapes with soft edges
+/// in the alpha channel. A sprite with a border is drawn as nine slices, so rounded corners keep their
+/// shape however far the image stretches.
 /// </summary>
 public sealed class Sprite
 {
-    private Sprite(string name, int width, int height, int border)
+    public const float DefaultPixelsPerUnit = 100f;
+
+    private Sprite(string name, Texture texture, int border, Vector2 pivot, float pixelsPerUnit)
     {
         Name = name;
-        Width = width;
-        Height = height;
+        Texture = texture;
         Border = border;
-        Pixels = new byte[width * height * 4];
+        Pivot = pivot;
+        PixelsPerUnit = pixelsPerUnit;
     }
 
     public string Name { get; }
 
-    public int Width { get; }
+    /// <summary>The pixels it shows; several sprites may share one texture, and the desktop uploads each texture once.</summary>
+    public Texture Texture { get; }
 
-    public int Height { get; }
+    public int Width => Texture.Width;
+
+    public int Height => Texture.Height;
 
     /// <summary>Pixels on each side that are kept unstretched; 0 stretches the whole picture.</summary>
     public int Border { get; }
 
-    public byte[] Pixels { get; }
+    /// <summary>The point it is placed by, as fractions of its size from the bottom-left corner.</summary>
+    public Vector2 Pivot { get; }
+
+    /// <summary>How many of its pixels make one unit of the world it is placed in.</summary>
+    public float PixelsPerUnit { get; }
+
+    /// <summary>RGBA bytes, four to a pixel, top row first.</summary>
+    public byte[] Pixels => Texture.Pixels;
+
+    /// <summary>A sprite of the whole of <paramref name="texture"/>; it keeps the texture, not a copy.</summary>
+    public static Sprite FromTexture(Texture texture, Vector2 pivot, float pixelsPerUnit = DefaultPixelsPerUnit, string name = "Picture")
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        ArgumentNullException.ThrowIfNull(name);
+        if (!float.IsFinite(pixelsPerUnit) || pixelsPerUnit <= 0f)
+            throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit), pixelsPerUnit, "A sprite has a positive, finite number of pixels per unit.");
+        if (!float.IsFinite(pivot.X) || !float.IsFinite(pivot.Y))
+            throw new ArgumentOutOfRangeException(nameof(pivot), pivot, "A sprite's pivot is a finite point.");
+        return new Sprite(name, texture, 0, pivot, pixelsPerUnit);
+    }
 
     /// <summary>A filled disc.</summary>
     public static Sprite Circle(int diameter) =>
@@ -58,7 +86,7 @@ public sealed class Sprite
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        var sprite = new Sprite(name, width, height, border);
+        var sprite = new Sprite(name, new Texture(width, height, new byte[width * height * 4]), border, new Vector2(0.5f), DefaultPixelsPerUnit);
         var radius = MathF.Min(width, height) / 2f;
         for (var row = 0; row < height; row++)
         {
