@@ -7,7 +7,7 @@ namespace Kestrova.Cragwise.Desktop.Input;
 /// <summary>
 /// Reads the window's devices once a frame: the mouse as the pointer (its left button as a finger on the
 /// screen), W A S D as the left stick and the arrow keys as the right, the first gamepad's sticks and
-/// triggers, and Escape or the gamepad's Start as the back button.
+/// triggers, Escape or the gamepad's Start as the back button, and F9 as the debug-panel button.
 /// </summary>
 public sealed class RaylibInput : IInputDevice
 {
@@ -46,6 +46,7 @@ public sealed class RaylibInput : IInputDevice
         state.SetAxis(InputNames.LeftTrigger, leftTrigger);
         state.SetAxis(InputNames.RightTrigger, rightTrigger);
         state.SetButton(InputNames.Cancel, start || Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Escape));
+        state.SetButton(InputNames.DebugPanel, Raylib.IsKeyDown(KeyboardKey.F9) || Raylib.IsKeyPressed(KeyboardKey.F9));
     }
 
     private static Vector2 Keys(KeyboardKey right, KeyboardKey left, KeyboardKey up, KeyboardKey down) =>

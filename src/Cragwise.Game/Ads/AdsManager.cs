@@ -1,5 +1,5 @@
-using System.Collections;
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime;
 using Kestrova.Engine.Routines;
 using Kestrova.Engine.Scenes;
 
@@ -9,7 +9,7 @@ namespace Kestrova.Cragwise;
 /// The one way the game asks for ads: runs the ad layer's start-up, walks each format's network order,
 /// falls back to the in-house surfaces when no network has an ad, and gates ads by memory and country.
 /// </summary>
-public sealed class AdsManager : Component
+public sealed partial class AdsManager : Component
 {
     /// <summary>The banner the game wants.</summary>
     public enum BannerType
@@ -51,10 +51,6 @@ public sealed class AdsManager : Component
     }
 
     private const string ENABLE_ADS_KEY = "EnableAds";
-    private const string EVENT_INTER = "ad_impression_inter";
-    private const string EVENT_REWARDED = "ad_impression_rewarded";
-    private const string EVENT_APPOPEN = "ad_impression_appopen";
-    private const string STORE_DETAILS_PATH = "/store/apps/details";
 
     public BannerType Banner = BannerType.None;
     public BannerPosition Position = BannerPosition.Top;
@@ -81,6 +77,9 @@ public sealed class AdsManager : Component
     public int currentbanner;
     public int currentnative;
 
+    /// <summary>The outside addresses; those of content/game.json unless a scene or a test sets others.</summary>
+    public AdsAddresses? Addresses;
+
     /// <summary>The kept manager as it stands, live or not.</summary>
     public static AdsManager? _Instance
     {
@@ -92,73 +91,100 @@ public sealed class AdsManager : Component
     public static AdsManager? Instance => WorldInstance<AdsManager>.Found;
 
     /// <summary>Requests the top banner through the banner order.</summary>
-    public void ShowBanner() => throw new NotImplementedException();
+    public void ShowBanner() => Request(BannerAds, nameof(ShowBanner));
 
     /// <summary>Requests the native banner through the native order.</summary>
-    public void ShowNativeAd() => throw new NotImplementedException();
+    public void ShowNativeAd() => Request(NativeBannerAds, nameof(ShowNativeAd));
 
     /// <summary>Requests an interstitial through the interstitial order, or the in-house one.</summary>
-    public void ShowAds() => throw new NotImplementedException();
+    public void ShowAds() => Request(InterstitialAds, nameof(ShowAds));
 
     /// <summary>Requests an app-open ad, or the in-house app-open screen.</summary>
-    public void ShowAppOpenAd() => throw new NotImplementedException();
+    public void ShowAppOpenAd() => Request(AppOpenAds, nameof(ShowAppOpenAd));
 
     /// <summary>Requests a rewarded ad with no reward action.</summary>
-    public void ShowRewardedAds() => throw new NotImplementedException();
+    public void ShowRewardedAds() => Request(() => RewardedAds(null), nameof(ShowRewardedAds));
 
     /// <summary>Requests a rewarded ad; <paramref name="rewardedAction"/> runs only once the reward is earned.</summary>
-    public void ShowRewardedAds(Action rewardedAction) => throw new NotImplementedException();
+    public void ShowRewardedAds(Action rewardedAction) => Request(() => RewardedAds(rewardedAction), nameof(ShowRewardedAds));
 
     /// <summary>Restarts the preload routine and puts the time scale back to 1.</summary>
-    public void LoadAd() => throw new NotImplementedException();
+    public void LoadAd()
+    {
+        StopRoutine(co);
+        co = StartRoutine(LoadingAds());
+        Time.TimeScale = 1f;
+    }
 
     /// <summary>Starts the three networks once consent has been gathered, then preloads.</summary>
-    public void Init() => throw new NotImplementedException();
+    public void Init()
+    {
+        // One network that cannot start must not keep the others from starting.
+        Guarded(() => googleAdsManager?.InitializeAdmob(), "InitializeAdmob");
+        Guarded(() => googleAdsManager?.InitializeAppOpen(), "InitializeAppOpen");
+        Guarded(() => maxAdsManager?.Init(), "MaxAdsManager.Init");
+        Guarded(() => levelPlayAdsManager?.Init(), "LevelPlayAdsManager.Init");
+        LoadAd();
+    }
 
     /// <summary>Measures the device's memory and the memory the chosen class needs.</summary>
-    public void GetRam() => throw new NotImplementedException();
+    public void GetRam()
+    {
+        deviceMem = World.Device.SystemMemoryMegabytes;
+        deviceMemNeeded = Memory switch
+        {
+            Ram.None => 0,
+            Ram.RAM_1024 => 1500,
+            Ram.RAM_2048 => 2500,
+            Ram.RAM_3072 => 3500,
+            _ => deviceMemNeeded,
+        };
+    }
 
     /// <summary>True when the device has at least the memory the chosen class needs.</summary>
-    public bool HaveMemory() => throw new NotImplementedException();
-
-    /// <summary>Builds the four order lists from their strings.</summary>
-    public void AssignOrder() => throw new NotImplementedException();
-
-    /// <summary>Rebuilds the four order lists from the current strings.</summary>
-    public void UpdateList() => throw new NotImplementedException();
-
-    /// <summary>Asks the geolocation service for the player's country and marks a listed one as banned.</summary>
-    public IEnumerator SetCountry() => throw new NotImplementedException();
-
-    /// <summary>True when <paramref name="country"/> is one of the listed country codes, in any case.</summary>
-    public bool IsAdBannedCountry(string? country) => throw new NotImplementedException();
+    public bool HaveMemory() => deviceMem >= deviceMemNeeded;
 
     /// <summary>Collects unreferenced memory and unloads assets nothing uses.</summary>
-    public void ClearMemory() => throw new NotImplementedException();
-
-    /// <summary>Opens the game's own store page for a rating.</summary>
-    public void RateUs() => throw new NotImplementedException();
-
-    /// <summary>Opens the game's own store page.</summary>
-    public void MoreGames() => throw new NotImplementedException();
-
-    /// <summary>Opens the publisher's privacy-policy page.</summary>
-    public void OpenPrivacyPolicy() => throw new NotImplementedException();
-
-    /// <summary>Tells the player that only a fully watched ad earns the reward.</summary>
-    public void WatchCompleteAdPopUp() => throw new NotImplementedException();
+    /// <remarks>
+    /// The engine keeps no asset cache of its own (pictures, clips and meshes belong to the components
+    /// that made them), so what nothing references is garbage: a full, compacting collection releases it,
+    /// large objects included.
+    /// </remarks>
+    public void ClearMemory()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
 
     protected override void Awake() => WorldInstance<AdsManager>.Offer(this);
 
-    private void BannerAds() => throw new NotImplementedException();
+    protected override void Start() => StartRoutine(StartUp());
 
-    private void NativeBannerAds() => throw new NotImplementedException();
+    private static QuarnAnalytics? Analytics => QuarnAnalytics.Instance;
 
-    private void InterstitialAds() => throw new NotImplementedException();
+    private static InHouseAdsController? InHouse => InHouseAdsController.Instance;
 
-    private void RewardedAds(Action? rewardedAction) => throw new NotImplementedException();
+    private bool EnableAds => World.Preferences?.GetInt(ENABLE_ADS_KEY) == 1;
 
-    private void AppOpenAds() => throw new NotImplementedException();
+    /// <summary>Runs a public request unless ads are off; whatever goes wrong inside is logged and the request ends there.</summary>
+    private void Request(Action step, string name)
+    {
+        if (Disable)
+            return;
+        Guarded(step, name);
+    }
 
-    private IEnumerator LoadingAds() => throw new NotImplementedException();
+    private void Guarded(Action step, string name)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"{nameof(AdsManager)}.{name}");
+        }
+    }
+
+    private void SetEnableAds(int value) => World.Preferences?.SetInt(ENABLE_ADS_KEY, value);
 }

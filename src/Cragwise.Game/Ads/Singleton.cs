@@ -23,7 +23,50 @@ public abstract class Singleton<T> : Component where T : Component, new()
     }
 
     /// <summary>The one instance: found, or made when there is none; nothing once the app is shutting down.</summary>
-    public static T? Instance => throw new NotImplementedException();
+    public static T? Instance
+    {
+        get
+        {
+            var world = World.Current;
+            if (applicationIsQuitting)
+            {
+                world?.Log.Warning($"[Singleton] Instance '{typeof(T).Name}' already destroyed on application quit. Won't create again - returning null.");
+                return null;
+            }
+            lock (_lock)
+            {
+                if (world == null || _instance is { IsDestroyed: false, SceneObject.IsDestroyed: false })
+                    return _instance;
+                _instance = Lookup(world);
+                return _instance;
+            }
+        }
+    }
+
+    /// <summary>Once one is destroyed the app is going down, and a new one made now would outlive it.</summary>
+    protected override void OnDestroy() => applicationIsQuitting = true;
+
+    private static T Lookup(World world)
+    {
+        var found = new List<T>();
+        world.FindObjectsByType(found);
+        if (found.Count > 1)
+        {
+            world.Log.Error("[Singleton] Something went really wrong  - there should never be more than 1 singleton! Reopenning the scene might fix it.");
+            return found[0];
+        }
+        if (found.Count == 1)
+        {
+            world.Log.Info($"[Singleton] Using instance already created: {found[0].SceneObject.Name}");
+            return found[0];
+        }
+        var holder = new SceneObject($"~{typeof(T).Name}");
+        var made = holder.AddComponent<T>();
+        world.Spawn(holder);
+        world.DontDestroyOnLoad(holder);
+        world.Log.Info($"[Singleton] An instance of {typeof(T).Name} is needed in the scene, so '{holder.Name}' was made and survives scene loads.");
+        return made;
+    }
 
     private sealed class State
     {

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Kestrova.Engine.Net;
 
 namespace Kestrova.Cragwise.Content;
 
@@ -10,21 +9,13 @@ public sealed class GameSettings
     public const int SaveKeyLength = 6;
 
     private const string SaveKeyMember = "saveKey";
-    private const string StoreAddressMember = "storeAddress";
 
     private static GameSettings? s_shared;
 
-    private GameSettings(string saveKey, string storeAddress)
-    {
-        SaveKey = saveKey;
-        StoreAddress = storeAddress;
-    }
+    private GameSettings(string saveKey) => SaveKey = saveKey;
 
     /// <summary>The word that scrambles the save file: six lower-case ASCII letters, the same for reading and writing.</summary>
     public string SaveKey { get; }
-
-    /// <summary>The app store whose app-details pages the game links to: an http or https address, no path.</summary>
-    public string StoreAddress { get; }
 
     /// <summary>The settings shipped with the game, read once; a broken file throws <see cref="ContentException"/> on every use until it is mended.</summary>
     public static GameSettings Shared => s_shared ??= Load(ContentFiles.PathOf(FileName));
@@ -57,15 +48,10 @@ public sealed class GameSettings
     {
         const string What = "the settings";
         ContentJson.RequireObject(root, source, What);
-        ContentJson.RejectUnknownMembers(root, source, What, SaveKeyMember, StoreAddressMember);
+        ContentJson.RejectUnknownMembers(root, source, What, SaveKeyMember, AdsAddresses.Member);
         var key = ContentJson.RequireMember(root, SaveKeyMember, JsonValueKind.String, source, What).GetString();
         if (!IsValidSaveKey(key))
             throw new ContentException(source, $"\"{SaveKeyMember}\" must be exactly {SaveKeyLength} lower-case ASCII letters (a-z).");
-        var store = ContentJson.RequireMember(root, StoreAddressMember, JsonValueKind.String, source, What).GetString()!;
-        if (HttpAddress.Refusal(store, out var uri) is { } refusal)
-            throw new ContentException(source, $"\"{StoreAddressMember}\" must be an http or https address: {refusal}.");
-        if (uri!.AbsolutePath != "/" || uri.Query.Length > 0 || uri.Fragment.Length > 0)
-            throw new ContentException(source, $"\"{StoreAddressMember}\" names the store only, without a path, query or fragment.");
-        return new GameSettings(key!, store.TrimEnd('/'));
+        return new GameSettings(key!);
     }
 }

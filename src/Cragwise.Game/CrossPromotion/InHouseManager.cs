@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Text.Json;
-using Kestrova.Cragwise.Content;
 using Kestrova.Engine.Net;
 using Kestrova.Engine.Platform;
 using Kestrova.Engine.Rendering;
@@ -23,7 +22,6 @@ public sealed class InHouseManager : Component
     public const string KEY_ANDROID = "-Android";
 
     private const string WWW_ERROR = "CrossPromo: WWW error: ";
-    private const string STORE_DETAILS_PATH = "/store/apps/details";
 
     public bool ShowAdOnStart;
     public float RefreshTime = 5f;
@@ -43,8 +41,8 @@ public sealed class InHouseManager : Component
     public Routine? refreshRoutine;
     public CrossPromoDescriptor? descriptor;
 
-    /// <summary>Where the promoted apps' pages are: the store of the game settings unless a scene says otherwise.</summary>
-    public string? StoreAddress;
+    /// <summary>Where the promoted apps' pages are: the addresses of the game settings unless a scene says otherwise.</summary>
+    public AdsAddresses? Addresses;
 
     /// <summary>Which of the promoted apps this machine already has.</summary>
     public InstalledApps InstalledApps = InstalledApps.ForThisMachine();
@@ -141,7 +139,7 @@ public sealed class InHouseManager : Component
     /// <summary>The click action that opens the store page of app <paramref name="id"/>.</summary>
     public Action getBtnAction(string id)
     {
-        var url = $"{StoreAddress ?? GameSettings.Shared.StoreAddress}{STORE_DETAILS_PATH}?id={Uri.EscapeDataString(id)}";
+        var url = (Addresses ??= AdsAddresses.Shared).StorePage(id);
         return () =>
         {
             World.UrlOpener.OpenUrl(url, Log);

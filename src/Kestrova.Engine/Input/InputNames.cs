@@ -16,4 +16,7 @@ public static class InputNames
 
     /// <summary>The "back" button that pauses and resumes: Escape on a keyboard, Start on a gamepad.</summary>
     public const string Cancel = "Cancel";
+
+    /// <summary>Shows and hides a debug panel: F9 on a keyboard.</summary>
+    public const string DebugPanel = "DebugPanel";
 }

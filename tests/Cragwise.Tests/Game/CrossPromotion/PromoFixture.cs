@@ -58,7 +58,7 @@ internal sealed class PromoFixture : IDisposable
         manager.inHouse = kind;
         manager.ImageType = type;
         manager.DescriptorUrl = url;
-        manager.StoreAddress = Store;
+        manager.Addresses = new AdsAddresses("https://geo.example", Store, "https://site.example");
         manager.InstalledApps = Installed;
         manager.PromoWindow = window;
         manager.PromoImage = window.AddComponent<Image>();
