@@ -67,12 +67,14 @@ internal sealed class LoaderRig : IDisposable
         return component;
     }
 
-    /// <summary>Runs the loader's first frame and returns the request it sent.</summary>
-    public ScriptedTransport.Exchange StartAndTakeRequest()
+    /// <summary>Runs the loader's first frame and returns the request it sent to <paramref name="address"/>.</summary>
+    public ScriptedTransport.Exchange StartAndTakeRequest(string address = Address)
     {
         Host.Step();
-        Assert.True(SpinWait.SpinUntil(() => Transport.Exchanges.Count > 0, s_guard), "the loader sent no request");
-        return Transport.Single();
+        var uri = new Uri(address);
+        ScriptedTransport.Exchange? sent = null;
+        Assert.True(SpinWait.SpinUntil(() => (sent = Transport.Exchanges.SingleOrDefault(e => e.Address == uri)) != null, s_guard), "the loader sent no request");
+        return sent!;
     }
 
     /// <summary>Answers the request with <paramref name="json"/> and runs the frame in which the loader reads it.</summary>
