@@ -17,6 +17,7 @@ public sealed class AdsConfigLoader : Component
     public const string KEY_ANDROID = "Android";
 
     private const string SEPARATOR = "X:X";
+    private const int FaultLength = 300;
 
     public AdsConfigIOS? adsConfigIOS;
     public AdsConfigAndroid? adsConfigAndroid;
@@ -102,7 +103,8 @@ public sealed class AdsConfigLoader : Component
         var entries = new List<AdIdsData>();
         if (AdIdsDocument.Read(request.Text, key, entries, out var unknownKey) is { } fault)
         {
-            Log.Error("Error reading JSON file: " + fault + "; nothing of it was applied.");
+            // The parser's words may quote the document, so they are shown as any outside text is.
+            Log.Error("Error reading JSON file: " + LoggedText.Shown(fault, FaultLength) + "; nothing of it was applied.");
             yield break;
         }
         if (unknownKey != null)

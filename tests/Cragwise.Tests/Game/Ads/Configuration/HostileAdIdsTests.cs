@@ -56,6 +56,18 @@ public sealed class HostileAdIdsTests : IDisposable
     }
 
     [Fact]
+    public void A_fault_quoting_the_document_stays_one_short_line_in_the_log()
+    {
+        var name = "Name\\n" + new string('n', 5000);
+
+        _rig.Download("{\"Android\":[],\"" + name + "\":1,\"" + name + "\":2}");
+
+        var error = Assert.Single(_rig.Errors);
+        Assert.DoesNotContain('\n', error);
+        Assert.True(error.Length < 400, error);
+    }
+
+    [Fact]
     public void A_body_that_is_not_text_is_a_broken_document()
     {
         var loader = _rig.AddLoader(androidText: File);
