@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Kestrova.Engine.Net;
 
 namespace Kestrova.Cragwise.Content;
 
@@ -9,13 +10,21 @@ public sealed class GameSettings
     public const int SaveKeyLength = 6;
 
     private const string SaveKeyMember = "saveKey";
+    private const string AdIdsAddressMember = "adIdsAddress";
 
     private static GameSettings? s_shared;
 
-    private GameSettings(string saveKey) => SaveKey = saveKey;
+    private GameSettings(string saveKey, string adIdsAddress)
+    {
+        SaveKey = saveKey;
+        AdIdsAddress = adIdsAddress;
+    }
 
     /// <summary>The word that scrambles the save file: six lower-case ASCII letters, the same for reading and writing.</summary>
     public string SaveKey { get; }
+
+    /// <summary>Where the ad-id document is downloaded from at start-up: an http or https address, or empty for no download.</summary>
+    public string AdIdsAddress { get; }
 
     /// <summary>The settings shipped with the game, read once; a broken file throws <see cref="ContentException"/> on every use until it is mended.</summary>
     public static GameSettings Shared => s_shared ??= Load(ContentFiles.PathOf(FileName));
@@ -48,10 +57,15 @@ public sealed class GameSettings
     {
         const string What = "the settings";
         ContentJson.RequireObject(root, source, What);
-        ContentJson.RejectUnknownMembers(root, source, What, SaveKeyMember, AdsAddresses.Member);
+        ContentJson.RejectUnknownMembers(root, source, What, SaveKeyMember, AdsAddresses.Member, AdIdsAddressMember);
         var key = ContentJson.RequireMember(root, SaveKeyMember, JsonValueKind.String, source, What).GetString();
         if (!IsValidSaveKey(key))
             throw new ContentException(source, $"\"{SaveKeyMember}\" must be exactly {SaveKeyLength} lower-case ASCII letters (a-z).");
-        return new GameSettings(key!);
+        var adIds = root.TryGetProperty(AdIdsAddressMember, out _)
+            ? ContentJson.RequireMember(root, AdIdsAddressMember, JsonValueKind.String, source, What).GetString()!
+            : "";
+        if (adIds.Length > 0 && HttpAddress.Refusal(adIds, out _) is { } refusal)
+            throw new ContentException(source, $"\"{AdIdsAddressMember}\" must be empty or an http or https address: {refusal}.");
+        return new GameSettings(key!, adIds);
     }
 }
