@@ -44,6 +44,46 @@ public sealed class ClimberModelDrawer : IKindDrawer, IDisposable
 
     public void Dispose() => Raylib.UnloadMesh(_ball);
 
+    /// <summary>
+    /// Round stand-ins for the first model's big parts, in raylib's space, for its shadow: a ball for each
+    /// roundish part, two along each long one. Fingers, eyes and the like are too small to matter.
+    /// </summary>
+    public int Occluders(Span<Vector4> into, out Vector4 bounds)
+    {
+        bounds = default;
+        if (_models.Count == 0)
+            return 0;
+        var model = _models[0];
+        var carry = Carry(model);
+        var parts = model.Parts;
+        var count = 0;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var i = 0; i < parts.Count && count < into.Length - 1; i++)
+        {
+            var part = parts[i];
+            var r = part.Radii;
+            var across = (r.X + r.Z) / 2f;
+            if (MathF.Max(r.Y, across) < 0.06f)
+                continue;
+            var bone = part.Bone;
+            var frame = Matrix4x4.CreateFromQuaternion(bone.Rotation) * Matrix4x4.CreateTranslation(bone.Position) * carry;
+            var isLong = r.Y > 1.6f * across;
+            var reach = isLong ? r.Y / 2f : 0f;
+            var radius = isLong ? across : (r.X + r.Y + r.Z) / 3f;
+            for (var end = -1; end <= (isLong ? 1 : -1); end += 2)
+            {
+                var centre = RenderSpace.Point(Vector3.Transform(part.Offset + new Vector3(0f, end * reach, 0f), frame));
+                into[count++] = new Vector4(centre, radius);
+                min = Vector3.Min(min, centre - new Vector3(radius));
+                max = Vector3.Max(max, centre + new Vector3(radius));
+            }
+        }
+        if (count > 0)
+            bounds = new Vector4((min + max) / 2f, (max - min).Length() / 2f);
+        return count;
+    }
+
     private void Draw(ClimberRenderer model)
     {
         var carry = Carry(model);
@@ -57,8 +97,8 @@ public sealed class ClimberModelDrawer : IKindDrawer, IDisposable
                 * Matrix4x4.CreateFromQuaternion(bone.Rotation)
                 * Matrix4x4.CreateTranslation(bone.Position)
                 * carry;
-            var material = _materials.ForColor(model.materials[part.Material].Shade(ContactSteps));
-            RenderSpace.DrawMesh(_ball, material, RenderSpace.FromGame(world));
+            var material = _materials.ForColor(model.materials[part.Material].Shade(ContactSteps), part.Material == ClimberRenderer.FurMaterial ? SurfaceFinish.Fur : SurfaceFinish.Skin);
+            _materials.Draw(_ball, material, RenderSpace.FromGame(world));
         }
     }
 
