@@ -5,14 +5,10 @@ namespace Kestrova.Cragwise.Desktop.Rendering;
 
 /// <summary>
 /// The one shader the world is drawn with: a sun and a sky ambient, shaded per pixel; relief read from each
-/// pattern's height; a highlight, a soft sheen and a rim as each surface's finish asks; the climber's soft
-/// shadow on what stands behind it; water tinting what lies below its surface; and haze with distance.
+/// pattern's height; a highlight, a soft sheen and a rim as each surface's finish asks; water tinting what lies below its surface; and haze with distance.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
-    /// <summary>How many round shapes can cast the climber's shadow.</summary>
-    public const int MaxOccluders = 24;
-
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -52,34 +48,9 @@ public sealed class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform vec4 finish;
-        uniform float receivesShadow;
         uniform vec4 waterLevel;
         uniform vec3 waterColor;
-        uniform vec4 occluderBounds;
-        uniform int occluderCount;
-        uniform vec4 occluders[24];
         out vec4 finalColor;
-
-        float shadowAt(vec3 p, vec3 toSun)
-        {
-            vec3 b = occluderBounds.xyz - p;
-            float tb = dot(b, toSun);
-            if (tb <= 0.0 || dot(b, b) - tb * tb > occluderBounds.w * occluderBounds.w)
-                return 1.0;
-            float lit = 1.0;
-            for (int i = 0; i < occluderCount; i++)
-            {
-                vec3 d = occluders[i].xyz - p;
-                float t = dot(d, toSun);
-                if (t <= 0.0)
-                    continue;
-                float miss = sqrt(max(dot(d, d) - t * t, 0.0));
-                float r = occluders[i].w;
-                float soft = 0.05 + 0.45 * t;
-                lit *= smoothstep(r - soft, r + soft, miss);
-            }
-            return lit;
-        }
 
         void main()
         {
@@ -100,15 +71,18 @@ public sealed class LitShader : IDisposable
             vec3 toSun = -lightDirection;
             vec3 toEye = normalize(viewPos - fragPosition);
             float diffuse = max(dot(n, toSun), 0.0);
-            float shade = 1.0;
-            if (receivesShadow > 0.5 && occluderCount > 0 && diffuse > 0.0)
-                shade = shadowAt(fragPosition, toSun);
-            diffuse *= shade;
-            vec3 ambient = mix(groundColor, skyColor, 0.5 + 0.5 * n.y) * (0.7 + 0.3 * shade);
+            vec3 ambient = mix(groundColor, skyColor, 0.5 + 0.5 * n.y);
             vec4 tint = colDiffuse * fragColor;
             tint.rgb *= texel.rgb;
-            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 2.0) * finish.z;
-            float highlight = finish.x * pow(max(dot(reflect(-toSun, n), toEye), 0.0), finish.y) * diffuse;
+            float rim = 0.0;
+            if (finish.z > 0.0)
+            {
+                float edge = 1.0 - max(dot(n, toEye), 0.0);
+                rim = edge * edge * finish.z;
+            }
+            float highlight = 0.0;
+            if (finish.x > 0.0 && diffuse > 0.0)
+                highlight = finish.x * pow(max(dot(reflect(-toSun, n), toEye), 0.0), finish.y) * diffuse;
             vec3 color = tint.rgb * (ambient + sunColor * diffuse * (1.0 - 0.5 * finish.z)) + sunColor * highlight + skyColor * rim;
             float below = waterLevel.x - fragPosition.y;
             if (waterLevel.w > 0.5 && below > -0.04)
@@ -118,8 +92,10 @@ public sealed class LitShader : IDisposable
                 color = below > 0.0 ? under : color;
                 color += vec3(0.55, 0.7, 0.75) * (1.0 - smoothstep(0.0, 0.05, abs(below)));
             }
-            float haze = 1.0 - exp(-max(length(viewPos - fragPosition) - 14.0, 0.0) * fogDensity);
-            finalColor = vec4(mix(color, fogColor, haze), tint.a);
+            float distance = length(viewPos - fragPosition);
+            if (distance > 14.0)
+                color = mix(color, fogColor, 1.0 - exp(-(distance - 14.0) * fogDensity));
+            finalColor = vec4(color, tint.a);
         }
         """;
 
@@ -132,14 +108,9 @@ public sealed class LitShader : IDisposable
     private readonly int _skyColor;
     private readonly int _groundColor;
     private readonly int _finish;
-    private readonly int _receivesShadow;
     private readonly int _waterLevel;
     private readonly int _waterColor;
-    private readonly int _occluderBounds;
-    private readonly int _occluderCount;
-    private readonly int _occluders;
     private Vector4 _lastFinish = new(-1f);
-    private float _lastReceives = -1f;
 
     /// <summary>Compiles the shader; raylib hands back its default shader if compiling fails, which still draws, unlit.</summary>
     public LitShader()
@@ -153,12 +124,8 @@ public sealed class LitShader : IDisposable
         _skyColor = Raylib.GetShaderLocation(Shader, "skyColor");
         _groundColor = Raylib.GetShaderLocation(Shader, "groundColor");
         _finish = Raylib.GetShaderLocation(Shader, "finish");
-        _receivesShadow = Raylib.GetShaderLocation(Shader, "receivesShadow");
         _waterLevel = Raylib.GetShaderLocation(Shader, "waterLevel");
         _waterColor = Raylib.GetShaderLocation(Shader, "waterColor");
-        _occluderBounds = Raylib.GetShaderLocation(Shader, "occluderBounds");
-        _occluderCount = Raylib.GetShaderLocation(Shader, "occluderCount");
-        _occluders = Raylib.GetShaderLocation(Shader, "occluders");
     }
 
     public Shader Shader { get; }
@@ -182,21 +149,6 @@ public sealed class LitShader : IDisposable
         Set(_waterColor, color);
     }
 
-    /// <summary>The round shapes that cast the climber's shadow, in raylib space, and a sphere holding them all.</summary>
-    public unsafe void SetOccluders(ReadOnlySpan<Vector4> occluders, Vector4 bounds)
-    {
-        var count = Math.Min(occluders.Length, MaxOccluders);
-        if (_occluderCount >= 0)
-            Raylib.SetShaderValue(Shader, _occluderCount, count, ShaderUniformDataType.Int);
-        if (_occluderBounds >= 0)
-            Raylib.SetShaderValue(Shader, _occluderBounds, bounds, ShaderUniformDataType.Vec4);
-        if (_occluders >= 0 && count > 0)
-        {
-            fixed (Vector4* data = occluders)
-                Raylib.SetShaderValueV(Shader, _occluders, data, ShaderUniformDataType.Vec4, count);
-        }
-    }
-
     /// <summary>How the next draws answer the light; only a change reaches the GPU.</summary>
     public void SetFinish(in SurfaceFinish finish)
     {
@@ -205,12 +157,6 @@ public sealed class LitShader : IDisposable
         {
             Raylib.SetShaderValue(Shader, _finish, packed, ShaderUniformDataType.Vec4);
             _lastFinish = packed;
-        }
-        var receives = finish.ReceivesShadow ? 1f : 0f;
-        if (receives != _lastReceives && _receivesShadow >= 0)
-        {
-            Raylib.SetShaderValue(Shader, _receivesShadow, receives, ShaderUniformDataType.Float);
-            _lastReceives = receives;
         }
     }
 

@@ -7,8 +7,7 @@ namespace Kestrova.Cragwise.Desktop.Rendering;
 
 /// <summary>
 /// Draws the world through its camera, over a sky that changes with the height climbed. One walk of the
-/// scene hands every component to the drawer of its kind; then, once the climber's shadow casters are
-/// known, in this order: level blocks and boxes, the physics arms, the climber's model, the mountain
+/// scene hands every component to the drawer of its kind; then, in this order: level blocks and boxes, the physics arms, the climber's model and its shadow, the mountain
 /// around the climb, clouds, particles, the meshes and lines the game builds, water and the lake, which are see-through.
 /// </summary>
 public sealed class SceneDrawer : IDisposable
@@ -23,7 +22,6 @@ public sealed class SceneDrawer : IDisposable
     private readonly SceneryDrawer _scenery;
     private readonly LitShader _lit;
     private readonly IKindDrawer[] _kinds;
-    private readonly Vector4[] _occluders = new Vector4[LitShader.MaxOccluders];
     private readonly Func<Vector2, SurfaceLook?> _lookAt;
     private Scene? _scene;
 
@@ -80,6 +78,7 @@ public sealed class SceneDrawer : IDisposable
         _backdrops.Draw();
         _arms.Draw();
         _models.Draw();
+        _models.DrawShadow();
         _scenery.DrawSolids();
         _scenery.DrawClouds(view, sky);
         _particles.Draw(view);
@@ -100,13 +99,11 @@ public sealed class SceneDrawer : IDisposable
         _particles.Dispose();
     }
 
-    /// <summary>The frame's light: where the eye is, the air, the water's level and the climber's shadow casters.</summary>
+    /// <summary>The frame's light: where the eye is, the air and the water's level.</summary>
     private void Light(Camera3D view, in SkyPalette sky)
     {
         _lit.SetView(view.Position, sky);
         _lit.SetWater(_colliders.WaterLevel, new Vector3(0.3f, 0.62f, 0.72f));
-        var count = _models.Occluders(_occluders, out var bounds);
-        _lit.SetOccluders(_occluders.AsSpan(0, count), bounds);
     }
 
     private void Walk(SceneObject sceneObject)

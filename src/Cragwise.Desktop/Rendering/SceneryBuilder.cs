@@ -77,11 +77,10 @@ public static class SceneryBuilder
             }
             if (width > stub)
                 AddSpan(rock, SurfaceLooks.Cliff, side, edge, stub, width, y, y + h, front + 0.06f, NearBack);
-            var farWidth = (3f + (9f * Hash(salt + row, 5))) * taper;
-            AddSpan(rock, SurfaceLooks.FarCliff, side, edge, width - 0.5f, width + farWidth, y, y + h, 2.5f + (3f * Hash(salt + row, 6)), FarBack);
             rows.Add((y, y + h, width, front));
             y += h;
         }
+        FarMass(rock, side, edge, salt, rows, min, max);
         for (var i = 0; i + 1 < rows.Count; i++)
         {
             var (_, rowTop, width, front) = rows[i];
@@ -91,6 +90,35 @@ public static class SceneryBuilder
             if (cap != null && width > above + 0.3f && Hash(salt + i, 7) < 0.8f)
                 AddSpan(rock, cap, side, edge, above, width + 0.05f, rowTop - 0.02f, rowTop + CapThickness, front - 0.05f, NearBack);
         }
+    }
+
+    /// <summary>
+    /// The mountain's bulk further back: one mass from the foot to the top whose outer side is a jagged
+    /// line against the sky, reaching well past the near rows.
+    /// </summary>
+    private static void FarMass(Dictionary<SurfaceLook, MeshData> rock, float side, float edge, int salt, List<(float Bottom, float Top, float Width, float Front)> rows, Vector2 min, Vector2 max)
+    {
+        var foot = rows[0].Bottom;
+        var top = rows[^1].Top;
+        var outer = new List<Vector2>();
+        var step = 1.6f;
+        var count = (int)MathF.Ceiling((top - foot) / step);
+        for (var i = 0; i <= count; i++)
+        {
+            var y = MathF.Min(foot + (i * step), top);
+            var taper = Taper((y - min.Y) / (max.Y - min.Y));
+            var reach = (6f + (8f * Noise(i / 5f, salt + 50)) + (2.5f * Hash(salt + i, 51))) * taper;
+            outer.Add(new Vector2(edge + (side * (reach + 2f)), y));
+        }
+        var outline = new List<Vector2>(outer.Count + 2) { new(edge, foot) };
+        outline.AddRange(outer);
+        outline.Add(new Vector2(edge, top));
+        var front = 2.5f;
+        var mass = MeshFactory.Extrude(outline, FarBack - front, ShapeMeshes.TextureTile, Vector2.Zero, 0.3f)
+            .Transformed(Matrix4x4.CreateTranslation(0f, 0f, -(front + FarBack) / 2f));
+        if (!rock.TryGetValue(SurfaceLooks.FarCliff, out var mesh))
+            rock.Add(SurfaceLooks.FarCliff, mesh = new MeshData());
+        mesh.Append(mass);
     }
 
     /// <summary>How much of its width the mountain keeps at <paramref name="progress"/> of the climb's height.</summary>

@@ -12,7 +12,7 @@ namespace Kestrova.Cragwise.Desktop.Rendering;
 public sealed unsafe class SceneryDrawer : IDisposable
 {
     private static readonly Vector3 LakeColor = new(0.16f, 0.34f, 0.44f);
-    private static readonly SurfaceFinish LakeFinish = new(0.9f, 60f, 0.3f, 0f, ReceivesShadow: false);
+    private static readonly SurfaceFinish LakeFinish = new(0.9f, 60f, 0.3f, 0f);
 
     private readonly MaterialLibrary _materials;
     private readonly List<(Mesh Mesh, Material Material)> _solids = [];
@@ -52,7 +52,7 @@ public sealed unsafe class SceneryDrawer : IDisposable
         foreach (var (look, mesh) in scenery.Rock)
             _solids.Add((GpuMesh.Upload(mesh), _materials.ForLook(look)));
         foreach (var (mesh, color) in scenery.Ridges)
-            _solids.Add((GpuMesh.Upload(mesh), _materials.ForColor(new Kestrova.Engine.Rendering.Color(color.X, color.Y, color.Z), SurfaceFinish.Flat with { ReceivesShadow = false })));
+            _solids.Add((GpuMesh.Upload(mesh), _materials.ForColor(new Kestrova.Engine.Rendering.Color(color.X, color.Y, color.Z), SurfaceFinish.Flat)));
         if (scenery.Lake != null)
             _lake = GpuMesh.Upload(scenery.Lake);
         _clouds = scenery.Clouds;

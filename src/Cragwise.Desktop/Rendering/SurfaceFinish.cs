@@ -3,10 +3,9 @@ namespace Kestrova.Cragwise.Desktop.Rendering;
 /// <summary>
 /// How a surface answers the light: <paramref name="Highlight"/> and <paramref name="Shininess"/> shape the
 /// sun's glint, <paramref name="Sheen"/> softens the sun and lights the rim (fur, cloth, leaves),
-/// <paramref name="Relief"/> is how deep its pattern's height reads, in metres, and
-/// <paramref name="ReceivesShadow"/> whether the climber's shadow falls on it.
+/// and <paramref name="Relief"/> is how deep its pattern's height reads, in metres.
 /// </summary>
-public readonly record struct SurfaceFinish(float Highlight, float Shininess, float Sheen, float Relief, bool ReceivesShadow = true)
+public readonly record struct SurfaceFinish(float Highlight, float Shininess, float Sheen, float Relief)
 {
     public static readonly SurfaceFinish Matte = new(0.05f, 8f, 0f, 0.012f);
     public static readonly SurfaceFinish Rough = new(0.08f, 10f, 0f, 0.025f);
@@ -16,8 +15,8 @@ public readonly record struct SurfaceFinish(float Highlight, float Shininess, fl
     public static readonly SurfaceFinish Flat = new(0f, 1f, 0f, 0f);
 
     /// <summary>The climber's fur: soft, with a bright rim that lifts it off the rock behind.</summary>
-    public static readonly SurfaceFinish Fur = new(0.04f, 6f, 0.55f, 0f, ReceivesShadow: false);
+    public static readonly SurfaceFinish Fur = new(0.04f, 6f, 0.55f, 0f);
 
     /// <summary>The climber's bare skin: a faint sheen.</summary>
-    public static readonly SurfaceFinish Skin = new(0.18f, 14f, 0.2f, 0f, ReceivesShadow: false);
+    public static readonly SurfaceFinish Skin = new(0.18f, 14f, 0.2f, 0f);
 }

@@ -19,7 +19,7 @@ public static class SurfaceLooks
     public static readonly SurfaceLook Cliff = new(SurfacePattern.Stone, new Color(0.46f, 0.42f, 0.38f), new Color(0.3f, 0.27f, 0.25f)) { Finish = SurfaceFinish.Rough with { Relief = 0.035f } };
 
     /// <summary>The mountain's buttresses further back: cooler and darker, so they fall behind the near rock.</summary>
-    public static readonly SurfaceLook FarCliff = new(SurfacePattern.Cracked, new Color(0.34f, 0.34f, 0.37f), new Color(0.24f, 0.24f, 0.27f)) { Finish = SurfaceFinish.Rough with { Relief = 0.03f } };
+    public static readonly SurfaceLook FarCliff = new(SurfacePattern.Stone, new Color(0.4f, 0.4f, 0.44f), new Color(0.28f, 0.29f, 0.33f)) { Finish = SurfaceFinish.Rough with { Relief = 0.03f } };
 
     /// <summary>Grass on the mountain's lower ledges.</summary>
     public static readonly SurfaceLook Grass = new(SurfacePattern.Leaves, new Color(0.22f, 0.42f, 0.14f), new Color(0.42f, 0.62f, 0.2f)) { Finish = SurfaceFinish.Soft };
