@@ -62,13 +62,13 @@ public sealed class ArmDrawer : IKindDrawer, IDisposable
         var length = reach.Length();
         var material = _materials.ForColor(Fur);
         var shoulderMatrix = Matrix4x4.CreateScale(LimbRadius * 1.3f) * Matrix4x4.CreateTranslation(RenderSpace.Point(new Vector3(shoulder, z)));
-        RenderSpace.DrawMesh(_joint, material, shoulderMatrix);
+        _materials.Draw(_joint, material, shoulderMatrix);
         if (length < 1e-4f)
             return;
         var middle = (shoulder + hand) / 2f;
         var limb = Matrix4x4.CreateScale(LimbRadius, length, LimbRadius)
             * Matrix4x4.CreateRotationZ(MathF.Atan2(reach.Y, reach.X) - (MathF.PI / 2f))
             * Matrix4x4.CreateTranslation(RenderSpace.Point(new Vector3(middle, z)));
-        RenderSpace.DrawMesh(_tube, material, limb);
+        _materials.Draw(_tube, material, limb);
     }
 }

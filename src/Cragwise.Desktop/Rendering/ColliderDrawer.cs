@@ -8,9 +8,9 @@ using EngineColor = Kestrova.Engine.Rendering.Color;
 namespace Kestrova.Cragwise.Desktop.Rendering;
 
 /// <summary>
-/// Draws 2D colliders as solids: level shapes as extruded blocks in their surfaces' looks, the climber's
-/// parts as rounded solids (only while the physics is shown), both as the walk meets them, and water as
-/// see-through blocks, kept for the end. A collider on a moving body stands where the body's render pose puts it.
+/// Draws 2D colliders as solids: level shapes as extruded blocks in their surfaces' looks and the climber's
+/// parts as rounded solids (only while the physics is shown), both kept from the walk for the solid pass,
+/// and water as see-through blocks, kept for the end. A collider on a moving body stands where the body's render pose puts it.
 /// </summary>
 public sealed class ColliderDrawer(MaterialLibrary materials) : IKindDrawer
 {
@@ -20,6 +20,10 @@ public sealed class ColliderDrawer(MaterialLibrary materials) : IKindDrawer
     private readonly Dictionary<Collider2D, DrawnShape> _shapes = [];
     // Room for busy scenes up front: growing this mid-climb would allocate.
     private readonly List<DrawnShape> _water = new(16);
+    private readonly List<DrawnShape> _solids = new(512);
+
+    /// <summary>The highest still water the last walk met, if any.</summary>
+    public float? WaterLevel { get; private set; }
 
     /// <summary>Draws the climber's own colliders too, for debugging.</summary>
     public bool ShowPhysics { get; set; }
@@ -31,14 +35,38 @@ public sealed class ColliderDrawer(MaterialLibrary materials) : IKindDrawer
         if (!collider.IsActiveAndEnabled)
             return true;
         var shape = ShapeOf(collider);
+        if (shape.WaterTop is { } top && !(top <= WaterLevel))
+            WaterLevel = top;
         if (shape.Role == ShapeRole.Water)
             _water.Add(shape);
         else if (shape.Role != ShapeRole.Hidden && (shape.Role != ShapeRole.Climber || ShowPhysics))
-            Draw(shape);
+            _solids.Add(shape);
         return true;
     }
 
-    public void Clear() => _water.Clear();
+    public void Clear()
+    {
+        WaterLevel = null;
+        _water.Clear();
+        _solids.Clear();
+    }
+
+    public void DrawSolids()
+    {
+        foreach (var shape in _solids)
+            Draw(shape);
+    }
+
+    /// <summary>The look of the level block that holds <paramref name="point"/>, or null where there is none.</summary>
+    public SurfaceLook? LookAt(Vector2 point)
+    {
+        foreach (var shape in _shapes.Values)
+        {
+            if (shape is { Role: ShapeRole.Level, Look: { } look } && shape.Collider.OverlapPoint(point))
+                return look;
+        }
+        return null;
+    }
 
     public void DrawWater()
     {
@@ -58,12 +86,12 @@ public sealed class ColliderDrawer(MaterialLibrary materials) : IKindDrawer
         Clear();
     }
 
-    private static void Draw(DrawnShape shape)
+    private void Draw(DrawnShape shape)
     {
         if (shape.Mesh is not { } mesh)
             return;
         var (position, angle) = PoseOf(shape.Collider);
-        RenderSpace.DrawMesh(mesh, shape.Material, RenderSpace.Pose(position, angle, shape.Collider.Transform.Position.Z));
+        materials.Draw(mesh, shape.Material, RenderSpace.Pose(position, angle, shape.Collider.Transform.Position.Z));
     }
 
     /// <summary>Where the collider stands now: on its body's render pose if it rides a moving body.</summary>
@@ -103,17 +131,31 @@ public sealed class ColliderDrawer(MaterialLibrary materials) : IKindDrawer
             ? collider.SceneObject.CompareTag(Body.WaterTag) && collider.GetComponent<Water>() == null ? ShapeRole.Water : ShapeRole.Hidden
             : collider.SceneObject.GetComponentInParent<ClimberPhysicsControl>() != null ? ShapeRole.Climber : ShapeRole.Level;
         if (role == ShapeRole.Hidden)
-            return new DrawnShape { Collider = collider, Role = role };
-        var data = role == ShapeRole.Climber ? ShapeMeshes.RoundedSolid(collider) : ShapeMeshes.Block(collider, role == ShapeRole.Water ? ShapeMeshes.WaterDepth : ShapeMeshes.LevelDepth);
+            return new DrawnShape { Collider = collider, Role = role, WaterTop = WaterTopOf(collider) };
+        var data = role switch
+        {
+            ShapeRole.Climber => ShapeMeshes.RoundedSolid(collider),
+            ShapeRole.Water => ShapeMeshes.Block(collider, ShapeMeshes.WaterDepth),
+            _ => ShapeMeshes.Hold(collider, ShapeMeshes.LevelDepth),
+        };
         if (data == null)
             return new DrawnShape { Collider = collider, Role = ShapeRole.Hidden };
+        var look = role == ShapeRole.Level ? LookOf(collider) : null;
         var material = role switch
         {
             ShapeRole.Climber => materials.ForColor(collider.GetComponent<HandTouchHandler>() != null ? Skin : Fur),
             ShapeRole.Water => materials.ForLook(SurfaceLooks.WaterBody),
-            _ => materials.ForLook(LookOf(collider)),
+            _ => materials.ForLook(look!),
         };
-        return new DrawnShape { Collider = collider, Role = role, Mesh = GpuMesh.Upload(data), Material = material };
+        return new DrawnShape { Collider = collider, Role = role, Mesh = GpuMesh.Upload(data), Material = material, Look = look };
+    }
+
+    private static float? WaterTopOf(Collider2D collider)
+    {
+        if (!collider.IsTrigger || !collider.SceneObject.CompareTag(Body.WaterTag) || collider is not BoxCollider2D box)
+            return null;
+        var scale = collider.Transform.LossyScale.Y;
+        return collider.Transform.Position.Y + ((box.Offset.Y + (box.Size.Y / 2f)) * scale);
     }
 
     private static SurfaceLook LookOf(Collider2D collider)

@@ -14,4 +14,10 @@ public sealed class DrawnShape
     public Mesh? Mesh { get; init; }
 
     public Material Material { get; init; }
+
+    /// <summary>The still level of a pool's water, for a pool's zone; null for anything else.</summary>
+    public float? WaterTop { get; init; }
+
+    /// <summary>The surface look of a level shape; null for the other roles.</summary>
+    public SurfaceLook? Look { get; init; }
 }

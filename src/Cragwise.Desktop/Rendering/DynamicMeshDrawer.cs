@@ -80,7 +80,7 @@ public sealed unsafe class DynamicMeshDrawer(MaterialLibrary materials) : IKindD
         var world = Matrix4x4.CreateScale(transform.LossyScale)
             * Matrix4x4.CreateFromQuaternion(transform.Rotation)
             * Matrix4x4.CreateTranslation(transform.Position);
-        RenderSpace.DrawMesh(gpu, materials.ForColor(renderer.Material!.Color), RenderSpace.FromGame(world));
+        materials.Draw(gpu, materials.ForColor(renderer.Material!.Color), RenderSpace.FromGame(world));
     }
 
     private RaylibMesh Refresh(EngineMesh mesh)

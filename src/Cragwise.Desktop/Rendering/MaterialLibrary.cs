@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Color = Kestrova.Engine.Rendering.Color;
 using RColor = Raylib_cs.Color;
@@ -6,36 +7,48 @@ namespace Kestrova.Cragwise.Desktop.Rendering;
 
 /// <summary>
 /// The lit materials the scene is drawn with: one per surface look, its pattern painted once and tiled,
-/// and one per plain colour. Everything is made the first time it is asked for and freed with the library.
+/// and one per plain colour and finish. Everything is made the first time it is asked for and freed with
+/// the library. Drawing through the library hands the shader each material's finish.
 /// </summary>
 public sealed unsafe class MaterialLibrary : IDisposable
 {
     private const int PatternSize = 128;
 
-    private readonly Shader _shader;
     private readonly Dictionary<SurfaceLook, Material> _looks = [];
-    private readonly Dictionary<Color, Material> _plain = [];
+    private readonly Dictionary<(Color, SurfaceFinish), Material> _plain = [];
+    private readonly Dictionary<nint, SurfaceFinish> _finishes = [];
     private readonly List<Texture2D> _textures = [];
 
-    public MaterialLibrary(Shader shader) => _shader = shader;
+    public MaterialLibrary(LitShader shader) => Lit = shader;
+
+    public LitShader Lit { get; }
 
     public Material ForLook(SurfaceLook look)
     {
         if (_looks.TryGetValue(look, out var material))
             return material;
         var texture = Upload(PatternPainter.Paint(look, PatternSize), PatternSize);
-        material = Make(texture, new Color(1f, 1f, 1f, look.Opacity));
+        material = Make(texture, new Color(1f, 1f, 1f, look.Opacity), look.Finish);
         _looks.Add(look, material);
         return material;
     }
 
-    public Material ForColor(Color color)
+    public Material ForColor(Color color) => ForColor(color, SurfaceFinish.Matte);
+
+    public Material ForColor(Color color, SurfaceFinish finish)
     {
-        if (_plain.TryGetValue(color, out var material))
+        if (_plain.TryGetValue((color, finish), out var material))
             return material;
-        material = Make(default, color);
-        _plain.Add(color, material);
+        material = Make(default, color, finish);
+        _plain.Add((color, finish), material);
         return material;
+    }
+
+    /// <summary>Draws a mesh in one of the library's materials with a transform of raylib's space.</summary>
+    public void Draw(Mesh mesh, Material material, Matrix4x4 transform)
+    {
+        Lit.SetFinish(_finishes.TryGetValue((nint)material.Maps, out var finish) ? finish : SurfaceFinish.Matte);
+        RenderSpace.DrawMesh(mesh, material, transform);
     }
 
     public void Dispose()
@@ -50,15 +63,17 @@ public sealed unsafe class MaterialLibrary : IDisposable
         _textures.Clear();
         _looks.Clear();
         _plain.Clear();
+        _finishes.Clear();
     }
 
-    private Material Make(Texture2D texture, Color color)
+    private Material Make(Texture2D texture, Color color, SurfaceFinish finish)
     {
         var material = Raylib.LoadMaterialDefault();
-        material.Shader = _shader;
+        material.Shader = Lit.Shader;
         if (texture.Id != 0)
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
+        _finishes.Add((nint)material.Maps, finish);
         return material;
     }
 
@@ -82,4 +97,6 @@ public sealed unsafe class MaterialLibrary : IDisposable
         (byte)Math.Clamp(MathF.Round(c.G * 255f), 0f, 255f),
         (byte)Math.Clamp(MathF.Round(c.B * 255f), 0f, 255f),
         (byte)Math.Clamp(MathF.Round(c.A * 255f), 0f, 255f));
+
+    public static RColor ToRaylib(Vector3 c, float alpha = 1f) => ToRaylib(new Color(c.X, c.Y, c.Z, alpha));
 }

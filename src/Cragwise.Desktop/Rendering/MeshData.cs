@@ -40,6 +40,19 @@ public sealed class MeshData
         _indices.Add((ushort)c);
     }
 
+    /// <summary>Adds <paramref name="other"/>'s triangles to this mesh.</summary>
+    public void Append(MeshData other)
+    {
+        if (_positions.Count + other.VertexCount > ushort.MaxValue)
+            throw new InvalidOperationException("A mesh holds at most 65535 vertices.");
+        var start = _positions.Count;
+        _positions.AddRange(other._positions);
+        _normals.AddRange(other._normals);
+        _uvs.AddRange(other._uvs);
+        foreach (var index in other._indices)
+            _indices.Add((ushort)(start + index));
+    }
+
     /// <summary>A copy moved by <paramref name="matrix"/>, which must not scale unevenly.</summary>
     public MeshData Transformed(Matrix4x4 matrix)
     {

@@ -15,16 +15,19 @@ public static class MeshFactory
     /// <summary>
     /// The outline pushed through <paramref name="depth"/>, centred on z = 0. Texture coordinates are in
     /// world metres divided by <paramref name="tile"/>, counted from <paramref name="uvOrigin"/>, so
-    /// neighbouring blocks of one material continue each other's pattern.
+    /// neighbouring blocks of one material continue each other's pattern. A <paramref name="bevel"/> above
+    /// zero chamfers the front edges by that much, so the rim of the face catches the light.
     /// </summary>
-    public static MeshData Extrude(IReadOnlyList<Vector2> outline, float depth, float tile, Vector2 uvOrigin)
+    public static MeshData Extrude(IReadOnlyList<Vector2> outline, float depth, float tile, Vector2 uvOrigin, float bevel = 0f)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(outline.Count, 3);
         var points = CounterClockwise(outline);
         var mesh = new MeshData();
         var front = depth / 2f;
+        bevel = MathF.Min(bevel, depth / 2f);
+        var face = bevel > 0f ? Inset(points, bevel) : points;
         var frontStart = mesh.VertexCount;
-        foreach (var p in points)
+        foreach (var p in face)
             mesh.AddVertex(new Vector3(p, front), Vector3.UnitZ, Uv(p + uvOrigin, tile));
         var backStart = mesh.VertexCount;
         foreach (var p in points)
@@ -34,11 +37,13 @@ public static class MeshFactory
             mesh.AddTriangle(frontStart + a, frontStart + b, frontStart + c);
             mesh.AddTriangle(backStart + a, backStart + c, backStart + b);
         }
+        var sideFront = front - bevel;
         var along = 0f;
         for (var i = 0; i < points.Length; i++)
         {
+            var next = (i + 1) % points.Length;
             var p0 = points[i];
-            var p1 = points[(i + 1) % points.Length];
+            var p1 = points[next];
             var edge = p1 - p0;
             var length = edge.Length();
             if (length <= 1e-6f)
@@ -46,17 +51,48 @@ public static class MeshFactory
             var normal = new Vector3(edge.Y / length, -edge.X / length, 0f);
             var u0 = along / tile;
             var u1 = (along + length) / tile;
-            var v0 = -front / tile;
+            var v0 = -sideFront / tile;
             var v1 = front / tile;
-            var s = mesh.AddVertex(new Vector3(p0, front), normal, new Vector2(u0, v0));
-            mesh.AddVertex(new Vector3(p1, front), normal, new Vector2(u1, v0));
+            var s = mesh.AddVertex(new Vector3(p0, sideFront), normal, new Vector2(u0, v0));
+            mesh.AddVertex(new Vector3(p1, sideFront), normal, new Vector2(u1, v0));
             mesh.AddVertex(new Vector3(p1, -front), normal, new Vector2(u1, v1));
             mesh.AddVertex(new Vector3(p0, -front), normal, new Vector2(u0, v1));
             mesh.AddTriangle(s, s + 3, s + 2);
             mesh.AddTriangle(s, s + 2, s + 1);
+            if (bevel > 0f)
+            {
+                var slant = Vector3.Normalize(normal + Vector3.UnitZ);
+                var r = mesh.AddVertex(new Vector3(p0, sideFront), slant, Uv(p0 + uvOrigin, tile));
+                mesh.AddVertex(new Vector3(p1, sideFront), slant, Uv(p1 + uvOrigin, tile));
+                mesh.AddVertex(new Vector3(face[next], front), slant, Uv(face[next] + uvOrigin, tile));
+                mesh.AddVertex(new Vector3(face[i], front), slant, Uv(face[i] + uvOrigin, tile));
+                mesh.AddTriangle(r, r + 1, r + 2);
+                mesh.AddTriangle(r, r + 2, r + 3);
+            }
             along += length;
         }
         return mesh;
+    }
+
+    /// <summary>A counter-clockwise outline moved in by <paramref name="distance"/>: each corner along its bisector, so every edge keeps its direction.</summary>
+    private static Vector2[] Inset(Vector2[] points, float distance)
+    {
+        var inset = new Vector2[points.Length];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var before = Outward(points[(i + points.Length - 1) % points.Length], points[i]);
+            var after = Outward(points[i], points[(i + 1) % points.Length]);
+            var miter = (before + after) / MathF.Max(1f + Vector2.Dot(before, after), 0.25f);
+            inset[i] = points[i] - (miter * distance);
+        }
+        return inset;
+    }
+
+    private static Vector2 Outward(Vector2 from, Vector2 to)
+    {
+        var edge = to - from;
+        var length = edge.Length();
+        return length > 1e-6f ? new Vector2(edge.Y, -edge.X) / length : Vector2.Zero;
     }
 
     /// <summary>A capsule along y: two half-balls of <paramref name="radius"/> whose centres are <paramref name="halfLength"/> from the middle.</summary>

@@ -5,6 +5,7 @@ namespace Kestrova.Cragwise.Desktop.Rendering;
 /// <summary>
 /// Paints a surface's texture: square, RGBA, top row first, and seamless, so a block of any size can tile
 /// it. Every pattern is built from periodic noise on the texture's own lattice, seeded by the pattern.
+/// Alpha holds the pattern's height, not its opacity, which the material carries.
 /// </summary>
 public static class PatternPainter
 {
@@ -25,11 +26,29 @@ public static class PatternPainter
                 pixels[i] = ToByte(c.R * shade);
                 pixels[i + 1] = ToByte(c.G * shade);
                 pixels[i + 2] = ToByte(c.B * shade);
-                pixels[i + 3] = 255;
             }
         }
+        WriteHeight(pixels);
         return pixels;
     }
+
+    /// <summary>Alpha carries the relief the shader reads: brighter texels stand higher, spread over the whole range.</summary>
+    private static void WriteHeight(byte[] pixels)
+    {
+        var lowest = 255f;
+        var highest = 0f;
+        for (var i = 0; i < pixels.Length; i += 4)
+        {
+            var l = Luminance(pixels, i);
+            lowest = MathF.Min(lowest, l);
+            highest = MathF.Max(highest, l);
+        }
+        var range = MathF.Max(highest - lowest, 1f);
+        for (var i = 0; i < pixels.Length; i += 4)
+            pixels[i + 3] = (byte)Math.Clamp(MathF.Round((Luminance(pixels, i) - lowest) / range * 255f), 0f, 255f);
+    }
+
+    private static float Luminance(byte[] pixels, int i) => (0.3f * pixels[i]) + (0.59f * pixels[i + 1]) + (0.11f * pixels[i + 2]);
 
     /// <summary>How far toward the detail colour a texel is, and a brightness factor for relief.</summary>
     private static (float Detail, float Shade) Sample(SurfacePattern pattern, float u, float v, int seed)

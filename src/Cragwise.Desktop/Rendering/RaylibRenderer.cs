@@ -16,7 +16,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
     private static readonly EngineColor NoCamera = new(0.08f, 0.09f, 0.11f);
 
-    private readonly Shader _shader;
+    private readonly LitShader _shader;
     private readonly MaterialLibrary _materials;
     private readonly SceneDrawer _scene;
     private readonly UiFont _font;
@@ -26,7 +26,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public RaylibRenderer()
     {
-        _shader = LitShader.Load();
+        _shader = new LitShader();
         _materials = new MaterialLibrary(_shader);
         _scene = new SceneDrawer(_materials);
         _font = UiFont.Load();
@@ -87,7 +87,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _font.Dispose();
         _scene.Dispose();
         _materials.Dispose();
-        Raylib.UnloadShader(_shader);
+        _shader.Dispose();
     }
 
     /// <summary>Saves the picture as a PNG, the only kind the game writes; the folder is the caller's to provide.</summary>

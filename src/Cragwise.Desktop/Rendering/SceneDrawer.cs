@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kestrova.Engine.Scenes;
 using Raylib_cs;
 using EngineCamera = Kestrova.Engine.Rendering.Camera;
@@ -5,9 +6,9 @@ using EngineCamera = Kestrova.Engine.Rendering.Camera;
 namespace Kestrova.Cragwise.Desktop.Rendering;
 
 /// <summary>
-/// Draws the world through its camera. One walk of the scene hands every component to the drawer of its
-/// kind; level blocks and scenery are drawn as the walk meets them, then, in this order, the physics arms,
-/// the climber's model, particles, the meshes and lines the game builds, and water, which are see-through.
+/// Draws the world through its camera, over a sky that changes with the height climbed. One walk of the
+/// scene hands every component to the drawer of its kind; then, in this order: level blocks and boxes, the physics arms, the climber's model and its shadow, the mountain
+/// around the climb, clouds, particles, the meshes and lines the game builds, water and the lake, which are see-through.
 /// </summary>
 public sealed class SceneDrawer : IDisposable
 {
@@ -18,7 +19,10 @@ public sealed class SceneDrawer : IDisposable
     private readonly ParticleDrawer _particles = new();
     private readonly DynamicMeshDrawer _meshes;
     private readonly LineDrawer _lines = new();
+    private readonly SceneryDrawer _scenery;
+    private readonly LitShader _lit;
     private readonly IKindDrawer[] _kinds;
+    private readonly Func<Vector2, SurfaceLook?> _lookAt;
     private Scene? _scene;
 
     public SceneDrawer(MaterialLibrary materials)
@@ -28,6 +32,9 @@ public sealed class SceneDrawer : IDisposable
         _arms = new ArmDrawer(materials);
         _models = new ClimberModelDrawer(materials);
         _meshes = new DynamicMeshDrawer(materials);
+        _scenery = new SceneryDrawer(materials);
+        _lit = materials.Lit;
+        _lookAt = _colliders.LookAt;
         _kinds = [_colliders, _backdrops, _arms, _models, _particles, _meshes, _lines];
     }
 
@@ -54,30 +61,49 @@ public sealed class SceneDrawer : IDisposable
         foreach (var kind in _kinds)
             kind.Clear();
 
-        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
-        Raylib.BeginMode3D(view);
         var persistent = world.PersistentRoots;
         for (var i = 0; i < persistent.Count; i++)
             Walk(persistent[i]);
         var roots = world.Scenes.ActiveScene.Roots;
         for (var i = 0; i < roots.Count; i++)
             Walk(roots[i]);
+        _scenery.Prepare(_backdrops.Wall, _colliders.WaterLevel, _lookAt);
+        var sky = SkyPalette.At(_scenery.Span is { } span ? (camera.Transform.Position.Y - span.X) / (span.Y - span.X) : 0f);
+        SkyDrawer.Draw(view, sky);
+        Light(view, sky);
+
+        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
+        Raylib.BeginMode3D(view);
+        _colliders.DrawSolids();
+        _backdrops.Draw();
         _arms.Draw();
         _models.Draw();
+        _models.DrawShadow();
+        _scenery.DrawSolids();
+        _scenery.DrawClouds(view, sky);
         _particles.Draw(view);
         _meshes.Draw();
         _lines.Draw();
         _colliders.DrawWater();
+        _scenery.DrawLake();
         Raylib.EndMode3D();
     }
 
     public void Dispose()
     {
         Forget();
+        _scenery.Dispose();
         _meshes.Dispose();
         _models.Dispose();
         _arms.Dispose();
         _particles.Dispose();
+    }
+
+    /// <summary>The frame's light: where the eye is, the air and the water's level.</summary>
+    private void Light(Camera3D view, in SkyPalette sky)
+    {
+        _lit.SetView(view.Position, sky);
+        _lit.SetWater(_colliders.WaterLevel, new Vector3(0.3f, 0.62f, 0.72f));
     }
 
     private void Walk(SceneObject sceneObject)
@@ -106,5 +132,6 @@ public sealed class SceneDrawer : IDisposable
         _meshes.Forget();
         _colliders.Forget();
         _backdrops.Forget();
+        _scenery.Forget();
     }
 }

@@ -16,6 +16,11 @@ public static class ShapeMeshes
 
     private const float FlatClimberDepth = 0.4f;
 
+    /// <summary>How far a hold's face may stand back from the deepest-set front, so that neighbours differ.</summary>
+    public const float FaceSetBack = 0.22f;
+
+    private const float Bevel = 0.09f;
+
     /// <summary>A level shape: its outline in the object's frame, pushed through <paramref name="depth"/>.</summary>
     public static MeshData? Block(Collider2D collider, float depth)
     {
@@ -24,6 +29,42 @@ public static class ShapeMeshes
             return null;
         var p = collider.Transform.Position;
         return MeshFactory.Extrude(outline, depth, TextureTile, new Vector2(p.X, p.Y));
+    }
+
+    /// <summary>
+    /// A hold: as <see cref="Block"/>, its front edges chamfered and its face set back by an amount of its
+    /// own, so that blocks side by side stand out from each other and their rims catch the light. The back stays put.
+    /// </summary>
+    public static MeshData? Hold(Collider2D collider, float depth)
+    {
+        var outline = Outline(collider);
+        if (outline == null)
+            return null;
+        var p = collider.Transform.Position;
+        var setBack = FaceSetBack * Scatter(p.X, p.Y);
+        var data = MeshFactory.Extrude(outline, depth - setBack, TextureTile, new Vector2(p.X, p.Y), MathF.Min(Bevel, 0.25f * SmallestExtent(outline)));
+        return data.Transformed(Matrix4x4.CreateTranslation(0f, 0f, -setBack / 2f));
+    }
+
+    /// <summary>A steady number in [0, 1) for a place, so a block keeps its set-back from run to run.</summary>
+    public static float Scatter(float x, float y)
+    {
+        var h = (uint)((int)MathF.Round(x * 64f) * 73856093) ^ (uint)((int)MathF.Round(y * 64f) * 19349663);
+        h = (h ^ (h >> 13)) * 1274126177u;
+        return ((h ^ (h >> 16)) & 0xFFFF) / 65536f;
+    }
+
+    private static float SmallestExtent(Vector2[] outline)
+    {
+        var min = outline[0];
+        var max = outline[0];
+        foreach (var point in outline)
+        {
+            min = Vector2.Min(min, point);
+            max = Vector2.Max(max, point);
+        }
+        var size = max - min;
+        return MathF.Min(size.X, size.Y);
     }
 
     /// <summary>A body part: balls and capsules keep their roundness; any other shape becomes a thin slab.</summary>

@@ -24,6 +24,19 @@ public sealed class MeshFactoryTests
         Assert.Equal(2f * Area(outline), CapArea(mesh, Vector3.UnitZ) + CapArea(mesh, -Vector3.UnitZ), 3);
     }
 
+    [Theory]
+    [MemberData(nameof(Outlines))]
+    public void A_chamfered_block_keeps_its_outline_behind_and_a_smaller_face_in_front(string name, Vector2[] outline)
+    {
+        var mesh = MeshFactory.Extrude(outline, 2f, 2f, Vector2.Zero, 0.1f);
+
+        AssertFacesOutward(mesh, name);
+        Assert.Equal(Area(outline), CapArea(mesh, -Vector3.UnitZ), 3);
+        var face = CapArea(mesh, Vector3.UnitZ);
+        Assert.True(face < Area(outline) && face > 0.5f * Area(outline), $"{name}: the front face covers {face} of {Area(outline)}");
+        Assert.Contains(mesh.Normals, n => n.Z > 0.5f && n.Z < 0.9f);
+    }
+
     [Fact]
     public void Capsules_and_balls_face_outward_and_keep_their_size()
     {

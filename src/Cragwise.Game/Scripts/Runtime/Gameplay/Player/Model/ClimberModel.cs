@@ -73,19 +73,22 @@ public static class ClimberModel
 
     private static void AddParts(ClimberRenderer r, ClimberSkeleton s)
     {
-        r.AddPart(s.Hips, new Vector3(0f, 0.04f, 0f), new Vector3(0.21f, 0.17f, 0.16f), ClimberRenderer.FurMaterial);
-        r.AddPart(s.Spine, new Vector3(0f, 0.22f, 0f), new Vector3(0.23f, 0.26f, 0.18f), ClimberRenderer.FurMaterial);
-        r.AddPart(s.Chest, new Vector3(0f, 0.2f, 0f), new Vector3(0.29f, 0.26f, 0.2f), ClimberRenderer.FurMaterial);
+        r.AddPart(s.Hips, new Vector3(0f, 0.04f, 0f), new Vector3(0.18f, 0.15f, 0.14f), ClimberRenderer.FurMaterial);
+        r.AddPart(s.Spine, new Vector3(0f, 0.22f, 0f), new Vector3(0.23f, 0.25f, 0.18f), ClimberRenderer.FurMaterial);
+        r.AddPart(s.Chest, new Vector3(0f, 0.2f, 0f), new Vector3(0.34f, 0.29f, 0.23f), ClimberRenderer.FurMaterial);
+        // The hump of an ape's shoulders, seen from behind as it climbs: the head sits low between them.
+        r.AddPart(s.Chest, new Vector3(0f, 0.36f, -0.05f), new Vector3(0.27f, 0.13f, 0.17f), ClimberRenderer.FurMaterial);
         r.AddPart(s.Neck, new Vector3(0f, 0.02f, 0f), new Vector3(0.08f, 0.08f, 0.08f), ClimberRenderer.FurMaterial);
-        r.AddPart(s.Head, new Vector3(0f, 0.12f, 0f), new Vector3(0.17f, 0.17f, 0.17f), ClimberRenderer.FurMaterial);
-        r.AddPart(s.Head, new Vector3(0f, 0.06f, 0.12f), new Vector3(0.12f, 0.09f, 0.08f), ClimberRenderer.FaceMaterial);
+        r.AddPart(s.Head, new Vector3(0f, 0.12f, 0f), new Vector3(0.16f, 0.16f, 0.17f), ClimberRenderer.FurMaterial);
+        r.AddPart(s.Head, new Vector3(0f, 0.2f, -0.04f), new Vector3(0.1f, 0.08f, 0.12f), ClimberRenderer.FurMaterial);
+        r.AddPart(s.Head, new Vector3(0f, 0.05f, 0.13f), new Vector3(0.13f, 0.1f, 0.1f), ClimberRenderer.FaceMaterial);
         r.AddPart(s.Head, new Vector3(0f, 0.17f, 0.11f), new Vector3(0.14f, 0.05f, 0.07f), ClimberRenderer.FaceMaterial);
-        r.AddPart(s.Head, new Vector3(0f, 0.2f, 0.14f), new Vector3(0.14f, 0.03f, 0.05f), ClimberRenderer.FurMaterial);
+        r.AddPart(s.Head, new Vector3(0f, 0.2f, 0.14f), new Vector3(0.16f, 0.04f, 0.06f), ClimberRenderer.FurMaterial);
         r.AddPart(s.Head, new Vector3(0f, 0.04f, 0.19f), new Vector3(0.05f, 0.03f, 0.02f), ClimberRenderer.EyesMaterial);
         foreach (var side in (ReadOnlySpan<float>)[1f, -1f])
         {
             r.AddPart(s.Head, new Vector3(0.055f * side, 0.16f, 0.16f), new Vector3(0.026f, 0.026f, 0.02f), ClimberRenderer.EyesMaterial);
-            r.AddPart(s.Head, new Vector3(0.165f * side, 0.13f, 0f), new Vector3(0.035f, 0.05f, 0.03f), ClimberRenderer.FaceMaterial);
+            r.AddPart(s.Head, new Vector3(0.165f * side, 0.13f, 0f), new Vector3(0.045f, 0.06f, 0.035f), ClimberRenderer.FaceMaterial);
         }
         AddSide(r, s.Right, ClimberRenderer.RightFingersMaterial);
         AddSide(r, s.Left, ClimberRenderer.LeftFingersMaterial);
@@ -93,17 +96,17 @@ public static class ClimberModel
 
     private static void AddSide(ClimberRenderer r, ClimberSide side, int fingers)
     {
-        r.AddPart(side.Shoulder, new Vector3(side.UpperArm.LocalPosition.X * 0.6f, 0.02f, 0f), new Vector3(0.12f, 0.1f, 0.12f), ClimberRenderer.FurMaterial);
-        r.AddPart(side.UpperArm, new Vector3(0f, -ClimberSkeleton.UpperArmLength / 2f, 0f), new Vector3(0.095f, 0.28f, 0.095f), ClimberRenderer.FurMaterial);
-        r.AddPart(side.LowerArm, new Vector3(0f, -ClimberSkeleton.LowerArmLength / 2f, 0f), new Vector3(0.085f, 0.26f, 0.085f), ClimberRenderer.FurMaterial);
-        r.AddPart(side.Hand, new Vector3(0f, -0.05f, 0f), new Vector3(0.075f, 0.065f, 0.035f), ClimberRenderer.SkinMaterial);
+        r.AddPart(side.Shoulder, new Vector3(side.UpperArm.LocalPosition.X * 0.6f, 0.02f, 0f), new Vector3(0.15f, 0.13f, 0.14f), ClimberRenderer.FurMaterial);
+        r.AddPart(side.UpperArm, new Vector3(0f, -ClimberSkeleton.UpperArmLength / 2f, 0f), new Vector3(0.115f, 0.29f, 0.11f), ClimberRenderer.FurMaterial);
+        r.AddPart(side.LowerArm, new Vector3(0f, -ClimberSkeleton.LowerArmLength / 2f, 0f), new Vector3(0.1f, 0.27f, 0.095f), ClimberRenderer.FurMaterial);
+        r.AddPart(side.Hand, new Vector3(0f, -0.05f, 0f), new Vector3(0.085f, 0.075f, 0.045f), ClimberRenderer.SkinMaterial);
         for (var i = 0; i < side.Fingers.Length; i++)
         {
             var half = ClimberSkeleton.SegmentLength(i % ClimberSkeleton.SegmentsPerFinger) / 2f;
             r.AddPart(side.Fingers[i], new Vector3(0f, -half, 0f), new Vector3(0.021f, half + 0.012f, 0.021f), fingers);
         }
-        r.AddPart(side.UpperLeg, new Vector3(0f, -ClimberSkeleton.UpperLegLength / 2f, 0f), new Vector3(0.1f, 0.22f, 0.1f), ClimberRenderer.FurMaterial);
-        r.AddPart(side.LowerLeg, new Vector3(0f, -ClimberSkeleton.LowerLegLength / 2f, 0f), new Vector3(0.085f, 0.2f, 0.085f), ClimberRenderer.FurMaterial);
+        r.AddPart(side.UpperLeg, new Vector3(0f, -ClimberSkeleton.UpperLegLength / 2f, 0f), new Vector3(0.1f, 0.21f, 0.1f), ClimberRenderer.FurMaterial);
+        r.AddPart(side.LowerLeg, new Vector3(0f, -ClimberSkeleton.LowerLegLength / 2f, 0f), new Vector3(0.08f, 0.19f, 0.08f), ClimberRenderer.FurMaterial);
         r.AddPart(side.Foot, new Vector3(0f, -0.03f, 0.06f), new Vector3(0.07f, 0.045f, 0.13f), ClimberRenderer.SkinMaterial);
     }
 

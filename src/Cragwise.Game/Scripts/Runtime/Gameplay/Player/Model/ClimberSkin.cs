@@ -6,8 +6,8 @@ namespace Kestrova.Cragwise;
 public sealed record ClimberSkin(Color Fur, Color Skin, Color Face, Color Eyes, Color Contact)
 {
     public static ClimberSkin Default { get; } = new(
-        new Color(0.42f, 0.27f, 0.16f),
-        new Color(0.30f, 0.22f, 0.18f),
+        new Color(0.24f, 0.16f, 0.11f),
+        new Color(0.58f, 0.45f, 0.36f),
         new Color(0.74f, 0.58f, 0.46f),
         new Color(0.08f, 0.06f, 0.05f),
         new Color(0.95f, 0.78f, 0.52f));

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Kestrova.Engine.Physics;
+using Kestrova.Engine.UI;
+using Raylib_cs;
+
+namespace Kestrova.Cragwise.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scenery around the climb: built on the GPU the first frame its back wall is seen, and drawn
+/// each frame after the level, so the near blocks hide most of it before it costs anything.
+/// </summary>
+public sealed unsafe class SceneryDrawer : IDisposable
+{
+    private static readonly Vector3 LakeColor = new(0.16f, 0.34f, 0.44f);
+    private static readonly SurfaceFinish LakeFinish = new(0.9f, 60f, 0.3f, 0f);
+
+    private readonly MaterialLibrary _materials;
+    private readonly List<(Mesh Mesh, Material Material)> _solids = [];
+    private readonly Texture2D _puff;
+    private BoxCollider3D? _builtFor;
+    private Mesh? _lake;
+    private IReadOnlyList<Vector4> _clouds = [];
+    private float _cloudSpan = 1f;
+
+    public SceneryDrawer(MaterialLibrary materials)
+    {
+        _materials = materials;
+        var puff = Sprite.Circle(64);
+        fixed (byte* data = puff.Pixels)
+        {
+            var image = new Raylib_cs.Image { Data = data, Width = puff.Width, Height = puff.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            _puff = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(_puff, TextureFilter.Bilinear);
+    }
+
+    /// <summary>The bottom and top of the climb the scenery stands around, once built.</summary>
+    public Vector2? Span { get; private set; }
+
+    /// <summary>Builds the scenery around <paramref name="wall"/> if it is new; <paramref name="lookAt"/> tells the level's look at a point.</summary>
+    public void Prepare(BoxCollider3D? wall, float? water, Func<Vector2, SurfaceLook?> lookAt)
+    {
+        if (wall == null || wall == _builtFor)
+            return;
+        Forget();
+        _builtFor = wall;
+        var centre = wall.Transform.Position + wall.Center;
+        var half = wall.Size / 2f;
+        var min = new Vector2(centre.X - half.X, centre.Y - half.Y);
+        var max = new Vector2(centre.X + half.X, centre.Y + half.Y);
+        var scenery = SceneryBuilder.Build(min, max, water, lookAt);
+        foreach (var (look, mesh) in scenery.Rock)
+            _solids.Add((GpuMesh.Upload(mesh), _materials.ForLook(look)));
+        foreach (var (mesh, color) in scenery.Ridges)
+            _solids.Add((GpuMesh.Upload(mesh), _materials.ForColor(new Kestrova.Engine.Rendering.Color(color.X, color.Y, color.Z), SurfaceFinish.Flat)));
+        if (scenery.Lake != null)
+            _lake = GpuMesh.Upload(scenery.Lake);
+        _clouds = scenery.Clouds;
+        _cloudSpan = scenery.CloudSpan;
+        Span = new Vector2(min.Y, max.Y);
+    }
+
+    public void DrawSolids()
+    {
+        foreach (var (mesh, material) in _solids)
+            _materials.Draw(mesh, material, Matrix4x4.Identity);
+    }
+
+    /// <summary>Soft puffs facing the camera, drifting slowly, their colour fading into the haze with distance.</summary>
+    public void DrawClouds(Camera3D camera, in SkyPalette sky)
+    {
+        if (_clouds.Count == 0)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        var drift = (float)(Raylib.GetTime() * 0.8 % _cloudSpan);
+        for (var i = 0; i < _clouds.Count; i++)
+        {
+            var cloud = _clouds[i];
+            var position = new Vector3(cloud.X, cloud.Y, cloud.Z);
+            var distance = Vector3.Distance(position, camera.Position);
+            var shift = drift * (150f / distance);
+            position.X = camera.Position.X + Wrap(position.X + shift - camera.Position.X, _cloudSpan);
+            var haze = 1f - MathF.Exp(-distance * sky.HazeDensity * 0.6f);
+            var colour = Vector3.Lerp(new Vector3(1f, 0.99f, 0.97f), sky.Horizon, haze);
+            Raylib.DrawBillboard(camera, _puff, position, cloud.W, MaterialLibrary.ToRaylib(colour, 0.55f));
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>The lake's surface, see-through over what lies beneath it and hiding nothing behind.</summary>
+    public void DrawLake()
+    {
+        if (_lake is not { } lake)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        _materials.Draw(lake, _materials.ForColor(new Kestrova.Engine.Rendering.Color(LakeColor.X, LakeColor.Y, LakeColor.Z, 0.62f), LakeFinish), Matrix4x4.Identity);
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Frees the scenery; the next wall seen builds it again.</summary>
+    public void Forget()
+    {
+        foreach (var (mesh, _) in _solids)
+            Raylib.UnloadMesh(mesh);
+        _solids.Clear();
+        if (_lake is { } lake)
+            Raylib.UnloadMesh(lake);
+        _lake = null;
+        _clouds = [];
+        _builtFor = null;
+        Span = null;
+    }
+
+    public void Dispose()
+    {
+        Forget();
+        Raylib.UnloadTexture(_puff);
+    }
+
+    private static float Wrap(float x, float span) => x - (span * MathF.Floor((x / span) + 0.5f));
+}

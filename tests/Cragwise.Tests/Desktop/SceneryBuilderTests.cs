@@ -1,0 +1,39 @@
+using System.Numerics;
+using Kestrova.Cragwise.Desktop.Rendering;
+
+namespace Cragwise.Tests.Desktop;
+
+public sealed class SceneryBuilderTests
+{
+    private static readonly Vector2 Min = new(-2.5f, -3.4f);
+    private static readonly Vector2 Max = new(7f, 123f);
+
+    [Fact]
+    public void The_mountain_reaches_past_an_ultra_wide_window_on_both_sides_and_never_covers_the_climb()
+    {
+        var scenery = SceneryBuilder.Build(Min, Max, -3.9f, _ => null);
+
+        var rock = scenery.Rock.Values.SelectMany(m => m.Positions).ToList();
+        // A 21:9 window sees about 14 m to each side of a camera 10 m away; the camera follows the climber inside the level.
+        Assert.True(rock.Min(p => p.X) < Min.X - 6f, "the mountain stops short on the left");
+        Assert.True(rock.Max(p => p.X) > Max.X + 6f, "the mountain stops short on the right");
+        Assert.True(rock.Min(p => p.Y) <= -3.9f - SceneryBuilder.FootBelowWater + 0.01f, "the mountain does not stand in the lake");
+        // Nothing but the pool's backing lies in front of the back wall within the climb's width.
+        Assert.DoesNotContain(rock, p => p.X > Min.X + 0.01f && p.X < Max.X - 0.01f && p.Y > Min.Y + 0.3f);
+        Assert.NotNull(scenery.Lake);
+        Assert.Equal(3, scenery.Ridges.Count);
+        Assert.NotEmpty(scenery.Clouds);
+    }
+
+    [Fact]
+    public void The_level_s_own_material_continues_into_the_mountain_and_the_same_climb_gets_the_same_mountain()
+    {
+        var metal = SurfaceLooks.For(Kestrova.Cragwise.Core.Gameplay.Data.SurfaceType.Metal);
+        var first = SceneryBuilder.Build(Min, Max, null, _ => metal);
+        var second = SceneryBuilder.Build(Min, Max, null, _ => metal);
+
+        Assert.Contains(metal, first.Rock.Keys);
+        Assert.Null(first.Lake);
+        Assert.Equal(first.Rock[metal].Positions, second.Rock[metal].Positions);
+    }
+}
