@@ -10,5 +10,6 @@ public sealed class NativeRateUS
     public string? appLink;
 
     /// <summary>Shows the rating dialog, whose yes button opens <see cref="appLink"/>.</summary>
-    public void init() => throw new NotImplementedException();
+    public void init() =>
+        NativePopups.Dialogs.ShowRatingDialog(title ?? string.Empty, message ?? string.Empty, yesButton, noButton, appLink ?? string.Empty);
 }

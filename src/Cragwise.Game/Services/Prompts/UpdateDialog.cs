@@ -10,5 +10,6 @@ public sealed class UpdateDialog
     public string? urlString;
 
     /// <summary>Shows the prompt as a two-button dialog that opens <see cref="urlString"/> on yes.</summary>
-    public void init() => throw new NotImplementedException();
+    public void init() =>
+        UpdateAndroidDialog.Create(title ?? string.Empty, message ?? string.Empty, yesButton, noButton).urlString = urlString;
 }

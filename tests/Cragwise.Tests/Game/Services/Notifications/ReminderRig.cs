@@ -1,0 +1,55 @@
+using System.Runtime.Versioning;
+using Cragwise.Tests.Engine.Storage;
+using Kestrova.Engine.Platform;
+using Kestrova.Engine.Scenes;
+using Kestrova.Services.Notifications;
+
+namespace Cragwise.Tests.Game.Services.Notifications;
+
+/// <summary>
+/// A world whose reminders go to a recording process starter: the helper programs exist (empty files) in a
+/// folder of their own and a session bus is named, so the scheduler builds every command but runs none.
+/// </summary>
+[UnsupportedOSPlatform("windows")]
+internal sealed class ReminderRig : IDisposable
+{
+    public const string UnitPrefix = "com-kestrova-cragwise-reminder-";
+
+    private readonly HostFixture _fx = new();
+    private readonly TempDirectory _bin = new();
+
+    public ReminderRig()
+    {
+        World.App = new AppIdentity("com.kestrova.cragwise", "Cragwise", "1.0.0");
+        foreach (var program in new[] { "systemd-run", "systemctl", "notify-send" })
+        {
+            var path = _bin.Combine(program);
+            File.WriteAllText(path, "");
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        Scheduler = new ReminderScheduler(World.Log, World.App.Identifier, _bin.Root, name => name == "DBUS_SESSION_BUS_ADDRESS" ? "unix:path=/run/user/1000/bus" : null, Starter);
+    }
+
+    public World World => _fx.World;
+
+    public HostFixture Fixture => _fx;
+
+    public RecordingStarter Starter { get; } = new();
+
+    public ReminderScheduler Scheduler { get; }
+
+    public string Tool(string name) => _bin.Combine(name);
+
+    public void Dispose()
+    {
+        _fx.Dispose();
+        _bin.Dispose();
+    }
+
+    internal sealed class RecordingStarter : IProcessStarter
+    {
+        public List<(string Program, string[] Arguments)> Started { get; } = [];
+
+        public void Start(string program, IReadOnlyList<string> arguments) => Started.Add((program, [.. arguments]));
+    }
+}
