@@ -28,8 +28,8 @@ public sealed class PopupView : Component
 
     public bool CanUpdate;
 
-    /// <summary>The store's web address (the scene gives it from the game's settings); the app's page hangs below it.</summary>
-    public string? StoreAddress;
+    /// <summary>Where the store is: the addresses of the game settings unless a scene says otherwise.</summary>
+    public AdsAddresses? Addresses;
 
     private DialogService? _dialogs;
 
@@ -48,14 +48,12 @@ public sealed class PopupView : Component
     private static bool UpdateAvailable => VersionChecker.Instance is { UpdateAvailable: true };
 
     /// <summary>Shows the store-update prompt.</summary>
-    public void OnUpdatePopUp() => ShowUpdatePrompt();
+    public void OnUpdatePopUp() =>
+        new UpdateDialog { title = UPDATE_TITLE, message = UPDATE_MESSAGE, yesButton = UPDATE_BUTTON, noButton = LATER_BUTTON, urlString = StoreLink }.init();
 
     /// <summary>Shows the rating prompt.</summary>
-    public void OnRatePopUp()
-    {
-        if (StoreLink() is { } link)
-            new NativeRateUS { title = RATE_TITLE, message = RATE_MESSAGE, yesButton = RATE_BUTTON, noButton = LATER_BUTTON, appLink = link }.init();
-    }
+    public void OnRatePopUp() =>
+        new NativeRateUS { title = RATE_TITLE, message = RATE_MESSAGE, yesButton = RATE_BUTTON, noButton = LATER_BUTTON, appLink = StoreLink }.init();
 
     /// <summary>Shows the no-network message.</summary>
     public void OnMessagePopUp() => OnMessagePopUp(NO_INTERNET_TITLE, NO_INTERNET_MESSAGE);
@@ -100,9 +98,8 @@ public sealed class PopupView : Component
         }
         if (CanUpdate)
         {
-            // Only a prompt on screen holds app-open ads back; one that could not be shown must not.
-            if (ShowUpdatePrompt())
-                GoogleAdsManager.Instance?.CanShowAppOpen = false;
+            OnUpdatePopUp();
+            GoogleAdsManager.Instance?.CanShowAppOpen = false;
             CanUpdate = false;
         }
     }
@@ -130,21 +127,8 @@ public sealed class PopupView : Component
             CanUpdate = true;
     }
 
-    private bool ShowUpdatePrompt()
-    {
-        if (StoreLink() is not { } link)
-            return false;
-        new UpdateDialog { title = UPDATE_TITLE, message = UPDATE_MESSAGE, yesButton = UPDATE_BUTTON, noButton = LATER_BUTTON, urlString = link }.init();
-        return true;
-    }
-
-    private string? StoreLink()
-    {
-        var link = StorePage.For(StoreAddress, World.App.Identifier, out var problem);
-        if (link == null)
-            Log.Error($"PopupView: {problem}, so the store prompts stay hidden.");
-        return link;
-    }
+    /// <summary>The running app's own page in the store.</summary>
+    private string StoreLink => (Addresses ??= AdsAddresses.Shared).StorePage(World.App.Identifier);
 
     private void OnMessageClosed() => Log.Info(OK_CLICKED);
 

@@ -1,5 +1,4 @@
 using Kestrova.Cragwise;
-using Kestrova.Engine.Logging;
 using Kestrova.Engine.Scenes;
 
 namespace Cragwise.Tests.Game.Services.Prompts;
@@ -161,29 +160,12 @@ public sealed class PopupViewTests : IDisposable
         Assert.False(view.CanUpdate);
     }
 
-    [Theory]
-    [InlineData(null, "no store address is set")]
-    [InlineData("store.example", "is not an http or https address")]
-    public void Without_a_usable_store_address_the_store_prompts_are_refused_with_an_error(string? address, string problem)
-    {
-        _rig.Launch(launchedBefore: true, updateAvailable: true, storeAddress: address);
-        _rig.RunSeconds(8.1);
-        _rig.View.OnRatePopUp();
-
-        Assert.Empty(_rig.Dialogs.OpenDialogs);
-        Assert.Empty(_rig.PopupObjects());
-        Assert.True(_rig.AdMob.CanShowAppOpen);
-        var errors = _rig.Memory.Entries.Where(entry => entry.Level == LogLevel.Error).ToArray();
-        Assert.Equal(2, errors.Length);
-        Assert.All(errors, error => Assert.Contains(problem, error.Message, StringComparison.Ordinal));
-    }
-
     [Fact]
     public void Without_a_version_check_in_the_scene_no_update_is_offered()
     {
         _rig.World.Preferences!.SetInt("RateFirstTime", 1);
         var view = new SceneObject("Prompts").AddComponent<PopupView>();
-        view.StoreAddress = PromptRig.StoreAddress;
+        view.Addresses = PromptRig.Addresses;
         _rig.World.Spawn(view.SceneObject);
 
         _rig.RunSeconds(9);

@@ -14,6 +14,8 @@ namespace Cragwise.Tests.Game.Services.Prompts;
 internal sealed class PromptRig : IDisposable
 {
     public const string StoreAddress = "https://store.example";
+
+    public static AdsAddresses Addresses { get; } = new("https://geo.example", StoreAddress, "https://site.example");
     public const string StoreLink = "https://store.example/store/apps/details?id=com.kestrova.cragwise";
 
     private readonly HostFixture _fx = new();
@@ -45,7 +47,7 @@ internal sealed class PromptRig : IDisposable
     public PopupView View { get; private set; } = null!;
 
     /// <summary>Spawns the scene's prompt object; a launch before this one is remembered by the preference the prompts keep.</summary>
-    public PopupView Launch(bool launchedBefore = false, bool updateAvailable = false, bool forceUpdate = false, string? storeAddress = StoreAddress)
+    public PopupView Launch(bool launchedBefore = false, bool updateAvailable = false, bool forceUpdate = false)
     {
         if (launchedBefore)
             World.Preferences!.SetInt("RateFirstTime", 1);
@@ -56,7 +58,7 @@ internal sealed class PromptRig : IDisposable
         AdMob = services.AddComponent<GoogleAdsManager>();
         AdMob.Enabled = false;
         View = services.AddComponent<PopupView>();
-        View.StoreAddress = storeAddress;
+        View.Addresses = Addresses;
         World.Spawn(services);
         return View;
     }
