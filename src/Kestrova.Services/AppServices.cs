@@ -30,7 +30,7 @@ public sealed class AppServices
 
     public AppServicesSettings Settings { get; }
 
-    public ConsentService Consent => _consent ??= new ConsentService(_world, Settings.ConsentFormRequired);
+    public ConsentService Consent => _consent ??= new ConsentService(_world, Settings.ConsentFormRequired, Settings.ConsentUpdateError);
 
     public AnalyticsService Analytics => _analytics ??= new AnalyticsService(_world.DataDirectory, _world.Log, Settings.Time, Settings.AnalyticsDependencies);
 

@@ -8,6 +8,9 @@ public sealed record AppServicesSettings
     /// <summary>Whether the law here asks for a consent form (until one is answered).</summary>
     public bool ConsentFormRequired { get; init; } = true;
 
+    /// <summary>What every consent update answers as its error, as when the consent service cannot be reached; null for none.</summary>
+    public string? ConsentUpdateError { get; init; }
+
     /// <summary>What the analytics dependency check answers.</summary>
     public DependencyStatus AnalyticsDependencies { get; init; } = DependencyStatus.Available;
 

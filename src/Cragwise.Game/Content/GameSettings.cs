@@ -57,7 +57,7 @@ public sealed class GameSettings
     {
         const string What = "the settings";
         ContentJson.RequireObject(root, source, What);
-        ContentJson.RejectUnknownMembers(root, source, What, SaveKeyMember, AdsAddresses.Member, AdIdsAddressMember);
+        ContentJson.RejectUnknownMembers(root, source, What, SaveKeyMember, AdsAddresses.Member, AdIdsAddressMember, ServiceSettings.Member);
         var key = ContentJson.RequireMember(root, SaveKeyMember, JsonValueKind.String, source, What).GetString();
         if (!IsValidSaveKey(key))
             throw new ContentException(source, $"\"{SaveKeyMember}\" must be exactly {SaveKeyLength} lower-case ASCII letters (a-z).");

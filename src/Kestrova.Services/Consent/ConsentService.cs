@@ -21,12 +21,14 @@ public sealed class ConsentService
     private readonly World _world;
     private readonly ConsentStore _store;
     private readonly bool _formRequiredHere;
+    private readonly string? _updateError;
     private ConsentRequest? _request;
 
-    internal ConsentService(World world, bool formRequired)
+    internal ConsentService(World world, bool formRequired, string? updateError)
     {
         _world = world;
         _formRequiredHere = formRequired;
+        _updateError = updateError;
         _store = new ConsentStore(Path.Combine(world.DataDirectory, FileName), world.Log);
         Answer = _store.Load();
     }
@@ -45,11 +47,19 @@ public sealed class ConsentService
     /// <summary>The consent or privacy-options form on screen; null when none is.</summary>
     public Dialog? OpenForm { get; private set; }
 
-    /// <summary>Brings the consent information up to date for <paramref name="request"/>; <paramref name="onUpdated"/> hears null, at once.</summary>
+    /// <summary>
+    /// Brings the consent information up to date for <paramref name="request"/>; <paramref name="onUpdated"/> hears
+    /// null, at once, or the update error of the settings, in which case the information stays as it was.
+    /// </summary>
     public void RequestUpdate(ConsentRequest request, Action<ConsentError?> onUpdated)
     {
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(onUpdated);
+        if (_updateError != null)
+        {
+            onUpdated(new ConsentError(_updateError));
+            return;
+        }
         _request = request;
         onUpdated(null);
     }

@@ -25,12 +25,12 @@ public sealed class ConsentServiceTests : IDisposable
     private string StoredAnswerPath => _dir.Combine(ConsentService.FileName);
 
     /// <summary>A start of the game on the shared data directory, with or without anyone watching.</summary>
-    private HeadlessHost Start(bool display = true, bool formRequired = true)
+    private HeadlessHost Start(bool display = true, bool formRequired = true, string? updateError = null)
     {
         var host = new HeadlessHost(new EngineOptions { DataDirectory = _dir.Root, LogFileName = "run.log", LogToConsole = false });
         _hosts.Add(host);
         ((HeadlessDevice)host.World.Device).HasDisplay = display;
-        AppServices.Install(host.World, new AppServicesSettings { ConsentFormRequired = formRequired });
+        AppServices.Install(host.World, new AppServicesSettings { ConsentFormRequired = formRequired, ConsentUpdateError = updateError });
         return host;
     }
 
@@ -79,6 +79,25 @@ public sealed class ConsentServiceTests : IDisposable
         again.RequestUpdate(AsTheGameAsks, _ => again.ShowFormIfRequired(_answers.Add));
         Assert.Null(again.OpenForm);
         Assert.Equal([null, null], _answers);
+    }
+
+    [Fact]
+    public void An_update_error_of_the_settings_is_answered_and_leaves_the_information_as_it_was()
+    {
+        var first = ConsentOf(Start());
+        first.RequestUpdate(AsTheGameAsks, _ => first.ShowFormIfRequired(_ => { }));
+        first.OpenForm!.Press(0);
+
+        var offline = ConsentOf(Start(updateError: "The consent service cannot be reached."));
+        offline.RequestUpdate(AsTheGameAsks, _answers.Add);
+
+        Assert.Equal("The consent service cannot be reached.", Assert.Single(_answers)!.Message);
+        Assert.Equal(ConsentStatus.Obtained, offline.Status);
+        Assert.True(offline.CanRequestAds);
+        var fresh = ConsentOf(Start(updateError: "offline"));
+        fresh.Reset();
+        fresh.RequestUpdate(AsTheGameAsks, _ => { });
+        Assert.Equal(ConsentStatus.Unknown, fresh.Status);
     }
 
     [Fact]
