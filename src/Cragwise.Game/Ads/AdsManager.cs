@@ -148,6 +148,12 @@ public sealed class AdsManager : Component
     /// <summary>Tells the player that only a fully watched ad earns the reward.</summary>
     public void WatchCompleteAdPopUp() => throw new NotImplementedException();
 
+    /// <summary>The banner chain's next step once a network's banner failed; <paramref name="ownLetter"/> is that network's letter.</summary>
+    internal void BannerAdvanceStep(char ownLetter) => throw new NotImplementedException();
+
+    /// <summary>The native chain's next step once a network's native banner failed; <paramref name="ownLetter"/> is that network's letter.</summary>
+    internal void NativeAdvanceStep(char ownLetter) => throw new NotImplementedException();
+
     protected override void Awake() => WorldInstance<AdsManager>.Offer(this);
 
     private void BannerAds() => throw new NotImplementedException();
