@@ -38,6 +38,9 @@ public sealed partial class LevelPlayAdsManager : Component
     /// <summary>The kept manager; never looked up in the scenes.</summary>
     public static LevelPlayAdsManager? Instance => _Instance;
 
+    /// <summary>The banner's view as it stands, for tests.</summary>
+    internal AdView? BannerView => _banner;
+
     private AppKeyAdNetwork Network => _network ??= AdSimulation.For(World).AppKeyNetwork;
 
     /// <summary>Without an app key LevelPlay is not configured: nothing loads, nothing is ready, banners fail at once.</summary>

@@ -44,6 +44,12 @@ public sealed partial class MaxAdsManager : Component
     /// <summary>The live manager; when the kept one is gone, the first one in the loaded scenes of its world.</summary>
     public static MaxAdsManager? Instance => WorldInstance<MaxAdsManager>.Found;
 
+    /// <summary>The top banner's view as it stands, for tests.</summary>
+    internal AdView? BannerView => _banner;
+
+    /// <summary>The MREC's view as it stands, for tests.</summary>
+    internal AdView? NativeView => _mrec;
+
     private AdUnitNetwork Network => _network ??= AdSimulation.For(World).UnitNetwork;
 
     /// <summary>The device has less memory than the ads manager's memory class needs.</summary>
