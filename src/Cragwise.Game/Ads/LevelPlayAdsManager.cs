@@ -1,5 +1,7 @@
 using System.Collections;
+using Kestrova.Engine.Routines;
 using Kestrova.Engine.Scenes;
+using Kestrova.Services.Ads;
 
 namespace Kestrova.Cragwise;
 
@@ -7,16 +9,24 @@ namespace Kestrova.Cragwise;
 /// The LevelPlay network: top banner, interstitial and rewarded video, addressed by one app key; the
 /// first network for players in the listed countries.
 /// </summary>
-public sealed class LevelPlayAdsManager : Component
+public sealed partial class LevelPlayAdsManager : Component
 {
     private const string EVENT_BANNER = "ad_impression_IS_Banner";
     private const string CURRENCY = "USD";
     private const string PARAMETER_VALUE = "value";
     private const string PARAMETER_CURRENCY = "currency";
+    private const float TABLET_BANNER_WIDTH = 468f;
+    private const float TABLET_BANNER_HEIGHT = 90f;
+    private const float FAILURE_HAND_ON_SECONDS = 0.1f;
+    private const char OWN_LETTER = 'I';
 
     public bool ShowDebug;
     public Action<bool>? rewardCallback;
     public AdsConfigAndroid? ads;
+
+    private AppKeyAdNetwork? _network;
+    private AdView? _banner;
+    private bool _subscribed;
 
     /// <summary>The kept manager as it stands, live or not.</summary>
     public static LevelPlayAdsManager? _Instance
@@ -28,51 +38,153 @@ public sealed class LevelPlayAdsManager : Component
     /// <summary>The kept manager; never looked up in the scenes.</summary>
     public static LevelPlayAdsManager? Instance => _Instance;
 
-    /// <summary>Starts the service with the app key.</summary>
-    public void Init() => throw new NotImplementedException();
+    /// <summary>The banner's view as it stands, for tests.</summary>
+    internal AdView? BannerView => _banner;
+
+    private AppKeyAdNetwork Network => _network ??= AdSimulation.For(World).AppKeyNetwork;
+
+    /// <summary>Without an app key LevelPlay is not configured: nothing loads, nothing is ready, banners fail at once.</summary>
+    private bool IsConfigured => !string.IsNullOrWhiteSpace(ads?.LevelPlayKey);
+
+    /// <summary>Starts the service with the app key; when it has started, the ads manager preloads.</summary>
+    public void Init()
+    {
+        Logger($"Integration check: {(IsConfigured ? "app key set" : "no app key")}, service {(Network.IsStarted ? "started" : "not started")}");
+        if (!IsConfigured)
+            return;
+        var world = World;
+        Network.Start(ads!.LevelPlayKey, () => world.MainThread.Post(OnInitialized));
+    }
 
     /// <summary>Loads the top banner.</summary>
-    public void ShowBanner() => throw new NotImplementedException();
+    public void ShowBanner()
+    {
+        if (!(NativeAdsManager.Instance?.CanShowBanner ?? true))
+            return;
+        if (!IsConfigured)
+        {
+            StartRoutine(OnBannerFailed());
+            return;
+        }
+        HideBanner();
+        AdSize size;
+        switch (AdsManager.Instance?.Banner ?? AdsManager.BannerType.None)
+        {
+            case AdsManager.BannerType.SmallBanner:
+                size = DeviceTypeChecker.GetDeviceType() == ENUM_Device_Type.Tablet
+                    ? AdSize.Custom(TABLET_BANNER_WIDTH, TABLET_BANNER_HEIGHT)
+                    : AdSize.Standard;
+                break;
+            case AdsManager.BannerType.LargeBanner:
+                size = AdSize.AdaptiveFullWidth(World.Device.Screen.Width);
+                break;
+            default:
+                return;
+        }
+        _banner = Network.LoadBanner(size, AdPosition.Top);
+    }
 
-    /// <summary>Destroys the top banner.</summary>
-    public void HideBanner() => throw new NotImplementedException();
+    /// <summary>Destroys the top banner; the service keeps no hidden one.</summary>
+    public void HideBanner()
+    {
+        _banner?.Destroy();
+        _banner = null;
+    }
 
     /// <summary>Starts loading an interstitial.</summary>
-    public void LoadInterstitial() => throw new NotImplementedException();
+    public void LoadInterstitial()
+    {
+        if (IsConfigured)
+            Network.Load(AdFormat.Interstitial);
+    }
 
     /// <summary>True when an interstitial is ready.</summary>
-    public bool isInterstitialLoaded() => throw new NotImplementedException();
+    public bool isInterstitialLoaded() => IsConfigured && Network.IsReady(AdFormat.Interstitial);
 
     /// <summary>Shows the interstitial when it is ready.</summary>
-    public void ShowInterstitialAd() => throw new NotImplementedException();
+    public void ShowInterstitialAd()
+    {
+        if (isInterstitialLoaded())
+            Network.Show(AdFormat.Interstitial);
+    }
 
     /// <summary>Starts loading a rewarded video.</summary>
-    public void LoadRewarded() => throw new NotImplementedException();
+    public void LoadRewarded()
+    {
+        if (IsConfigured)
+            Network.Load(AdFormat.Rewarded);
+    }
 
     /// <summary>True when a rewarded video is available.</summary>
-    public bool isRewardedLoaded() => throw new NotImplementedException();
+    public bool isRewardedLoaded() => IsConfigured && Network.IsReady(AdFormat.Rewarded);
 
     /// <summary>Shows the rewarded video when one is available; <paramref name="callback"/> hears whether the reward was earned.</summary>
-    public void ShowRewardedAd(Action<bool> callback) => throw new NotImplementedException();
+    public void ShowRewardedAd(Action<bool> callback) => ShowRewarded(callback);
 
     /// <summary>Drops the failed banner and hands the request on to the next network.</summary>
-    public IEnumerator OnBannerFailed() => throw new NotImplementedException();
+    public IEnumerator OnBannerFailed()
+    {
+        yield return new WaitForSecondsRealtime(FAILURE_HAND_ON_SECONDS);
+        HideBanner();
+        if (AdsManager.Instance is not { } manager)
+            yield break;
+        manager.UpdateList();
+        manager.BannerAdvanceStep(OWN_LETTER);
+    }
 
     /// <summary>Writes a debug line while debugging is on.</summary>
-    public void Logger(string str) => throw new NotImplementedException();
+    public void Logger(string str)
+    {
+        if (ShowDebug)
+            Log.Info(str);
+    }
 
     /// <summary>Shows a rewarded video with no callback, for testing by hand.</summary>
-    public void TestRewarded() => throw new NotImplementedException();
+    public void TestRewarded() => ShowRewarded(null);
 
     /// <summary>Sets the AdMob manager's app-open switch.</summary>
-    public void AppOpenState(bool status) => throw new NotImplementedException();
+    public void AppOpenState(bool status)
+    {
+        if (GoogleAdsManager.Instance is { } google)
+            google.CanShowAppOpen = status;
+    }
 
-    /// <summary>Opens the service's integration test suite.</summary>
-    public void LoadDebugger() => throw new NotImplementedException();
+    /// <summary>Writes what the service holds: its key, whether it started, and what is ready.</summary>
+    public void LoadDebugger() =>
+        Log.Info($"LevelPlay test suite: {(IsConfigured ? "app key set" : "no app key")}, {(Network.IsStarted ? "started" : "not started")}; " +
+            $"interstitial ready {isInterstitialLoaded()}, rewarded video available {isRewardedLoaded()}, banner on screen {_banner?.IsOnScreen ?? false}.");
 
     protected override void Awake()
     {
         if (_Instance is not { IsDestroyed: false })
             _Instance = this;
+    }
+
+    protected override void OnEnable()
+    {
+        if (_subscribed)
+            return;
+        _subscribed = true;
+        Subscribe();
+    }
+
+    protected override void Start()
+    {
+        if (AdsConfigLoader.Instance is { adsConfigAndroid: { } config })
+            ads = config;
+    }
+
+    private void ShowRewarded(Action<bool>? callback)
+    {
+        if (!isRewardedLoaded())
+            return;
+        rewardCallback = callback;
+        Network.Show(AdFormat.Rewarded);
+    }
+
+    private void OnInitialized()
+    {
+        if (!IsDestroyed)
+            AdsManager.Instance?.LoadAd();
     }
 }

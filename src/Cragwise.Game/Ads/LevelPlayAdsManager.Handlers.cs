@@ -1,0 +1,142 @@
+using Kestrova.Services;
+using Kestrova.Services.Ads;
+using Kestrova.Services.Analytics;
+
+namespace Kestrova.Cragwise;
+
+public sealed partial class LevelPlayAdsManager
+{
+    private const string EVENT_REVENUE = "ad_impression";
+    private const string PLATFORM = "ironSource";
+    private const string UNIT_BANNER = "banner";
+    private const string UNIT_INTERSTITIAL = "interstitial";
+    private const string UNIT_REWARDED = "rewarded_video";
+
+    /// <summary>Reports a paid impression in full, then under its ad unit's own event when it has one.</summary>
+    public void ImpressionSuccessEvent(AdEvent? impressionData)
+    {
+        if (impressionData?.Revenue is not { } revenue)
+            return;
+        // The network's events carry no instance name of their own; the unit that served stands for it.
+        AppServices.Of(World).Analytics.RecordEvent(EVENT_REVENUE,
+            EventParameter.Of("ad_platform", PLATFORM),
+            EventParameter.Of("ad_source", impressionData.Network),
+            EventParameter.Of("ad_unit_name", impressionData.UnitId),
+            EventParameter.Of("ad_format", impressionData.UnitId),
+            EventParameter.Of(PARAMETER_CURRENCY, CURRENCY),
+            EventParameter.Of(PARAMETER_VALUE, revenue.Amount));
+        var perUnit = impressionData.UnitId switch
+        {
+            UNIT_BANNER => EVENT_BANNER,
+            UNIT_INTERSTITIAL => "ad_impression_IS_inter",
+            UNIT_REWARDED => "ad_impression_IS_Rewarded",
+            _ => null,
+        };
+        if (perUnit != null)
+            AdUnitRevenueCallBack(perUnit, impressionData);
+    }
+
+    /// <summary>Reports a paid impression under its ad unit's event name.</summary>
+    public void AdUnitRevenueCallBack(string adimpression, AdEvent? impressionData)
+    {
+        if (impressionData?.Revenue is not { } revenue)
+            return;
+        AppServices.Of(World).Analytics.RecordEvent(adimpression,
+            EventParameter.Of(PARAMETER_VALUE, revenue.Amount),
+            EventParameter.Of(PARAMETER_CURRENCY, CURRENCY));
+    }
+
+    private static void LogEvent(string name) => QuarnAnalytics.Instance?.LogEvent(name);
+
+    private static void LoadAds() => AdsManager.Instance?.LoadAd();
+
+    private static string Failure(string what, AdEvent e) => $"{what}: code {e.ErrorCode}, {e.Message}";
+
+    /// <summary>Subscribed once, for the life of the process.</summary>
+    private void Subscribe()
+    {
+        var banner = Network.EventsOf(AdFormat.Banner);
+        banner.Loaded += OnMain(_ => OnBannerLoaded());
+        banner.LoadFailed += OnMain(e =>
+        {
+            Logger(Failure("Banner load failed", e));
+            StartRoutine(OnBannerFailed());
+        });
+        banner.Clicked += OnMain(_ => Logger("Banner clicked"));
+        banner.Paid += OnMain(ImpressionSuccessEvent);
+
+        var interstitial = Network.EventsOf(AdFormat.Interstitial);
+        interstitial.Loaded += OnMain(_ => Logger("Interstitial ready"));
+        interstitial.LoadFailed += OnMain(e => Logger(Failure("Interstitial load failed", e)));
+        interstitial.Clicked += OnMain(_ => Logger("Interstitial clicked"));
+        interstitial.Opened += OnMain(_ =>
+        {
+            Logger("Interstitial opened");
+            LogEvent("IS_Inter_Shown");
+        });
+        interstitial.ShowFailed += OnMain(e =>
+        {
+            Logger(Failure("Interstitial show failed", e));
+            LoadAds();
+            LogEvent("IS_Inter_Error");
+        });
+        interstitial.Closed += OnMain(_ =>
+        {
+            Logger("Interstitial closed");
+            LoadAds();
+            LogEvent("IS_Inter_End");
+        });
+        interstitial.Paid += OnMain(ImpressionSuccessEvent);
+
+        var rewarded = Network.EventsOf(AdFormat.Rewarded);
+        rewarded.Loaded += OnMain(_ => Logger("Rewarded video available"));
+        rewarded.LoadFailed += OnMain(_ => Logger("Rewarded video unavailable"));
+        rewarded.Opened += OnMain(_ =>
+        {
+            Logger("Rewarded video opened");
+            LogEvent("IS_Rewarded_Shown");
+        });
+        rewarded.Closed += OnMain(_ =>
+        {
+            Logger("Rewarded video closed");
+            LoadAds();
+            LogEvent("IS_Rewarded_End");
+        });
+        rewarded.RewardEarned += OnMain(_ =>
+        {
+            Logger("Rewarded video rewarded");
+            rewardCallback?.Invoke(true);
+        });
+        rewarded.ShowFailed += OnMain(e =>
+        {
+            Logger(Failure("Rewarded video show failed", e));
+            LoadAds();
+            rewardCallback?.Invoke(false);
+            LogEvent("IS_Rewarded_Error");
+        });
+        rewarded.Paid += OnMain(ImpressionSuccessEvent);
+    }
+
+    private void OnBannerLoaded()
+    {
+        Logger("Banner loaded");
+        GoogleAdsManager.Instance?.HideBanner();
+        MaxAdsManager.Instance?.HideBanner();
+        var inHouse = InHouseAdsController.Instance;
+        inHouse?.BannerInHouse?.HideInhouseAd();
+        inHouse?.LargeBannerInHouse?.HideInhouseAd();
+        LogEvent(EVENT_BANNER);
+        LogEvent("ad_impression_banner");
+    }
+
+    /// <summary>The service calls back on its own thread; the game's state is touched only from the world's.</summary>
+    private Action<AdEvent> OnMain(Action<AdEvent> handler)
+    {
+        var world = World;
+        return e => world.MainThread.Post(() =>
+        {
+            if (!IsDestroyed)
+                handler(e);
+        });
+    }
+}

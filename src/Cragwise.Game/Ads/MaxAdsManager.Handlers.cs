@@ -1,0 +1,184 @@
+using Kestrova.Services;
+using Kestrova.Services.Ads;
+using Kestrova.Services.Analytics;
+
+namespace Kestrova.Cragwise;
+
+public sealed partial class MaxAdsManager
+{
+    private const string EVENT_REVENUE = "ad_impression";
+    private const string PLATFORM = "AppLovin";
+    private const string EVENT_INTER_REVENUE = "ad_impression_MAX_inter";
+    private const string EVENT_REWARDED_REVENUE = "ad_impression_MAX_Rewarded";
+
+    private static readonly AppOpenTier High = new("MAX_HAppOpen_Shown", "MAX_HAppOpen_Error", "MAX_HAppOpen_End", "ad_impression_MAX_HAppOpen");
+    private static readonly AppOpenTier Low = new("MAX_LAppOpen_Shown", "MAX_LAppOpen_Error", "MAX_LAppOpen_End", "ad_impression_MAX_LAppOpen");
+
+    /// <summary>Reports a paid impression in full: platform, serving network, unit, format, revenue.</summary>
+    public void OnAdRevenuePaidEvent(string adUnitId, AdEvent? impressionData)
+    {
+        if (impressionData?.Revenue is not { } revenue)
+            return;
+        AppServices.Of(World).Analytics.RecordEvent(EVENT_REVENUE,
+            EventParameter.Of("ad_platform", PLATFORM),
+            EventParameter.Of("ad_source", impressionData.Network),
+            EventParameter.Of("ad_unit_name", adUnitId),
+            EventParameter.Of("ad_format", impressionData.Format.ToString()),
+            EventParameter.Of(PARAMETER_VALUE, revenue.Amount),
+            EventParameter.Of(PARAMETER_CURRENCY, CURRENCY));
+    }
+
+    /// <summary>Reports a paid impression under its format's event name.</summary>
+    public void AdUnitRevenueCallBack(string adimpression, AdEvent? impressionData)
+    {
+        if (impressionData?.Revenue is not { } revenue)
+            return;
+        AppServices.Of(World).Analytics.RecordEvent(adimpression,
+            EventParameter.Of(PARAMETER_VALUE, revenue.Amount),
+            EventParameter.Of(PARAMETER_CURRENCY, CURRENCY));
+    }
+
+    private static void LogEvent(string name) => QuarnAnalytics.Instance?.LogEvent(name);
+
+    private static void LoadAds() => AdsManager.Instance?.LoadAd();
+
+    /// <summary>The service has started: every format's handlers, then the first loads.</summary>
+    private void OnInitialized()
+    {
+        if (IsDestroyed)
+            return;
+        var appOpen = Network.EventsOf(AdFormat.AppOpen);
+        appOpen.Loaded += OnMain(_ => Logger("Loaded AppOpen"));
+        appOpen.LoadFailed += OnMain(e => Logger(e.Message));
+        appOpen.Opened += OnMain(e => ForEachTier(e, tier =>
+        {
+            AppOpenState(false);
+            LogEvent(tier.Shown);
+        }));
+        appOpen.ShowFailed += OnMain(e => ForEachTier(e, tier =>
+        {
+            LoadAds();
+            LogEvent(tier.Error);
+        }));
+        appOpen.Closed += OnMain(e => ForEachTier(e, tier =>
+        {
+            LoadAds();
+            LogEvent(tier.End);
+        }));
+        appOpen.Paid += OnMain(e => ForEachTier(e, tier => ReportRevenue(tier.Revenue, e)));
+        LoadHighAppOpenAd();
+        LoadLowAppOpenAd();
+
+        var interstitial = Network.EventsOf(AdFormat.Interstitial);
+        interstitial.Loaded += OnMain(_ => Logger("Loaded Inter"));
+        interstitial.LoadFailed += OnMain(e => Logger(e.Message));
+        interstitial.Opened += OnMain(_ =>
+        {
+            AppOpenState(false);
+            LogEvent("MAX_Inter_Shown");
+        });
+        interstitial.ShowFailed += OnMain(_ =>
+        {
+            LoadAds();
+            LogEvent("MAX_Inter_Error");
+        });
+        interstitial.Closed += OnMain(_ =>
+        {
+            LoadAds();
+            LogEvent("MAX_Inter_End");
+        });
+        interstitial.Paid += OnMain(e => ReportRevenue(EVENT_INTER_REVENUE, e));
+        LoadInterstitial();
+
+        var rewarded = Network.EventsOf(AdFormat.Rewarded);
+        rewarded.Loaded += OnMain(_ => Logger("Loaded Rewarded"));
+        rewarded.LoadFailed += OnMain(e => Logger(e.Message));
+        rewarded.Opened += OnMain(_ =>
+        {
+            AppOpenState(false);
+            LogEvent("MAX_Rewarded_Shown");
+        });
+        rewarded.ShowFailed += OnMain(_ =>
+        {
+            LoadAds();
+            rewardCallback?.Invoke(false);
+            LogEvent("MAX_Rewarded_Error");
+        });
+        rewarded.Closed += OnMain(_ =>
+        {
+            LoadAds();
+            LogEvent("MAX_Rewarded_End");
+        });
+        rewarded.RewardEarned += OnMain(_ => rewardCallback?.Invoke(true));
+        rewarded.Paid += OnMain(e => ReportRevenue(EVENT_REWARDED_REVENUE, e));
+        LoadRewardedAd();
+
+        var banner = Network.EventsOf(AdFormat.Banner);
+        banner.Loaded += OnMain(_ => OnBannerLoaded());
+        banner.LoadFailed += OnMain(e =>
+        {
+            Logger(e.Message);
+            StartRoutine(OnBannerFailed());
+        });
+        banner.Paid += OnMain(e => ReportRevenue(EVENT_BANNER, e));
+
+        var mrec = Network.EventsOf(AdFormat.Native);
+        mrec.Loaded += OnMain(_ => OnMrecLoaded());
+        mrec.LoadFailed += OnMain(e =>
+        {
+            Logger(e.Message);
+            NativeState = false;
+            StartRoutine(OnNativeFailed());
+        });
+        mrec.Paid += OnMain(e => ReportRevenue(EVENT_NATIVE_BANNER, e));
+    }
+
+    private void OnBannerLoaded()
+    {
+        Logger("Loaded Banner");
+        var inHouse = InHouseAdsController.Instance;
+        inHouse?.BannerInHouse?.HideInhouseAd();
+        inHouse?.LargeBannerInHouse?.HideInhouseAd();
+        GoogleAdsManager.Instance?.HideBanner();
+        LevelPlayAdsManager.Instance?.HideBanner();
+        LogEvent(EVENT_BANNER);
+        LogEvent("ad_impression_banner");
+    }
+
+    private void OnMrecLoaded()
+    {
+        Logger("Loaded MREC");
+        InHouseAdsController.Instance?.NativeInHouse?.HideInhouseAd();
+        GoogleAdsManager.Instance?.HideNativeBanner();
+        LogEvent(EVENT_NATIVE_BANNER);
+        LogEvent("ad_impression_nativebanner");
+    }
+
+    private void ReportRevenue(string adimpression, AdEvent e)
+    {
+        OnAdRevenuePaidEvent(e.UnitId, e);
+        AdUnitRevenueCallBack(adimpression, e);
+    }
+
+    /// <summary>The high and the low unit are told apart each on its own, so one unit configured as both answers as both.</summary>
+    private void ForEachTier(AdEvent e, Action<AppOpenTier> react)
+    {
+        if (e.UnitId == HighAppOpenAdUnitId)
+            react(High);
+        if (e.UnitId == LowAppOpenAdUnitId)
+            react(Low);
+    }
+
+    /// <summary>The service calls back on its own thread; the game's state is touched only from the world's.</summary>
+    private Action<AdEvent> OnMain(Action<AdEvent> handler)
+    {
+        var world = World;
+        return e => world.MainThread.Post(() =>
+        {
+            if (!IsDestroyed)
+                handler(e);
+        });
+    }
+
+    private sealed record AppOpenTier(string Shown, string Error, string End, string Revenue);
+}
