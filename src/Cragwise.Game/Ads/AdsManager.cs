@@ -156,12 +156,6 @@ public sealed partial class AdsManager : Component
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
-    /// <summary>The banner chain's next step once a network's banner failed; <paramref name="ownLetter"/> is that network's letter.</summary>
-    internal void BannerAdvanceStep(char ownLetter) => throw new NotImplementedException();
-
-    /// <summary>The native chain's next step once a network's native banner failed; <paramref name="ownLetter"/> is that network's letter.</summary>
-    internal void NativeAdvanceStep(char ownLetter) => throw new NotImplementedException();
-
     protected override void Awake() => WorldInstance<AdsManager>.Offer(this);
 
     protected override void Start() => StartRoutine(StartUp());
