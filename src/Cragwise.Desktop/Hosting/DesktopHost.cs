@@ -49,7 +49,7 @@ public sealed class DesktopHost : GameHost
     }
 
     /// <summary>The window opening, the drivers and the first contacts of the climb settle over the first seconds.</summary>
-    protected override double WarmUpLimit => 10d;
+    protected override double WarmUpLimit => Math.Max(10d, Options.WarmUpLimit);
 
     protected override bool StopRequested => _window.CloseRequested;
 

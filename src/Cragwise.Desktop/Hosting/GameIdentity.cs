@@ -1,3 +1,4 @@
+using Kestrova.Cragwise.Scenes;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Platform;
 using Kestrova.Engine.Storage;
@@ -25,5 +26,6 @@ public static class GameIdentity
         DataDirectory = DataDirectory.Resolve(dataDirectory, Vendor, Application),
         LogFileName = LogFileName,
         App = App,
+        WarmUpLimit = AdLayer.StartUpSeconds,
     };
 }

@@ -16,6 +16,12 @@ public static class AdLayer
     /// <summary>The banner the game asks for at start; the other settings are the manager's own.</summary>
     public const AdsManager.BannerType Banner = AdsManager.BannerType.SmallBanner;
 
+    /// <summary>
+    /// How long the layer takes to come up: the ads manager's start-up ends with the app-open request ten seconds
+    /// in, and the answers to it arrive a little later. Measured runs leave this much out as their warm-up.
+    /// </summary>
+    public const double StartUpSeconds = 12d;
+
     /// <summary>What the reminder says when the player has been away: one line is drawn at random.</summary>
     public static readonly string[] ReminderLines =
     [
