@@ -17,7 +17,8 @@ public sealed class HeadlessAllocationTests : IDisposable
     public void The_frames_figure_leaves_out_the_building_of_the_report()
     {
         var reportPath = _dir.Combine("report.json");
-        var options = new RunOptions { Headless = true, Seconds = 3, Scene = "Empty", DataDirectory = _dir.Combine("data"), ReportPath = reportPath };
+        // Long enough for the measured frames to begin after the ad layer's start-up.
+        var options = new RunOptions { Headless = true, Seconds = 30, Scene = "Empty", DataDirectory = _dir.Combine("data"), ReportPath = reportPath };
 
         Assert.Equal(0, GameRunner.Run(options, TextWriter.Null, TextWriter.Null));
 

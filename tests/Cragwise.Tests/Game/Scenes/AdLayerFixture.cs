@@ -3,6 +3,7 @@ using Kestrova.Cragwise.Core.UI.Panels;
 using Kestrova.Cragwise.Scenes;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Logging;
+using Kestrova.Engine.Platform;
 using Kestrova.Engine.Scenes;
 using Kestrova.Services.Ads;
 
@@ -27,6 +28,8 @@ internal sealed class AdLayerFixture : IDisposable
         // The controls card of a first start would hold the run's clock; these runs are about ads.
         World.Preferences!.SetInt(ControlsCard.SeenKey, 1);
         _fx.Host.Input.Script = (state, _) => state.SetPointer(_pointer, _down);
+        // Up, so that the one-time no-network message stays away; the requests themselves still go nowhere.
+        ((HeadlessDevice)World.Device).IsNetworkReachable = true;
         AdSimulation.Install(World, AdSimSettings.Load(Path.Combine(AppContext.BaseDirectory, "content", simFile)), waitForCallbacks: true);
         GameScenes.RegisterAll(World.Scenes);
         Layer = AdLayer.Spawn(World);
