@@ -3,6 +3,7 @@ using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Kestrova.Cragwise.Desktop.Hosting;
+using Kestrova.Services.Ads;
 
 namespace Kestrova.Cragwise.Desktop.Cli;
 
@@ -23,6 +24,7 @@ public static class CommandLine
     private static readonly Option<int?> WidthOption = new("--width") { Description = $"Window width in pixels (default {WindowSettings.DefaultWidth}).", HelpName = "W", CustomParser = r => Number<int>(r, "a whole number of pixels") };
     private static readonly Option<int?> HeightOption = new("--height") { Description = $"Window height in pixels (default {WindowSettings.DefaultHeight}).", HelpName = "H", CustomParser = r => Number<int>(r, "a whole number of pixels") };
     private static readonly Option<bool> FullscreenOption = new("--fullscreen") { Description = "Start on the whole screen (F11 switches)." };
+    private static readonly Option<string?> AdsSimOption = new("--ads-sim") { Description = "Let the simulated ad networks answer as this file says (default content/ads-sim.json).", HelpName = "FILE" };
     private static readonly Option<string?> CheckScreenshotOption = new("--check-screenshot") { Description = "Only check that FILE shows a picture (not blank, not one colour), then exit.", HelpName = "FILE" };
 
     /// <summary>Either the options to run with, or the exit status to stop with at once.</summary>
@@ -48,8 +50,12 @@ public static class CommandLine
             result.Invoke(new InvocationConfiguration { Output = output, Error = error });
             return (null, 0);
         }
+        AdSimSettings? adSim = null;
         if (problems.Count == 0)
+        {
             CheckValues(result, problems);
+            adSim = ReadAdSim(result.GetValue(AdsSimOption), problems);
+        }
         if (problems.Count > 0)
         {
             foreach (var problem in problems)
@@ -71,6 +77,7 @@ public static class CommandLine
             Height = result.GetValue(HeightOption) ?? WindowSettings.DefaultHeight,
             Fullscreen = result.GetValue(FullscreenOption),
             CheckScreenshotPath = result.GetValue(CheckScreenshotOption),
+            AdSim = adSim,
         }, 0);
     }
 
@@ -90,6 +97,7 @@ public static class CommandLine
         root.Options.Add(WidthOption);
         root.Options.Add(HeightOption);
         root.Options.Add(FullscreenOption);
+        root.Options.Add(AdsSimOption);
         root.Options.Add(CheckScreenshotOption);
         return root;
     }
@@ -112,6 +120,22 @@ public static class CommandLine
                 return;
             if (!string.Equals(Path.GetExtension(screenshot), ".png", StringComparison.OrdinalIgnoreCase))
                 problems.Add($"{ScreenshotOption.Name} saves a PNG: give the file a .png name, not '{screenshot}'.");
+        }
+    }
+
+    /// <summary>The simulation file's settings, read before the run so that a broken file wastes none of it; null when none was named or it is wrong.</summary>
+    private static AdSimSettings? ReadAdSim(string? path, List<string> problems)
+    {
+        if (path == null)
+            return null;
+        try
+        {
+            return AdSimSettings.Load(path);
+        }
+        catch (AdSimException e)
+        {
+            problems.Add($"{AdsSimOption.Name} cannot use '{path}': {e.Problem}");
+            return null;
         }
     }
 

@@ -6,6 +6,7 @@ using Kestrova.Cragwise.Scenes;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Scenes;
 using Kestrova.Engine.Time;
+using Kestrova.Services.Ads;
 
 namespace Kestrova.Cragwise.Desktop.Cli;
 
@@ -61,7 +62,10 @@ public static class GameRunner
         return host;
     }
 
-    /// <summary>Registers the scenes and loads the one asked for; false (and a message) when there is no such scene.</summary>
+    /// <summary>
+    /// Registers the scenes, sets up the ad simulation and the ad layer, and loads the scene asked for; false
+    /// (and a message) when there is no such scene.
+    /// </summary>
     private static bool Start(GameHost host, RunOptions options, TextWriter error, out RunRecorder recorder)
     {
         var scenes = host.World.Scenes;
@@ -75,12 +79,39 @@ public static class GameRunner
             recorder = null!;
             return false;
         }
+        InstallAdSimulation(host, options);
+        AdLayer.Spawn(host.World);
         // The recorder must be listening before the scene announces its climber.
         recorder = RunRecorder.Attach(host.World);
         scenes.LoadScene(scene);
         if (options.Bot)
             host.World.Spawn(new SceneObject(BotObjectName)).AddComponent<ClimbingBot>();
         return true;
+    }
+
+    /// <summary>
+    /// The simulation of the file given, or of the shipped one. A headless run waits each frame for the answers
+    /// that frame made due, so the same run gives the same ads at the same frames every time.
+    /// </summary>
+    private static void InstallAdSimulation(GameHost host, RunOptions options)
+    {
+        if (!options.Headless && options.AdSim == null)
+            return;
+        var settings = options.AdSim ?? ShippedAdSim(host);
+        AdSimulation.Install(host.World, settings, waitForCallbacks: options.Headless);
+    }
+
+    private static AdSimSettings ShippedAdSim(GameHost host)
+    {
+        try
+        {
+            return AdSimSettings.LoadOrDefault(AdSimSettings.ShippedFile);
+        }
+        catch (AdSimException e)
+        {
+            host.Log.Error($"The ads simulation file is wrong, so every network fills every ad: {e.Message}");
+            return AdSimSettings.Default;
+        }
     }
 
     /// <summary>The recorder, then the level of the scene that ran, when it has one.</summary>

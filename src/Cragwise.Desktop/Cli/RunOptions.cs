@@ -1,4 +1,5 @@
 using Kestrova.Cragwise.Desktop.Hosting;
+using Kestrova.Services.Ads;
 
 namespace Kestrova.Cragwise.Desktop.Cli;
 
@@ -26,6 +27,9 @@ public sealed record RunOptions
     public int Height { get; init; } = WindowSettings.DefaultHeight;
 
     public bool Fullscreen { get; init; }
+
+    /// <summary>How the simulated ad networks answer, from <c>--ads-sim FILE</c>; null for the shipped file.</summary>
+    public AdSimSettings? AdSim { get; init; }
 
     /// <summary>Instead of running the game, check that this PNG shows a picture.</summary>
     public string? CheckScreenshotPath { get; init; }

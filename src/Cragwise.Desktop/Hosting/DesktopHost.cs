@@ -4,13 +4,15 @@ using Kestrova.Cragwise.Desktop.Platform;
 using Kestrova.Cragwise.Desktop.Rendering;
 using Kestrova.Engine.Audio;
 using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Platform;
 using Kestrova.Engine.Time;
 
 namespace Kestrova.Cragwise.Desktop.Hosting;
 
 /// <summary>
 /// The engine's host in a window: real time, the window's input devices, the renderer and the sound
-/// device. The frame loop is the engine's; each turn handles the window's keys, then runs one frame.
+/// device; the machine as Linux reports it, with the window's monitor. The frame loop is the engine's; each
+/// turn handles the window's keys, passes on a change of focus or monitor, then runs one frame.
 /// </summary>
 public sealed class DesktopHost : GameHost
 {
@@ -18,11 +20,16 @@ public sealed class DesktopHost : GameHost
     private readonly RaylibRenderer _renderer;
     private readonly RaylibAudioDevice? _audio;
     private readonly StopwatchClock _clock;
+    private readonly LinuxDevice _device;
+    private bool _focused = true;
+    private int _monitor;
 
-    private DesktopHost(EngineOptions options, DesktopWindow window, StopwatchClock clock, RaylibRenderer renderer, RaylibAudioDevice? audio)
-        : base(options, new HostBackends(clock, new RealTimePacer(clock), new RaylibInput(), renderer, (IAudioDevice?)audio ?? new NullAudioDevice(), SystemUrlOpener.ForThisMachine()))
+    private DesktopHost(EngineOptions options, DesktopWindow window, StopwatchClock clock, RaylibRenderer renderer, RaylibAudioDevice? audio, LinuxDevice device)
+        : base(options, new HostBackends(clock, new RealTimePacer(clock), new RaylibInput(), renderer, (IAudioDevice?)audio ?? new NullAudioDevice(), SystemUrlOpener.ForThisMachine(), device))
     {
         _window = window;
+        _device = device;
+        _monitor = window.MonitorIndex;
         _clock = clock;
         _renderer = renderer;
         _audio = audio;
@@ -38,11 +45,11 @@ public sealed class DesktopHost : GameHost
         var window = DesktopWindow.Open(settings, out problem);
         if (window == null)
             return null;
-        return new DesktopHost(options, window, new StopwatchClock(), new RaylibRenderer(), RaylibAudioDevice.TryOpen());
+        return new DesktopHost(options, window, new StopwatchClock(), new RaylibRenderer(), RaylibAudioDevice.TryOpen(), new LinuxDevice(window.Monitor()));
     }
 
     /// <summary>The window opening, the drivers and the first contacts of the climb settle over the first seconds.</summary>
-    protected override double WarmUpLimit => 10d;
+    protected override double WarmUpLimit => Math.Max(10d, Options.WarmUpLimit);
 
     protected override bool StopRequested => _window.CloseRequested;
 
@@ -53,7 +60,23 @@ public sealed class DesktopHost : GameHost
     /// <summary>A measured run waits for the GPU each frame, so that a frame's time covers the whole of its drawing.</summary>
     protected override void BeginRun(bool measured) => _renderer.WaitForGpu = measured;
 
-    protected override void BeginFrame() => _window.HandleKeys();
+    protected override void BeginFrame()
+    {
+        _window.HandleKeys();
+        var monitor = _window.MonitorIndex;
+        if (monitor != _monitor)
+        {
+            _monitor = monitor;
+            _device.Screen = _window.Monitor();
+        }
+        // The game hears when the player leaves the window and comes back, as a phone app hears it go to the background.
+        var focused = _window.Focused;
+        if (focused != _focused)
+        {
+            _focused = focused;
+            World.SetFocus(focused);
+        }
+    }
 
     /// <summary>Draws the world as it stands once more and saves that picture; false when it could not be written.</summary>
     public bool SaveScreenshot(string path)
@@ -69,6 +92,7 @@ public sealed class DesktopHost : GameHost
         if (!disposing)
             return;
         _audio?.Dispose();
+        _device.Dispose();
         _renderer.Dispose();
         _window.Dispose();
     }

@@ -1,3 +1,4 @@
+using Kestrova.Engine.Platform;
 using Raylib_cs;
 
 namespace Kestrova.Cragwise.Desktop.Hosting;
@@ -39,6 +40,22 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>The player closed the window.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>The window has the keyboard: the player is in the game, not in another program.</summary>
+    public bool Focused => Raylib.IsWindowFocused();
+
+    /// <summary>The monitor the window is on, by the window library's count.</summary>
+    public int MonitorIndex => Raylib.GetCurrentMonitor();
+
+    /// <summary>The size and density of the monitor the window is on (<see cref="MonitorMetrics"/>).</summary>
+    public ScreenMetrics Monitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        return MonitorMetrics.From(
+            Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor),
+            Raylib.GetMonitorPhysicalWidth(monitor), Raylib.GetMonitorPhysicalHeight(monitor),
+            Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
 
     /// <summary>Handles the window's own keys; called once a frame, before the game samples input.</summary>
     public void HandleKeys()

@@ -12,8 +12,8 @@ namespace Kestrova.Cragwise.Scenes;
 
 /// <summary>
 /// The climbing scenes' HUD on a 1280×720 canvas: the two on-screen sticks in the bottom corners, the run
-/// timer and the height at the top, the pause button in the top-right corner, the pause panel over
-/// everything and the controls card over that. Hands the pause provider its panel and the controls it hides.
+/// timer and the height at the top, the pause button in the top-right corner, the pause panel (with a
+/// native banner while it is open) over everything and the controls card over that. Hands the pause provider its panel and the controls it hides.
 /// </summary>
 public static partial class GameHud
 {
@@ -157,6 +157,8 @@ public static partial class GameHud
         MenuButton<OpenNewsButton>(NewsButtonName, window, "News", 3, MenuBlue);
         MenuButton<ExitGameButton>(QuitButtonName, window, "Quit", 4, new Color(0.72f, 0.28f, 0.26f));
 
+        // While paused, the native banner stands in for the top banner.
+        panelObject.AddComponent<NativeAdsController>();
         var panel = panelObject.AddComponent<PausePanel>();
         panel._panel = windowImage;
         panel._startSize = Vector3.One;

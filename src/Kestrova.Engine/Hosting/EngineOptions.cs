@@ -18,6 +18,12 @@ public sealed record EngineOptions
 
     public string PreferencesFileName { get; init; } = "prefs.json";
 
+    /// <summary>
+    /// The longest a measured run leaves unmeasured at its start (it leaves half of a short run): the game's own
+    /// start-up work, which makes its objects once, is behind a run by then.
+    /// </summary>
+    public double WarmUpLimit { get; init; } = 2d;
+
     /// <summary>Which app runs: the engine knows none by itself, so the game's host names it here.</summary>
     public AppIdentity App { get; init; } = AppIdentity.Unnamed;
 }

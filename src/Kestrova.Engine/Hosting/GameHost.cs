@@ -80,7 +80,7 @@ public class GameHost : IDisposable
     public virtual double WarmUpSeconds(double? seconds) => seconds is { } s ? Math.Min(s / 2d, WarmUpLimit) : WarmUpLimit;
 
     /// <summary>Start-up work (the first loads, the first contacts of a scene) is behind a run by then.</summary>
-    protected virtual double WarmUpLimit => 2d;
+    protected virtual double WarmUpLimit => Options.WarmUpLimit;
 
     /// <summary>The host wants the run to end (its window was closed).</summary>
     protected virtual bool StopRequested => false;

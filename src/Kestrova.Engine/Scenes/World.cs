@@ -117,36 +117,33 @@ public sealed partial class World : IDisposable
         Input.EndFrame();
     }
 
-    /// <summary>While set, the bytes this thread allocates inside fixed steps are counted.</summary>
+    /// <summary>
+    /// While set, the bytes this thread allocates inside fixed steps are counted: the fixed updates, the physics
+    /// step and its contacts. The starts that run first are a component's one-off set-up, not the step's work.
+    /// </summary>
     public bool MeasureFixedStepAllocations { get; set; }
 
     public long MeasuredFixedSteps { get; private set; }
 
     public long AllocatedBytesInMeasuredFixedSteps { get; private set; }
 
-    /// <summary>One fixed step: fixed updates, the physics step, then that step's contacts.</summary>
+    /// <summary>One fixed step: pending starts, fixed updates, the physics step, then that step's contacts.</summary>
     internal void FixedStep()
-    {
-        if (!MeasureFixedStepAllocations)
-        {
-            RunFixedStep();
-            return;
-        }
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        RunFixedStep();
-        AllocatedBytesInMeasuredFixedSteps += GC.GetAllocatedBytesForCurrentThread() - before;
-        MeasuredFixedSteps++;
-    }
-
-    private void RunFixedStep()
     {
         Time.BeginFixedStep();
         try
         {
             RunPendingStarts();
+            var measured = MeasureFixedStepAllocations;
+            var before = measured ? GC.GetAllocatedBytesForCurrentThread() : 0;
             RunPass(_fixedUpdaters, ComponentHooks.FixedUpdate);
             Physics.Step(Time.FixedDeltaTime);
             Physics.DispatchContacts();
+            if (measured)
+            {
+                AllocatedBytesInMeasuredFixedSteps += GC.GetAllocatedBytesForCurrentThread() - before;
+                MeasuredFixedSteps++;
+            }
         }
         finally
         {

@@ -6,7 +6,8 @@ namespace Kestrova.Engine.UI;
 /// <summary>
 /// The root of a user interface drawn over the scene. Its children lay themselves out in canvas units
 /// against <see cref="ReferenceResolution"/>, and the whole canvas is scaled to the screen, so the HUD
-/// keeps its proportions in any window. It also passes the pointer to the graphic under it.
+/// keeps its proportions in any window. It also passes the pointer to the graphic under it, but only when no
+/// canvas drawn over it has a target there (<see cref="PointerOwner"/>): a click on an ad never reaches the HUD.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -51,7 +52,7 @@ public sealed class Canvas : Component
             _pressed = null;
         if (input.PointerPressed)
         {
-            _pressed = HandlerOf(Raycast(point));
+            _pressed = IsOnTop(input.PointerPosition) ? HandlerOf(Raycast(point)) : null;
             _pressed?.OnPointerDown(point);
         }
         else if (input.PointerDown)
@@ -62,11 +63,13 @@ public sealed class Canvas : Component
         {
             var handler = _pressed;
             _pressed = null;
-            handler.OnPointerUp(point, HandlerOf(Raycast(point)) == handler);
+            handler.OnPointerUp(point, IsOnTop(input.PointerPosition) && HandlerOf(Raycast(point)) == handler);
         }
     }
 
     protected internal override void OnDisable() => _pressed = null;
+
+    private bool IsOnTop(Vector2 screenPoint) => World.State.Get<PointerOwner>().At(World, screenPoint) == this;
 
     private static Graphic? RaycastIn(SceneObject sceneObject, Vector2 point)
     {

@@ -117,6 +117,33 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(new RunOptions { Headless = true, Seconds = 2.5, Scene = "Empty", DataDirectory = "d", ReportPath = "r.json", Bot = true }, options);
     }
 
+    [Theory]
+    [InlineData("missing.json", "the file is missing")]
+    [InlineData("broken.json", "unknown member \"fil\"")]
+    public void A_simulation_file_that_is_missing_or_wrong_is_refused_before_the_run(string name, string problem)
+    {
+        File.WriteAllText(_dir.Combine("broken.json"), """{ "admob": { "defaults": { "fil": true } } }""");
+        var error = new StringWriter();
+
+        var (options, exitCode) = CommandLine.Parse(["--headless", "--seconds", "1", "--ads-sim", _dir.Combine(name)], TextWriter.Null, error);
+
+        Assert.Null(options);
+        Assert.Equal(CommandLine.BadArguments, exitCode);
+        Assert.Contains($"--ads-sim cannot use '{_dir.Combine(name)}'", error.ToString());
+        Assert.Contains(problem, error.ToString());
+    }
+
+    [Fact]
+    public void A_simulation_file_that_reads_is_handed_to_the_run()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "content", "ads-sim-no-fill.json");
+
+        var (options, exitCode) = CommandLine.Parse(["--headless", "--seconds", "1", "--ads-sim", path], TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(0, exitCode);
+        Assert.False(options!.AdSim!.ObjectNetwork.BehaviourOf(Kestrova.Services.Ads.AdFormat.Banner, "any").Fills);
+    }
+
     [Fact]
     public void A_headless_run_writes_a_report_of_what_ran()
     {
@@ -134,7 +161,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(180, (int)report["frames"]!);
         Assert.Equal(150, (int)report["fixedSteps"]!);
         Assert.Equal(3.0, (double)report["gameSeconds"]!, 3);
-        Assert.Empty(report["log"]!["errors"]!.AsArray());
+        Assert.Empty(RunErrors.Unexpected(report));
         Assert.Equal(0.0, (double)report["allocatedBytesPerFixedStep"]!);
         Assert.True((int)report["measuredFixedSteps"]! > 0);
     }
@@ -150,7 +177,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(0, exitCode);
         var report = JsonNode.Parse(File.ReadAllText(reportPath))!;
         Assert.Equal("Practice", (string?)report["scene"]);
-        Assert.Empty(report["log"]!["errors"]!.AsArray());
+        Assert.Empty(RunErrors.Unexpected(report));
         var climber = report["climber"]!;
         Assert.Equal(2, climber["body"]!.AsArray().Count);
         Assert.Equal(2, climber["handLeft"]!.AsArray().Count);

@@ -17,7 +17,8 @@ public sealed class HeadlessAllocationTests : IDisposable
     public void The_frames_figure_leaves_out_the_building_of_the_report()
     {
         var reportPath = _dir.Combine("report.json");
-        var options = new RunOptions { Headless = true, Seconds = 3, Scene = "Empty", DataDirectory = _dir.Combine("data"), ReportPath = reportPath };
+        // Long enough for the measured frames to begin after the ad layer's start-up.
+        var options = new RunOptions { Headless = true, Seconds = 30, Scene = "Empty", DataDirectory = _dir.Combine("data"), ReportPath = reportPath };
 
         Assert.Equal(0, GameRunner.Run(options, TextWriter.Null, TextWriter.Null));
 
@@ -28,14 +29,14 @@ public sealed class HeadlessAllocationTests : IDisposable
     /// <summary>
     /// Its own process: the runtime makes some helpers once per process (the equality comparer a list removes
     /// with, say), and other tests here would already have made them. The bot's hands leave holds, switch
-    /// joints and grab again in these seconds.
+    /// joints and grab again in these seconds, after the ad layer's start-up.
     /// </summary>
     [Fact]
     public async Task The_bot_climbing_the_practice_wall_makes_no_garbage_in_frames_or_fixed_steps()
     {
         var reportPath = _dir.Combine("report.json");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        string[] args = ["--headless", "--scene", PracticeScene.Name, "--bot", "--seconds", "10", "--report", reportPath, "--data-dir", _dir.Combine("data")];
+        string[] args = ["--headless", "--scene", PracticeScene.Name, "--bot", "--seconds", "30", "--report", reportPath, "--data-dir", _dir.Combine("data")];
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "cragwise.dll"));
         foreach (var arg in args)
             start.ArgumentList.Add(arg);

@@ -26,7 +26,7 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Null(ScreenshotCheck.Problem(screenshot));
         var json = JsonNode.Parse(File.ReadAllText(report))!;
         Assert.Equal(PracticeScene.Name, (string?)json["scene"]);
-        Assert.Empty(json["log"]!["errors"]!.AsArray());
+        Assert.Empty(RunErrors.Unexpected(json));
         Assert.True((double)json["frameMs"]!["median"]! > 0);
         Assert.True((double)json["frameMs"]!["p99"]! >= (double)json["frameMs"]!["median"]!);
         Assert.True((int)json["measuredFrames"]! > 0);

@@ -1,0 +1,84 @@
+using Kestrova.Engine.Logging;
+using Kestrova.Engine.Scenes;
+
+namespace Kestrova.Cragwise.Scenes;
+
+/// <summary>
+/// The ad layer and the app services around it, made once when the app starts and kept across scene loads:
+/// the ads manager with its three networks and banner switches, the ad configuration, the in-house
+/// surfaces, consent, analytics, prompts, reminders, the version check and the ads debug panel. Until the
+/// app has a splash scene of its own, the host spawns it before the first scene loads.
+/// </summary>
+public static class AdLayer
+{
+    public const string Name = "AdLayer";
+
+    /// <summary>The banner the game asks for at start; the other settings are the manager's own.</summary>
+    public const AdsManager.BannerType Banner = AdsManager.BannerType.SmallBanner;
+
+    /// <summary>
+    /// How long the layer takes to come up: the ads manager's start-up ends with the app-open request ten seconds
+    /// in, and the answers to it arrive a little later. Measured runs leave this much out as their warm-up.
+    /// </summary>
+    public const double StartUpSeconds = 12d;
+
+    /// <summary>What the reminder says when the player has been away: one line is drawn at random.</summary>
+    public static readonly string[] ReminderLines =
+    [
+        "The wall is still there. Your hands remember the way up.",
+        "Chalk up: the next hold is closer than it looks.",
+        "One more climb? The top has not moved.",
+        "Your climber is hanging on and waiting for you.",
+    ];
+
+    /// <summary>The reminder object the notification controller puts in the scene.</summary>
+    private static readonly Template Reminders = new("Notifications", static () =>
+    {
+        var reminder = new SceneObject("Notifications");
+        reminder.AddComponent<AppNotification>().messeges = new AppNotifications { Notifications = [.. ReminderLines] };
+        return reminder;
+    });
+
+    /// <summary>Makes the layer in <paramref name="world"/>, kept across loads, and returns its root.</summary>
+    public static SceneObject Spawn(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var root = Create(world.Log);
+        world.Spawn(root);
+        world.DontDestroyOnLoad(root);
+        return root;
+    }
+
+    /// <summary>The layer as a detached tree; what is wrong with the packaged ad configuration goes to <paramref name="log"/>.</summary>
+    public static SceneObject Create(Logger log)
+    {
+        var root = new SceneObject(Name);
+
+        var config = Child(nameof(AdsConfigLoader), root).AddComponent<AdsConfigLoader>();
+        AdsConfigAssets.ApplyShipped(config, log);
+
+        var ads = Child(nameof(AdsManager), root).AddComponent<AdsManager>();
+        ads.Banner = Banner;
+        Child(nameof(NativeAdsManager), root).AddComponent<NativeAdsManager>();
+        Child(nameof(GoogleAdsManager), root).AddComponent<GoogleAdsManager>();
+        Child(nameof(MaxAdsManager), root).AddComponent<MaxAdsManager>();
+        Child(nameof(LevelPlayAdsManager), root).AddComponent<LevelPlayAdsManager>();
+
+        Child(nameof(GDPRManager), root).AddComponent<GDPRManager>();
+        Child(nameof(QuarnAnalytics), root).AddComponent<QuarnAnalytics>();
+        Child(nameof(VersionChecker), root).AddComponent<VersionChecker>();
+        Child(nameof(PopupView), root).AddComponent<PopupView>();
+        Child(nameof(NotificationController), root).AddComponent<NotificationController>().NotificationsPrefab = Reminders;
+
+        InHouseSurfaces.Create().Transform.SetParent(root.Transform, worldPositionStays: false);
+        TestAdsScript.Create().SceneObject.Transform.SetParent(root.Transform, worldPositionStays: false);
+        return root;
+    }
+
+    private static SceneObject Child(string name, SceneObject parent)
+    {
+        var child = new SceneObject(name);
+        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        return child;
+    }
+}

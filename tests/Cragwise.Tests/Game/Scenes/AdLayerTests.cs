@@ -1,0 +1,119 @@
+using System.Numerics;
+using Kestrova.Cragwise;
+using Kestrova.Cragwise.Core.UI;
+using Kestrova.Cragwise.Scenes;
+using Kestrova.Engine.Scenes;
+
+namespace Cragwise.Tests.Game.Scenes;
+
+public sealed class AdLayerTests
+{
+    private static readonly Vector2 PauseButton = new(1218f, 658f);
+
+    [Fact]
+    public void Every_manager_is_made_once_in_the_layer_and_outlives_a_scene_load()
+    {
+        using var fx = new AdLayerFixture();
+        fx.Frames(1);
+        Component[] before = Managers();
+
+        fx.World.Scenes.LoadScene(GameScenes.Empty);
+        fx.Frames(1);
+
+        Assert.All(before, m => Assert.False(m.IsDestroyed));
+        Assert.Equal(before, Managers());
+        foreach (var manager in before)
+            Assert.Same(fx.Layer, Root(manager.SceneObject));
+        Assert.Contains(fx.Layer, fx.World.PersistentRoots);
+
+        static Component[] Managers() =>
+        [
+            AdsManager.Instance!, GoogleAdsManager.Instance!, MaxAdsManager.Instance!, LevelPlayAdsManager.Instance!,
+            NativeAdsManager.Instance!, AdsConfigLoader.Instance!, InHouseAdsController.Instance!, GDPRManager.Instance!,
+            QuarnAnalytics.Instance!, PopupView.Instance!, VersionChecker.Instance!,
+        ];
+    }
+
+    [Fact]
+    public void The_manager_has_the_layer_s_settings_and_the_loader_has_the_packaged_ids()
+    {
+        using var fx = new AdLayerFixture();
+        fx.Frames(1);
+
+        var ads = AdsManager.Instance!;
+        Assert.Equal(AdsManager.BannerType.SmallBanner, ads.Banner);
+        Assert.Equal(AdsManager.BannerBehavior.DestroyBanner, ads.BannerBehaviourOnHide);
+        Assert.Equal(AdsManager.Ram.RAM_1024, ads.Memory);
+        Assert.Equal("AIM", ads.InterstitalAdsOrder);
+        Assert.Equal("sim-admob-banner", AdsConfigLoader.Instance!.adsConfigAndroid!.BannerID);
+        var reminder = fx.Layer.GetComponentInChildren<NotificationController>()!.NotificationsPrefab;
+        Assert.NotNull(reminder);
+    }
+
+    [Fact]
+    public void The_in_house_surfaces_are_all_there_shut_and_switched_on_after_six_seconds()
+    {
+        using var fx = new AdLayerFixture(AdLayerFixture.NoFill);
+        fx.Frames(1);
+        var controller = InHouseAdsController.Instance!;
+        InHouseManager[] surfaces =
+            [controller.AppOpen!, controller.NativeInHouse!, controller.BannerInHouse!, controller.LargeBannerInHouse!, controller.InHouseAd!, controller.Icon!, controller.Render!];
+        Assert.Equal(surfaces.Length, surfaces.Distinct().Count());
+        Assert.False(controller.InHouse!.ActiveSelf);
+
+        fx.Seconds(InHouseAdsController.START_DELAY + 0.1);
+
+        Assert.True(controller.InHouse.ActiveInHierarchy);
+        Assert.All(surfaces, s => Assert.False(s.PromoWindow!.ActiveSelf));
+        Assert.All(surfaces, s => Assert.NotNull(s.PromoImage));
+        Assert.NotNull(controller.InHouseAd!.PromoWindow!.GetComponent<InhouseAd>());
+        Assert.NotNull(controller.AppOpen!.PromoWindow!.GetComponent<InHouseAppOpen>());
+    }
+
+    [Fact]
+    public void The_full_screen_in_house_ad_takes_the_click_freezes_the_game_and_closes_only_after_its_delay()
+    {
+        using var fx = new AdLayerFixture(AdLayerFixture.NoFill);
+        fx.Seconds(InHouseAdsController.START_DELAY + 0.1);
+        var window = InHouseAdsController.Instance!.InHouseAd!.PromoWindow!;
+        var close = window.Transform.Find(InHouseSurfaces.CloseButtonName)!.SceneObject;
+
+        window.SetActive(true);
+        fx.Frames(1);
+        Assert.Equal(0f, fx.World.Time.TimeScale);
+        Assert.False(close.ActiveSelf);
+
+        // The pause button lies in the top-right corner (screen points are y up), under the ad's close button.
+        fx.Click(PauseButton);
+        Assert.False(PauseProvider.Instance!.IsPaused);
+        Assert.True(window.ActiveSelf);
+
+        fx.Seconds(InHouseSurfaces.CloseDelay);
+        Assert.True(close.ActiveSelf);
+        fx.Click(PauseButton);
+
+        Assert.False(window.ActiveSelf);
+        Assert.Equal(1f, fx.World.Time.TimeScale);
+        Assert.False(PauseProvider.Instance!.IsPaused);
+        fx.Click(PauseButton);
+        Assert.True(PauseProvider.Instance!.IsPaused);
+    }
+
+    [Fact]
+    public void The_pause_panel_carries_the_native_banner_switch()
+    {
+        using var fx = new AdLayerFixture();
+        fx.Frames(1);
+
+        var panel = fx.World.FindFirstObjectByType<PauseProvider>()!._panel!;
+
+        Assert.NotNull(panel.GetComponent<NativeAdsController>());
+    }
+
+    private static SceneObject Root(SceneObject sceneObject)
+    {
+        while (sceneObject.Transform.Parent != null)
+            sceneObject = sceneObject.Transform.Parent.SceneObject;
+        return sceneObject;
+    }
+}
