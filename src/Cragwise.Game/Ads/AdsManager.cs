@@ -148,6 +148,12 @@ public sealed class AdsManager : Component
     /// <summary>Tells the player that only a fully watched ad earns the reward.</summary>
     public void WatchCompleteAdPopUp() => throw new NotImplementedException();
 
+    /// <summary>After a network's banner failed: asks the next network in the banner order, or shows the in-house banner past its end.</summary>
+    internal void BannerAdvanceStep(char ownLetter) => throw new NotImplementedException();
+
+    /// <summary>After a network's native banner failed: asks the next network in the native order, or shows the in-house one past its end.</summary>
+    internal void NativeAdvanceStep(char ownLetter) => throw new NotImplementedException();
+
     protected override void Awake() => WorldInstance<AdsManager>.Offer(this);
 
     private void BannerAds() => throw new NotImplementedException();
