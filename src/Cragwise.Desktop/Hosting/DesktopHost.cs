@@ -18,6 +18,7 @@ public sealed class DesktopHost : GameHost
     private readonly RaylibRenderer _renderer;
     private readonly RaylibAudioDevice? _audio;
     private readonly StopwatchClock _clock;
+    private bool _focused = true;
 
     private DesktopHost(EngineOptions options, DesktopWindow window, StopwatchClock clock, RaylibRenderer renderer, RaylibAudioDevice? audio)
         : base(options, new HostBackends(clock, new RealTimePacer(clock), new RaylibInput(), renderer, (IAudioDevice?)audio ?? new NullAudioDevice(), SystemUrlOpener.ForThisMachine()))
@@ -53,7 +54,16 @@ public sealed class DesktopHost : GameHost
     /// <summary>A measured run waits for the GPU each frame, so that a frame's time covers the whole of its drawing.</summary>
     protected override void BeginRun(bool measured) => _renderer.WaitForGpu = measured;
 
-    protected override void BeginFrame() => _window.HandleKeys();
+    /// <summary>The window's keys, then its focus: losing and regaining it is the app going to the background and back.</summary>
+    protected override void BeginFrame()
+    {
+        _window.HandleKeys();
+        var focused = DesktopWindow.IsFocused;
+        if (focused == _focused)
+            return;
+        _focused = focused;
+        World.SetFocus(focused);
+    }
 
     /// <summary>Draws the world as it stands once more and saves that picture; false when it could not be written.</summary>
     public bool SaveScreenshot(string path)

@@ -40,6 +40,9 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>The player closed the window.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 
+    /// <summary>The window has the keyboard focus: the player is in the game rather than in another window.</summary>
+    public static bool IsFocused => Raylib.IsWindowFocused();
+
     /// <summary>Handles the window's own keys; called once a frame, before the game samples input.</summary>
     public void HandleKeys()
     {
