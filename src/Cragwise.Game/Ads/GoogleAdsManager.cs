@@ -17,9 +17,10 @@ namespace Kestrova.Cragwise;
 public sealed partial class GoogleAdsManager : Component
 {
     private const string TEST_DEVICE_SIMULATOR = "SIMULATOR";
-    private static readonly CompositeFormat PaidLineFormat = CompositeFormat.Parse("{0} (currency: {1}, value: {2}");
     private const string REVENUE_CURRENCY = "USD";
     private const float MICROS_PER_UNIT = 1_000_000f;
+
+    private static readonly CompositeFormat PaidLineFormat = CompositeFormat.Parse("{0} (currency: {1}, value: {2}");
 
     public bool DebugMode;
     public bool CanShowAppOpen = true;
