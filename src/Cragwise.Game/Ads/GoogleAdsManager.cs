@@ -1,37 +1,31 @@
-using System.Collections;
+using System.Globalization;
+using System.Text;
+using Kestrova.Engine.Platform;
+using Kestrova.Engine.Routines;
 using Kestrova.Engine.Scenes;
+using Kestrova.Services;
+using Kestrova.Services.Ads;
+using Kestrova.Services.Analytics;
 
 namespace Kestrova.Cragwise;
 
 /// <summary>
 /// The AdMob network: top and native banners with a second unit each, interstitial, rewarded, rewarded
 /// interstitial and app-open ads, and the switch that allows an app-open ad on returning to the app.
+/// The network calls back on a worker thread; every reaction runs on the world's thread.
 /// </summary>
-public sealed class GoogleAdsManager : Component
+public sealed partial class GoogleAdsManager : Component
 {
-    private const string PAID_LINE_FORMAT = "{0} (currency: {1}, value: {2}";
-    private const string BANNER_LOADED = "Banner ad loaded.";
-    private const string BANNER_FAILED_TO_LOAD = "Banner ad failed to load with error: ";
-    private const string BANNER_OPENING = "Banner ad opening.";
-    private const string BANNER_CLOSED = "Banner ad closed.";
-    private const string BANNER_PAID = "Banner ad received a paid event.";
-    private const string EVENT_BANNER = "ad_impression_ADMOB_Banner";
-    private const string EVENT_NATIVE_BANNER = "ad_impression_ADMOB_N_Banner";
-    private const string EVENT_REWARDED = "ad_impression_ADMOB_Rewarded";
-    private const string EVENT_REWARDED_SHOWN = "ADMOB_Rewarded_Shown";
-    private const string EVENT_REWARDED_END = "ADMOB_Rewarded_End";
-    private const string EVENT_REWARDED_ERROR = "ADMOB_Reward_Error";
+    private const string TEST_DEVICE_SIMULATOR = "SIMULATOR";
+    private const string REVENUE_CURRENCY = "USD";
+    private const float MICROS_PER_UNIT = 1_000_000f;
 
-    /// <summary>How long a loaded app-open ad may be shown.</summary>
-    public static readonly TimeSpan APPOPEN_TIMEOUT = TimeSpan.FromHours(4);
+    private static readonly CompositeFormat PaidLineFormat = CompositeFormat.Parse("{0} (currency: {1}, value: {2}");
 
     public bool DebugMode;
     public bool CanShowAppOpen = true;
     public Action<bool>? rewardCallback;
     public AdsConfigAndroid? ads;
-    public bool RewardedLoaded;
-    public bool RewardedInterstitialLoaded;
-    public DateTime appOpenExpireTime;
 
     /// <summary>The kept manager as it stands, live or not.</summary>
     public static GoogleAdsManager? _Instance
@@ -40,101 +34,123 @@ public sealed class GoogleAdsManager : Component
         set => WorldInstance<GoogleAdsManager>.Kept = value;
     }
 
+    public AdView? bannerView;
+    public AdView? nativeBanner;
+    public SimulatedAd? interstitialAd;
+    public SimulatedAd? rewardedAd;
+    public bool RewardedLoaded;
+    public SimulatedAd? rewardedInterstitialAd;
+    public bool RewardedInterstitialLoaded;
+
+    /// <summary>How long a loaded app-open ad may be shown.</summary>
+    public static readonly TimeSpan APPOPEN_TIMEOUT = TimeSpan.FromHours(4);
+
+    /// <summary>Local time, on the network's clock, after which the loaded app-open ad is no longer shown.</summary>
+    public DateTime appOpenExpireTime;
+    public SimulatedAd? appOpenAd;
+
+    private MainThreadQueue? _mainThread;
+    private AdSimulation? _simulation;
+    private Routine? _bannerFailure;
+    private Routine? _nativeFailure;
+
     /// <summary>The live manager; when the kept one is gone, the first one in the loaded scenes of its world.</summary>
     public static GoogleAdsManager? Instance => WorldInstance<GoogleAdsManager>.Found;
 
-    /// <summary>True while a loaded app-open ad can be shown and has not expired.</summary>
-    public bool IsAppOpenAdAvailable => throw new NotImplementedException();
+    private AdSimulation Simulation => _simulation ??= AdSimulation.For(World);
+
+    private AdObjectNetwork Network => Simulation.ObjectNetwork;
+
+    /// <summary>Short of the memory the ads manager's class needs; without an ads manager nothing is short.</summary>
+    private static bool LowMemory => AdsManager.Instance is { } manager && manager.deviceMem < manager.deviceMemNeeded;
 
     /// <summary>Starts the service and the app-open watch.</summary>
-    public void Init() => throw new NotImplementedException();
+    public void Init()
+    {
+        InitializeAdmob();
+        InitializeAppOpen();
+    }
 
     /// <summary>Configures and starts the service; an app-open ad is loaded once it is ready.</summary>
-    public void InitializeAdmob() => throw new NotImplementedException();
+    public void InitializeAdmob()
+    {
+        Network.ApplyTargeting(new AdTargeting([TEST_DEVICE_SIMULATOR], ChildTreatment.Unspecified));
+        Network.Start(HandleInitCompleteAction);
+    }
 
     /// <summary>Watches the app going to the background and coming back.</summary>
-    public void InitializeAppOpen() => throw new NotImplementedException();
+    public void InitializeAppOpen()
+    {
+        // Asked twice, it still reacts once to each change.
+        Network.AppVisibilityChanged -= OnAppStateChanged;
+        Network.AppVisibilityChanged += OnAppStateChanged;
+    }
 
-    /// <summary>Shows the top banner again or requests a new one, by the ads manager's behaviour.</summary>
-    public void ShowBanner() => throw new NotImplementedException();
+    /// <summary>The app went to the background or came back; on its return an app-open ad may be shown.</summary>
+    public void OnAppStateChanged(AppVisibility state) => OnMain(() =>
+    {
+        Print("App State is " + state);
+        if (state == AppVisibility.Foreground && CanShowAppOpen)
+            AdsManager.Instance?.ShowAppOpenAd();
+    });
 
-    /// <summary>Hides the top banner and the in-house banners.</summary>
-    public void HideBanner() => throw new NotImplementedException();
+    /// <summary>The service has started.</summary>
+    public void HandleInitCompleteAction() => OnMain(() =>
+    {
+        Print("Initialization complete.");
+        LoadAppOpenAd();
+    });
 
-    /// <summary>Destroys the top banner and hides the in-house banners.</summary>
-    public void DestroyBanner() => throw new NotImplementedException();
+    /// <summary>
+    /// Records one paid impression as the event <paramref name="adimpression"/>, in US dollars whatever the
+    /// network's currency, with the amount worked out in single precision.
+    /// </summary>
+    public void AdUnitRevenueCallBack(string adimpression, AdRevenue? value)
+    {
+        if (value == null)
+            return;
+        var amount = (float)value.Micros / MICROS_PER_UNIT;
+        AppServices.Of(World).Analytics.RecordEvent(adimpression,
+            EventParameter.Of("value", (double)amount),
+            EventParameter.Of("currency", REVENUE_CURRENCY));
+    }
 
-    /// <summary>Requests the top banner from the primary unit.</summary>
-    public void RequestBanner() => throw new NotImplementedException();
-
-    /// <summary>Requests the top banner from the second unit.</summary>
-    public void RequestSecondBanner() => throw new NotImplementedException();
-
-    /// <summary>Shows the native banner again or requests a new one, by the ads manager's behaviour.</summary>
-    public void ShowNativeBanner() => throw new NotImplementedException();
-
-    /// <summary>Hides the native banner and the in-house native surface.</summary>
-    public void HideNativeBanner() => throw new NotImplementedException();
-
-    /// <summary>Destroys the native banner and hides the in-house native surface.</summary>
-    public void DestroyNativeBanner() => throw new NotImplementedException();
-
-    /// <summary>Requests the native banner from the primary unit.</summary>
-    public void RequestNativeBanner() => throw new NotImplementedException();
-
-    /// <summary>Requests the native banner from the second unit.</summary>
-    public void RequestSecondNativeBanner() => throw new NotImplementedException();
-
-    /// <summary>True when a native banner view exists.</summary>
-    public bool NativeStatus() => throw new NotImplementedException();
-
-    /// <summary>Drops the failed banner and hands the request on to the next network.</summary>
-    public IEnumerator OnBannerFailed() => throw new NotImplementedException();
-
-    /// <summary>Drops the failed native banner and hands the request on to the next network.</summary>
-    public IEnumerator OnNativeFailed() => throw new NotImplementedException();
-
-    /// <summary>Starts loading an interstitial.</summary>
-    public void LoadInterstitialAd() => throw new NotImplementedException();
-
-    /// <summary>True when an interstitial can be shown now.</summary>
-    public bool isInterstitialLoaded() => throw new NotImplementedException();
-
-    /// <summary>Shows the interstitial when it can be shown.</summary>
-    public void ShowInterstitialAd() => throw new NotImplementedException();
-
-    /// <summary>Starts loading a rewarded ad, unless memory is low.</summary>
-    public void LoadRewardedAd() => throw new NotImplementedException();
-
-    /// <summary>True when a rewarded ad is loaded and not yet opened.</summary>
-    public bool isRewardedLoaded() => throw new NotImplementedException();
-
-    /// <summary>Shows the rewarded ad; <paramref name="callback"/> hears whether the reward was earned.</summary>
-    public void ShowRewardedAd(Action<bool> callback) => throw new NotImplementedException();
-
-    /// <summary>Starts loading a rewarded interstitial, unless memory is low.</summary>
-    public void LoadRewardedInterstitialAd() => throw new NotImplementedException();
-
-    /// <summary>True when a rewarded interstitial is loaded and not yet opened.</summary>
-    public bool isRewardedInterLoaded() => throw new NotImplementedException();
-
-    /// <summary>Shows the rewarded interstitial; <paramref name="callback"/> hears whether the reward was earned.</summary>
-    public void ShowRewardedInterstitialAd(Action<bool> callback) => throw new NotImplementedException();
-
-    /// <summary>Starts loading an app-open ad unless a usable one is loaded.</summary>
-    public void LoadAppOpenAd() => throw new NotImplementedException();
-
-    /// <summary>Shows the app-open ad if it is available.</summary>
-    public void ShowAppOpenAd() => throw new NotImplementedException();
-
-    /// <summary>Destroys and forgets the app-open ad.</summary>
-    public void DestroyAppOpenAd() => throw new NotImplementedException();
-
-    /// <summary>Collects unreferenced memory and unloads assets nothing uses.</summary>
-    public void ClearMemory() => throw new NotImplementedException();
+    /// <summary>Collects unreferenced memory; the engine keeps no asset cache of its own to empty.</summary>
+    public void ClearMemory() => GC.Collect();
 
     /// <summary>Writes a debug line while debugging is on.</summary>
-    public void Print(string str) => throw new NotImplementedException();
+    public void Print(string str)
+    {
+        if (DebugMode)
+            Log.Info(str);
+    }
 
-    protected override void Awake() => WorldInstance<GoogleAdsManager>.Offer(this);
+    protected override void Awake()
+    {
+        _mainThread = World.MainThread;
+        WorldInstance<GoogleAdsManager>.Offer(this);
+    }
+
+    protected override void Start() => ads = AdsConfigLoader.Instance?.adsConfigAndroid ?? ads;
+
+    protected override void OnDestroy()
+    {
+        if (_simulation != null)
+            Network.AppVisibilityChanged -= OnAppStateChanged;
+    }
+
+    private static void LogEvent(string name) => QuarnAnalytics.Instance?.LogEvent(name);
+
+    /// <summary>Moves a network callback to the world's thread; a manager destroyed meanwhile ignores it.</summary>
+    private void OnMain(Action reaction) => _mainThread?.Post(() =>
+    {
+        if (!IsDestroyed)
+            reaction();
+    });
+
+    private void OnPaid(string line, string eventName, AdRevenue? value)
+    {
+        Print(string.Format(CultureInfo.InvariantCulture, PaidLineFormat, line, value?.Currency, value?.Micros));
+        AdUnitRevenueCallBack(eventName, value);
+    }
 }

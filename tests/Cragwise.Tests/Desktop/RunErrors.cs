@@ -8,9 +8,6 @@ internal static class RunErrors
     /// <summary>Tests run offline, so the ads manager's country check always fails, and says so.</summary>
     public const string Offline = "error: Failed to get country data";
 
-    // Parts of the ad layer still being built throw this from their bodies; a run survives it.
-    private const string NotBuiltYet = "NotImplementedException";
-
     public static string[] Unexpected(JsonNode report) =>
-        [.. report["log"]!["errors"]!.AsArray().Select(e => (string)e!).Where(e => e != Offline && !e.Contains(NotBuiltYet, StringComparison.Ordinal))];
+        [.. report["log"]!["errors"]!.AsArray().Select(e => (string)e!).Where(e => e != Offline)];
 }
