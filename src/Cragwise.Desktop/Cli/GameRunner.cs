@@ -80,6 +80,8 @@ public static class GameRunner
             return false;
         }
         InstallAdSimulation(host, options);
+        // The consent form's and the remote configuration's settings come from game.json, before any service is used.
+        ServiceSettings.Shared.Install(host.World);
         AdLayer.Spawn(host.World);
         // The recorder must be listening before the scene announces its climber.
         recorder = RunRecorder.Attach(host.World);
