@@ -86,9 +86,8 @@ public static class GameRunner
     /// <summary>The recorder, the level of the scene that ran when it has one, then the app layer's sections.</summary>
     private static IRunReportContributor[] Contributors(GameHost host, RunRecorder recorder)
     {
-        var world = host.World;
-        IRunReportContributor[] appLayer = [new AnalyticsReport(world), new AdsReport(world), new ConsentReport(world), new PromptsReport(world)];
-        return world.FindFirstObjectByType<GameLevel>() is { } level ? [recorder, level, .. appLayer] : [recorder, .. appLayer];
+        var appLayer = AppLayerReport.Contributors(host.World);
+        return host.World.FindFirstObjectByType<GameLevel>() is { } level ? [recorder, level, .. appLayer] : [recorder, .. appLayer];
     }
 
     private static int CheckScreenshot(string path, TextWriter output, TextWriter error)
