@@ -42,6 +42,15 @@ public sealed class AppServices
 
     public DialogService Dialogs => _dialogs ??= new DialogService(_world);
 
+    /// <summary>The consent service if something has used it; reading this starts nothing (the run report asks it).</summary>
+    public ConsentService? ConsentIfUsed => _consent;
+
+    /// <summary>The analytics service if something has used it.</summary>
+    public AnalyticsService? AnalyticsIfUsed => _analytics;
+
+    /// <summary>The dialog service if something has used it.</summary>
+    public DialogService? DialogsIfUsed => _dialogs;
+
     public ReminderScheduler Reminders => _reminders ??= new ReminderScheduler(
         _world.Log, _world.App.Identifier, Environment.GetEnvironmentVariable("PATH"), Environment.GetEnvironmentVariable, new QuietProcessStarter());
 
@@ -51,6 +60,13 @@ public sealed class AppServices
         ArgumentNullException.ThrowIfNull(world);
         var slot = world.State.Get<Slot>();
         return slot.Services ??= new AppServices(world, new AppServicesSettings());
+    }
+
+    /// <summary>The services of <paramref name="world"/> if something has used or installed them; null otherwise, and none are made.</summary>
+    public static AppServices? Find(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.State.Get<Slot>().Services;
     }
 
     /// <summary>Gives <paramref name="world"/> services with <paramref name="settings"/>; only before anything used them.</summary>

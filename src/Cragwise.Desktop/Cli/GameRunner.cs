@@ -116,9 +116,12 @@ public static class GameRunner
         }
     }
 
-    /// <summary>The recorder, then the level of the scene that ran, when it has one.</summary>
-    private static IRunReportContributor[] Contributors(GameHost host, RunRecorder recorder) =>
-        host.World.FindFirstObjectByType<GameLevel>() is { } level ? [recorder, level] : [recorder];
+    /// <summary>The recorder, the level of the scene that ran when it has one, then the app layer's sections.</summary>
+    private static IRunReportContributor[] Contributors(GameHost host, RunRecorder recorder)
+    {
+        var appLayer = AppLayerReport.Contributors(host.World);
+        return host.World.FindFirstObjectByType<GameLevel>() is { } level ? [recorder, level, .. appLayer] : [recorder, .. appLayer];
+    }
 
     private static int CheckScreenshot(string path, TextWriter output, TextWriter error)
     {

@@ -47,6 +47,15 @@ public sealed class InHouseManager : Component
     /// <summary>Which of the promoted apps this machine already has.</summary>
     public InstalledApps InstalledApps = InstalledApps.ForThisMachine();
 
+    /// <summary>How often this surface put a pick on screen (for the run report).</summary>
+    public int ShownCount { get; private set; }
+
+    /// <summary>Cache files (the descriptor and pictures) this surface wrote.</summary>
+    public int CacheFilesWritten { get; private set; }
+
+    /// <summary>Downloads of the descriptor or a picture that failed.</summary>
+    public int DownloadErrors { get; private set; }
+
     /// <summary>Reloads the catalogue from the cache or the configured address.</summary>
     public void Init()
     {
@@ -84,6 +93,7 @@ public sealed class InHouseManager : Component
             Listen(PlayBtn, app.Id);
             Listen(OkBtn, app.Id);
             PromoWindow?.SetActive(true);
+            ShownCount++;
             AppName?.Text = app.AppTitle.ToUpperInvariant();
             AppDescription?.Text = app.AppDescription.ToUpperInvariant();
             StopRoutine(refreshRoutine);
@@ -166,6 +176,7 @@ public sealed class InHouseManager : Component
             yield return request;
             if (!request.Succeeded)
             {
+                DownloadErrors++;
                 Print(WWW_ERROR + request.Error);
                 yield return false;
                 continue;
@@ -210,6 +221,7 @@ public sealed class InHouseManager : Component
         yield return request;
         if (!request.Succeeded)
         {
+            DownloadErrors++;
             Print(WWW_ERROR + request.Error);
             yield break;
         }
@@ -307,6 +319,7 @@ public sealed class InHouseManager : Component
         try
         {
             AtomicFile.WriteAllText(path, text);
+            CacheFilesWritten++;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -326,6 +339,7 @@ public sealed class InHouseManager : Component
         try
         {
             AtomicFile.WriteAllBytes(path, bytes);
+            CacheFilesWritten++;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -27,9 +27,11 @@ public sealed class AdSimulation
             _frameTime = new FrameTimeProvider(world.Time.RealClock);
         Time = time ?? _frameTime!;
         _dispatcher = new AdDispatcher(e => world.MainThread.Post(() => world.Log.Exception(e, "An ad simulation callback")));
-        ObjectNetwork = new AdObjectNetwork(new SimulatedNetwork(this, settings.ObjectNetwork));
-        UnitNetwork = new AdUnitNetwork(new SimulatedNetwork(this, settings.UnitNetwork));
-        AppKeyNetwork = new AppKeyAdNetwork(new SimulatedNetwork(this, settings.AppKeyNetwork));
+        SimulatedNetwork[] networks = [new(this, settings.ObjectNetwork), new(this, settings.UnitNetwork), new(this, settings.AppKeyNetwork)];
+        ObjectNetwork = new AdObjectNetwork(networks[0]);
+        UnitNetwork = new AdUnitNetwork(networks[1]);
+        AppKeyNetwork = new AppKeyAdNetwork(networks[2]);
+        Tallies = [networks[0].Tally, networks[1].Tally, networks[2].Tally];
 
         _holder = new SceneObject("Ad simulation");
         _holder.AddComponent<AdSimulationLifetime>().Simulation = this;
@@ -63,6 +65,9 @@ public sealed class AdSimulation
     /// <summary>The network reached by one app key, with one ad of each format at a time.</summary>
     public AppKeyAdNetwork AppKeyNetwork { get; }
 
+    /// <summary>What each network did this run, in the order object, unit, app-key network.</summary>
+    public IReadOnlyList<AdTally> Tallies { get; }
+
     internal World World => _world;
 
     /// <summary>
@@ -85,6 +90,13 @@ public sealed class AdSimulation
             settings = AdSimSettings.Default;
         }
         return slot.Value = new AdSimulation(world, settings, null, false);
+    }
+
+    /// <summary>The world's simulation when something has made it; null in a run without ads.</summary>
+    public static AdSimulation? Find(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.State.Get<Slot>().Value;
     }
 
     /// <summary>

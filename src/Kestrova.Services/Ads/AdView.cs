@@ -18,6 +18,7 @@ public sealed class AdView
     private bool _destroyed;
     private int _loadNumber;
     private SceneObject? _overlay;
+    private bool _countedOnScreen;
 
     internal AdView(SimulatedNetwork network, AdFormat format, string unitId, AdSize size, AdPosition position)
     {
@@ -174,5 +175,10 @@ public sealed class AdView
         }
         else if (_overlay != null)
             AdOverlays.Lay(_overlay, this);
+        if (_countedOnScreen != (_overlay != null))
+        {
+            _countedOnScreen = _overlay != null;
+            _network.Tally.ViewOnScreen(Format, _countedOnScreen);
+        }
     }
 }

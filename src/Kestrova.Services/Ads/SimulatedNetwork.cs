@@ -10,6 +10,7 @@ internal sealed class SimulatedNetwork
     {
         Simulation = simulation;
         Settings = settings;
+        Tally = new AdTally(settings.Name);
         for (var i = 0; i < _formatEvents.Length; i++)
             _formatEvents[i] = new AdEvents();
     }
@@ -19,6 +20,8 @@ internal sealed class SimulatedNetwork
     public NetworkSimSettings Settings { get; }
 
     public string Name => Settings.Name;
+
+    public AdTally Tally { get; }
 
     public bool IsStarted => _started;
 
@@ -49,6 +52,7 @@ internal sealed class SimulatedNetwork
     /// <summary>Hands <paramref name="e"/> to the handlers of its ad or view, then to the network's handlers of its format. Worker only.</summary>
     public void Raise(AdEvents own, AdEvent e)
     {
+        Tally.Count(e);
         own.Raise(e);
         EventsOf(e.Format).Raise(e);
     }

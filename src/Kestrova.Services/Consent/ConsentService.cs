@@ -44,6 +44,15 @@ public sealed class ConsentService
     /// <summary>Ads may be requested: an answer is stored (whichever it is), or the last update found no form required.</summary>
     public bool CanRequestAds => Status is ConsentStatus.Obtained or ConsentStatus.NotRequired;
 
+    /// <summary>
+    /// Whether the last update found that this player must answer a form (true also once answered); null
+    /// before any update.
+    /// </summary>
+    public bool? FormRequired => _request == null ? null : FormRequiredFor(_request);
+
+    /// <summary>How many consent and privacy-options forms came on screen this run.</summary>
+    public int FormsShown { get; private set; }
+
     /// <summary>The consent or privacy-options form on screen; null when none is.</summary>
     public Dialog? OpenForm { get; private set; }
 
@@ -131,6 +140,7 @@ public sealed class ConsentService
             onDismissed(new ConsentError("No consent form can be shown: nobody sees this run (there is no display)."));
             return;
         }
+        FormsShown++;
         OpenForm = DialogPanel.Open(_world, title, text, [ConsentButton, DeclineButton], index =>
         {
             OpenForm = null;

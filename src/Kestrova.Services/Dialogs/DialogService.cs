@@ -15,8 +15,12 @@ public sealed class DialogService
     /// <summary>The index a two-button dialog reports for its negative (second) button.</summary>
     public const int NegativeButton = 1;
 
+    /// <summary>How many dialogs <see cref="History"/> keeps; later ones still count in <see cref="ShownCount"/>.</summary>
+    public const int MaxKeptHistory = 1000;
+
     private readonly World _world;
     private readonly List<Dialog> _shown = [];
+    private readonly List<ShownDialog> _history = [];
 
     internal DialogService(World world) => _world = world;
 
@@ -30,6 +34,12 @@ public sealed class DialogService
         }
     }
 
+    /// <summary>Every dialog shown this run, oldest first, up to <see cref="MaxKeptHistory"/>, answered or not.</summary>
+    public IReadOnlyList<ShownDialog> History => _history;
+
+    /// <summary>Every dialog shown this run.</summary>
+    public int ShownCount { get; private set; }
+
     /// <summary>A message's only button was pressed.</summary>
     public event Action? MessageClosed;
 
@@ -38,7 +48,7 @@ public sealed class DialogService
 
     /// <summary>Shows <paramref name="message"/> with one button; pressing it raises <see cref="MessageClosed"/>.</summary>
     public Dialog ShowMessage(string title, string message, string button) =>
-        Shown(DialogPanel.Open(_world, title, message, [button], index =>
+        Shown(DialogKind.Message, DialogPanel.Open(_world, title, message, [button], index =>
         {
             if (index == PositiveButton)
                 MessageClosed?.Invoke();
@@ -52,7 +62,7 @@ public sealed class DialogService
     public Dialog ShowDialog(string title, string message, string positive, string negative, Action<int> onPressed)
     {
         ArgumentNullException.ThrowIfNull(onPressed);
-        return Shown(DialogPanel.Open(_world, title, message, [positive, negative], index =>
+        return Shown(DialogKind.Question, DialogPanel.Open(_world, title, message, [positive, negative], index =>
         {
             if (index != Dialog.Dismissed)
                 onPressed(index);
@@ -65,7 +75,7 @@ public sealed class DialogService
     /// <see cref="RatingChoice.Rated"/>; the negative one raises it with <see cref="RatingChoice.Declined"/>.
     /// </summary>
     public Dialog ShowRatingDialog(string title, string message, string rate, string later, string link) =>
-        Shown(DialogPanel.Open(_world, title, message, [rate, later], index =>
+        Shown(DialogKind.Rating, DialogPanel.Open(_world, title, message, [rate, later], index =>
         {
             if (index == PositiveButton)
             {
@@ -78,9 +88,12 @@ public sealed class DialogService
             }
         }));
 
-    private Dialog Shown(Dialog dialog)
+    private Dialog Shown(DialogKind kind, Dialog dialog)
     {
         _shown.Add(dialog);
+        ShownCount++;
+        if (_history.Count < MaxKeptHistory)
+            _history.Add(new ShownDialog(dialog.Title, kind));
         return dialog;
     }
 }
