@@ -23,6 +23,8 @@ internal sealed class SampleRig : IDisposable
     public const string RunningVersion = "1.0.0";
     public const string AdIds = "ad-ids.json";
 
+    private const string CountryCheckFailed = "Failed to get country data";
+
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(2);
 
     // Only a guard against a test that waits for what never comes; a passing test never comes near it.
@@ -60,7 +62,11 @@ internal sealed class SampleRig : IDisposable
 
     public string DataDirectory => World.DataDirectory;
 
-    public IEnumerable<string> Errors => Memory.Errors.Select(e => e.Message);
+    /// <summary>
+    /// The errors of the run but the ads manager's country check, which a second of real time after start asks a
+    /// geolocation service that this transport refuses on purpose; how many frames a test runs is not fixed.
+    /// </summary>
+    public IEnumerable<string> Errors => Memory.Errors.Select(e => e.Message).Where(message => message != CountryCheckFailed);
 
     public IEnumerable<string> Lines => Memory.Entries.Select(e => e.Message);
 
