@@ -5,7 +5,6 @@ using Kestrova.Engine.Routines;
 using Kestrova.Engine.Scenes;
 using Kestrova.Services;
 using Kestrova.Services.Ads;
-using Kestrova.Services.Analytics;
 
 namespace Kestrova.Cragwise;
 
@@ -17,8 +16,6 @@ namespace Kestrova.Cragwise;
 public sealed partial class GoogleAdsManager : Component
 {
     private const string TEST_DEVICE_SIMULATOR = "SIMULATOR";
-    private const string REVENUE_CURRENCY = "USD";
-    private const float MICROS_PER_UNIT = 1_000_000f;
 
     private static readonly CompositeFormat PaidLineFormat = CompositeFormat.Parse("{0} (currency: {1}, value: {2}");
 
@@ -109,10 +106,7 @@ public sealed partial class GoogleAdsManager : Component
     {
         if (value == null)
             return;
-        var amount = (float)value.Micros / MICROS_PER_UNIT;
-        AppServices.Of(World).Analytics.RecordEvent(adimpression,
-            EventParameter.Of("value", (double)amount),
-            EventParameter.Of("currency", REVENUE_CURRENCY));
+        RevenueEvents.RecordUnitRevenue(AppServices.Of(World).Analytics, adimpression, RevenueEvents.AdmobRevenueValue(value.Micros));
     }
 
     /// <summary>Collects unreferenced memory; the engine keeps no asset cache of its own to empty.</summary>

@@ -1,13 +1,10 @@
 using Kestrova.Services;
 using Kestrova.Services.Ads;
-using Kestrova.Services.Analytics;
 
 namespace Kestrova.Cragwise;
 
 public sealed partial class LevelPlayAdsManager
 {
-    private const string EVENT_REVENUE = "ad_impression";
-    private const string PLATFORM = "ironSource";
     private const string UNIT_BANNER = "banner";
     private const string UNIT_INTERSTITIAL = "interstitial";
     private const string UNIT_REWARDED = "rewarded_video";
@@ -18,13 +15,7 @@ public sealed partial class LevelPlayAdsManager
         if (impressionData?.Revenue is not { } revenue)
             return;
         // The network's events carry no instance name of their own; the unit that served stands for it.
-        AppServices.Of(World).Analytics.RecordEvent(EVENT_REVENUE,
-            EventParameter.Of("ad_platform", PLATFORM),
-            EventParameter.Of("ad_source", impressionData.Network),
-            EventParameter.Of("ad_unit_name", impressionData.UnitId),
-            EventParameter.Of("ad_format", impressionData.UnitId),
-            EventParameter.Of(PARAMETER_CURRENCY, CURRENCY),
-            EventParameter.Of(PARAMETER_VALUE, revenue.Amount));
+        RevenueEvents.RecordLevelPlayImpression(AppServices.Of(World).Analytics, impressionData.Network, impressionData.UnitId, impressionData.UnitId, revenue.Amount);
         var perUnit = impressionData.UnitId switch
         {
             UNIT_BANNER => EVENT_BANNER,
@@ -41,9 +32,7 @@ public sealed partial class LevelPlayAdsManager
     {
         if (impressionData?.Revenue is not { } revenue)
             return;
-        AppServices.Of(World).Analytics.RecordEvent(adimpression,
-            EventParameter.Of(PARAMETER_VALUE, revenue.Amount),
-            EventParameter.Of(PARAMETER_CURRENCY, CURRENCY));
+        RevenueEvents.RecordUnitRevenue(AppServices.Of(World).Analytics, adimpression, revenue.Amount);
     }
 
     private static void LogEvent(string name) => QuarnAnalytics.Instance?.LogEvent(name);

@@ -12,9 +12,6 @@ namespace Kestrova.Cragwise;
 public sealed partial class LevelPlayAdsManager : Component
 {
     private const string EVENT_BANNER = "ad_impression_IS_Banner";
-    private const string CURRENCY = "USD";
-    private const string PARAMETER_VALUE = "value";
-    private const string PARAMETER_CURRENCY = "currency";
     private const float TABLET_BANNER_WIDTH = 468f;
     private const float TABLET_BANNER_HEIGHT = 90f;
     private const float FAILURE_HAND_ON_SECONDS = 0.1f;

@@ -1,13 +1,10 @@
 using Kestrova.Services;
 using Kestrova.Services.Ads;
-using Kestrova.Services.Analytics;
 
 namespace Kestrova.Cragwise;
 
 public sealed partial class MaxAdsManager
 {
-    private const string EVENT_REVENUE = "ad_impression";
-    private const string PLATFORM = "AppLovin";
     private const string EVENT_INTER_REVENUE = "ad_impression_MAX_inter";
     private const string EVENT_REWARDED_REVENUE = "ad_impression_MAX_Rewarded";
 
@@ -19,13 +16,7 @@ public sealed partial class MaxAdsManager
     {
         if (impressionData?.Revenue is not { } revenue)
             return;
-        AppServices.Of(World).Analytics.RecordEvent(EVENT_REVENUE,
-            EventParameter.Of("ad_platform", PLATFORM),
-            EventParameter.Of("ad_source", impressionData.Network),
-            EventParameter.Of("ad_unit_name", adUnitId),
-            EventParameter.Of("ad_format", impressionData.Format.ToString()),
-            EventParameter.Of(PARAMETER_VALUE, revenue.Amount),
-            EventParameter.Of(PARAMETER_CURRENCY, CURRENCY));
+        RevenueEvents.RecordMaxImpression(AppServices.Of(World).Analytics, impressionData.Network, adUnitId, impressionData.Format.ToString(), revenue.Amount);
     }
 
     /// <summary>Reports a paid impression under its format's event name.</summary>
@@ -33,9 +24,7 @@ public sealed partial class MaxAdsManager
     {
         if (impressionData?.Revenue is not { } revenue)
             return;
-        AppServices.Of(World).Analytics.RecordEvent(adimpression,
-            EventParameter.Of(PARAMETER_VALUE, revenue.Amount),
-            EventParameter.Of(PARAMETER_CURRENCY, CURRENCY));
+        RevenueEvents.RecordUnitRevenue(AppServices.Of(World).Analytics, adimpression, revenue.Amount);
     }
 
     private static void LogEvent(string name) => QuarnAnalytics.Instance?.LogEvent(name);

@@ -14,9 +14,6 @@ public sealed partial class MaxAdsManager : Component
 
     private const string EVENT_BANNER = "ad_impression_MAX_Banner";
     private const string EVENT_NATIVE_BANNER = "ad_impression_MAX_N_Banner";
-    private const string CURRENCY = "USD";
-    private const string PARAMETER_VALUE = "value";
-    private const string PARAMETER_CURRENCY = "currency";
 
     public bool ShowDebug;
     public Action<bool>? rewardCallback;

@@ -3,10 +3,11 @@ using Kestrova.Services.Analytics;
 namespace Kestrova.Cragwise;
 
 /// <summary>
-/// The revenue events of the network managers. Unlike <see cref="LogEvent"/> they carry parameters and keep
-/// their names as given: the names are fixed and already valid.
+/// The revenue events the network managers record straight with the analytics service. Unlike
+/// <see cref="QuarnAnalytics.LogEvent"/> they carry parameters and keep their names as given: the names are
+/// fixed and already valid. Every amount is reported in dollars, whatever currency the network named.
 /// </summary>
-public sealed partial class QuarnAnalytics
+public static class RevenueEvents
 {
     private const string IMPRESSION_EVENT = "ad_impression";
     private const string CURRENCY = "USD";
@@ -24,15 +25,18 @@ public sealed partial class QuarnAnalytics
     public static double AdmobRevenueValue(long valueMicros) => (float)((float)valueMicros / MICROS_PER_UNIT);
 
     /// <summary>Records a per-format revenue event: <paramref name="name"/> with "value" then "currency" ("USD").</summary>
-    public void LogRevenueEvent(string name, double value)
+    public static void RecordUnitRevenue(AnalyticsService analytics, string name, double value)
     {
+        ArgumentNullException.ThrowIfNull(analytics);
         ArgumentNullException.ThrowIfNull(name);
-        Services.Analytics.RecordEvent(name, EventParameter.Of(PARAMETER_VALUE, value), EventParameter.Of(PARAMETER_CURRENCY, CURRENCY));
+        analytics.RecordEvent(name, EventParameter.Of(PARAMETER_VALUE, value), EventParameter.Of(PARAMETER_CURRENCY, CURRENCY));
     }
 
     /// <summary>Records a MAX paid impression as "ad_impression", its six parameters in MAX's order ("value" before "currency").</summary>
-    public void LogMaxImpression(string adSource, string adUnitId, string adFormat, double revenue) =>
-        Services.Analytics.RecordEvent(
+    public static void RecordMaxImpression(AnalyticsService analytics, string adSource, string adUnitId, string adFormat, double revenue)
+    {
+        ArgumentNullException.ThrowIfNull(analytics);
+        analytics.RecordEvent(
             IMPRESSION_EVENT,
             EventParameter.Of(PARAMETER_PLATFORM, PLATFORM_MAX),
             EventParameter.Of(PARAMETER_SOURCE, adSource),
@@ -40,10 +44,13 @@ public sealed partial class QuarnAnalytics
             EventParameter.Of(PARAMETER_FORMAT, adFormat),
             EventParameter.Of(PARAMETER_VALUE, revenue),
             EventParameter.Of(PARAMETER_CURRENCY, CURRENCY));
+    }
 
     /// <summary>Records a LevelPlay paid impression as "ad_impression", its six parameters in LevelPlay's order ("currency" before "value").</summary>
-    public void LogLevelPlayImpression(string adNetwork, string instanceName, string adUnit, double revenue) =>
-        Services.Analytics.RecordEvent(
+    public static void RecordLevelPlayImpression(AnalyticsService analytics, string adNetwork, string instanceName, string adUnit, double revenue)
+    {
+        ArgumentNullException.ThrowIfNull(analytics);
+        analytics.RecordEvent(
             IMPRESSION_EVENT,
             EventParameter.Of(PARAMETER_PLATFORM, PLATFORM_LEVELPLAY),
             EventParameter.Of(PARAMETER_SOURCE, adNetwork),
@@ -51,4 +58,5 @@ public sealed partial class QuarnAnalytics
             EventParameter.Of(PARAMETER_FORMAT, adUnit),
             EventParameter.Of(PARAMETER_CURRENCY, CURRENCY),
             EventParameter.Of(PARAMETER_VALUE, revenue));
+    }
 }
