@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Kestrova.Engine.Storage;
 
 namespace Kestrova.Cragwise.Content;
 
@@ -12,28 +13,12 @@ internal static class ContentJson
     };
 
     /// <summary>Far beyond any real content file; a bigger one is refused before it is read into memory.</summary>
-    public const long MaxFileBytes = 4 * 1024 * 1024;
+    public const int MaxFileBytes = 4 * 1024 * 1024;
 
     /// <summary>Reads and parses <paramref name="path"/>; a missing, unreadable, oversized or malformed file is a <see cref="ContentException"/>.</summary>
     public static JsonDocument ReadFile(string path)
     {
-        string text;
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxFileBytes)
-                throw new ContentException(path, $"the file is {stream.Length} bytes; a content file may have at most {MaxFileBytes}.");
-            using var reader = new StreamReader(stream);
-            text = reader.ReadToEnd();
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            throw new ContentException(path, "the file is missing.", e);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new ContentException(path, $"the file cannot be read ({e.Message}).", e);
-        }
+        var text = DataFileText.TryRead(path, MaxFileBytes, out var problem, out var cause) ?? throw new ContentException(path, problem, cause);
         return Parse(text, path);
     }
 
@@ -57,7 +42,7 @@ internal static class ContentJson
     public static JsonElement RequireObject(JsonElement element, string source, string what)
     {
         if (element.ValueKind != JsonValueKind.Object)
-            throw new ContentException(source, $"{what} must be a JSON object, not {Describe(element.ValueKind)}.");
+            throw new ContentException(source, $"{what} must be a JSON object, not {DataFileText.Describe(element.ValueKind)}.");
         return element;
     }
 
@@ -82,18 +67,7 @@ internal static class ContentJson
         if (!element.TryGetProperty(name, out var value))
             throw new ContentException(source, $"{what} lacks \"{name}\".");
         if (value.ValueKind != kind)
-            throw new ContentException(source, $"{what} has \"{name}\" as {Describe(value.ValueKind)}; it must be {Describe(kind)}.");
+            throw new ContentException(source, $"{what} has \"{name}\" as {DataFileText.Describe(value.ValueKind)}; it must be {DataFileText.Describe(kind)}.");
         return value;
     }
-
-    private static string Describe(JsonValueKind kind) => kind switch
-    {
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "an array",
-        JsonValueKind.String => "a string",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True or JsonValueKind.False => "true or false",
-        JsonValueKind.Null => "null",
-        _ => "nothing",
-    };
 }

@@ -47,8 +47,7 @@ public static class RegularFile
         return File.Exists(path) ? EntryKind.RegularFile : EntryKind.Missing;
     }
 
-    private static IOException TooLarge(string path, int maxBytes) =>
-        new($"'{path}' holds more than {maxBytes} bytes, far more than a file of this kind ever does.");
+    private static FileTooLargeException TooLarge(string path, int maxBytes) => new(path, maxBytes);
 
     private static string Describe(EntryKind kind) => kind switch
     {

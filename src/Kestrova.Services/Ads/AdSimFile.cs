@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Kestrova.Engine.Storage;
 
 namespace Kestrova.Services.Ads;
 
@@ -9,7 +10,7 @@ internal static class AdSimFile
     public const string UnitNetworkName = "MAX";
     public const string AppKeyNetworkName = "LevelPlay";
 
-    public const long MaxFileBytes = 1024 * 1024;
+    public const int MaxFileBytes = 1024 * 1024;
 
     private const string ObjectKey = "admob";
     private const string UnitKey = "max";
@@ -26,23 +27,7 @@ internal static class AdSimFile
 
     public static AdSimSettings Read(string path)
     {
-        string text;
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxFileBytes)
-                throw new AdSimException(path, $"the file is {stream.Length} bytes; it may have at most {MaxFileBytes}.");
-            using var reader = new StreamReader(stream);
-            text = reader.ReadToEnd();
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            throw new AdSimException(path, "the file is missing.", e);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new AdSimException(path, $"the file cannot be read ({e.Message}).", e);
-        }
+        var text = DataFileText.TryRead(path, MaxFileBytes, out var problem, out var cause) ?? throw new AdSimException(path, problem, cause);
         return Parse(text, path);
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Kestrova.Engine.Storage;
 
 namespace Kestrova.Services.Ads;
 
@@ -18,7 +19,7 @@ internal sealed class AdSimReader(string source)
     public JsonElement Object(JsonElement element, string what)
     {
         if (element.ValueKind != JsonValueKind.Object)
-            throw Fail($"{what} must be a JSON object, not {Describe(element.ValueKind)}.");
+            throw Fail($"{what} must be a JSON object, not {DataFileText.Describe(element.ValueKind)}.");
         return element;
     }
 
@@ -71,7 +72,7 @@ internal sealed class AdSimReader(string source)
         if (!element.TryGetProperty(name, out var value))
             return null;
         if (value.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
-            throw Fail($"{what} has \"{name}\" as {Describe(value.ValueKind)}; it must be true or false.");
+            throw Fail($"{what} has \"{name}\" as {DataFileText.Describe(value.ValueKind)}; it must be true or false.");
         return value.GetBoolean();
     }
 
@@ -80,7 +81,7 @@ internal sealed class AdSimReader(string source)
         if (!element.TryGetProperty(name, out var value))
             return null;
         if (value.ValueKind != JsonValueKind.String)
-            throw Fail($"{what} has \"{name}\" as {Describe(value.ValueKind)}; it must be a string.");
+            throw Fail($"{what} has \"{name}\" as {DataFileText.Describe(value.ValueKind)}; it must be a string.");
         var text = value.GetString()!;
         if (text.Trim().Length == 0 || text.Length > MaxTextLength)
             throw Fail($"{what} has \"{name}\" of {text.Length} characters; it must have 1 to {MaxTextLength}, not all blank.");
@@ -97,7 +98,7 @@ internal sealed class AdSimReader(string source)
         if (!element.TryGetProperty(name, out var value))
             return null;
         if (value.ValueKind != JsonValueKind.Number)
-            throw Fail($"{what} has \"{name}\" as {Describe(value.ValueKind)}; it must be a number of seconds.");
+            throw Fail($"{what} has \"{name}\" as {DataFileText.Describe(value.ValueKind)}; it must be a number of seconds.");
         var seconds = value.GetDouble();
         if (!(seconds >= 0 && seconds <= MaxSeconds))
             throw Fail($"{what} has \"{name}\" {seconds}; it must be between 0 and {MaxSeconds} seconds.");
@@ -119,7 +120,7 @@ internal sealed class AdSimReader(string source)
             return null;
         var paidWhat = $"{what}'s \"paid\"";
         if (paid.ValueKind != JsonValueKind.Object)
-            throw Fail($"{paidWhat} must be an object with \"micros\" and \"currency\", or null, not {Describe(paid.ValueKind)}.");
+            throw Fail($"{paidWhat} must be an object with \"micros\" and \"currency\", or null, not {DataFileText.Describe(paid.ValueKind)}.");
         Known(paid, paidWhat, "micros", "currency");
         if (!paid.TryGetProperty("micros", out var micros) || micros.ValueKind != JsonValueKind.Number
             || !micros.TryGetInt64(out var amount) || amount < 0 || amount > MaxPaidMicros)
@@ -130,15 +131,4 @@ internal sealed class AdSimReader(string source)
     }
 
     private static bool IsCurrencyCode(string code) => code.Length == 3 && code[0] is >= 'A' and <= 'Z' && code[1] is >= 'A' and <= 'Z' && code[2] is >= 'A' and <= 'Z';
-
-    private static string Describe(JsonValueKind kind) => kind switch
-    {
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "an array",
-        JsonValueKind.String => "a string",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True or JsonValueKind.False => "true or false",
-        JsonValueKind.Null => "null",
-        _ => "nothing",
-    };
 }

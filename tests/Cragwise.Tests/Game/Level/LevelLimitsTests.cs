@@ -155,6 +155,6 @@ public sealed class LevelLimitsTests
         var error = Assert.Throws<ContentException>(() => LevelLoader.Load(path, Surfaces));
 
         Assert.Equal(path, error.File);
-        Assert.Contains("a content file may have at most 4194304", error.Problem, StringComparison.Ordinal);
+        Assert.Contains("may have at most 4194304", error.Problem, StringComparison.Ordinal);
     }
 }

@@ -88,6 +88,6 @@ public sealed class AdSimFileTests
         using var dir = new TempDirectory();
         var path = Path.Combine(dir.Root, "big.json");
         File.WriteAllText(path, new string(' ', (int)AdSimFile.MaxFileBytes + 1));
-        Assert.Contains("it may have at most", Assert.Throws<AdSimException>(() => AdSimSettings.Load(path)).Problem, StringComparison.Ordinal);
+        Assert.Contains("may have at most", Assert.Throws<AdSimException>(() => AdSimSettings.Load(path)).Problem, StringComparison.Ordinal);
     }
 }
