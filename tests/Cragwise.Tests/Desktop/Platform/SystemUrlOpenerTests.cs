@@ -1,9 +1,8 @@
-using System.ComponentModel;
 using System.Runtime.Versioning;
+using Cragwise.Tests.Engine.Platform;
 using Cragwise.Tests.Engine.Storage;
 using Kestrova.Cragwise.Desktop.Platform;
 using Kestrova.Engine.Logging;
-using Kestrova.Engine.Platform;
 
 namespace Cragwise.Tests.Desktop.Platform;
 
@@ -29,7 +28,7 @@ public sealed class SystemUrlOpenerTests : IDisposable
     [InlineData(new[] { "x-www-browser" }, "x-www-browser", new[] { NewsLink })]
     public void The_first_opener_on_the_path_gets_the_link_as_its_own_argument(string[] installed, string expected, string[] arguments)
     {
-        var bin = Folder("bin", installed);
+        var bin = ProgramFolder("bin", installed);
 
         Opener(bin).OpenUrl(NewsLink, _log);
 
@@ -42,13 +41,13 @@ public sealed class SystemUrlOpenerTests : IDisposable
     [Fact]
     public void Earlier_path_folders_win_and_relative_empty_or_non_executable_entries_are_skipped()
     {
-        var notExecutable = Folder("plain", []);
+        var notExecutable = ProgramFolder("plain", []);
         File.WriteAllText(Path.Combine(notExecutable, "xdg-open"), "");
         File.SetUnixFileMode(Path.Combine(notExecutable, "xdg-open"), UnixFileMode.UserRead | UnixFileMode.UserWrite);
         // A real folder holding an opener, but named relative to wherever the game was started.
-        var relative = Path.GetRelativePath(Environment.CurrentDirectory, Folder("relative", ["xdg-open"]));
-        var first = Folder("first", ["xdg-open"]);
-        var second = Folder("second", ["xdg-open"]);
+        var relative = Path.GetRelativePath(Environment.CurrentDirectory, ProgramFolder("relative", ["xdg-open"]));
+        var first = ProgramFolder("first", ["xdg-open"]);
+        var second = ProgramFolder("second", ["xdg-open"]);
         var searchPath = string.Join(Path.PathSeparator, relative, "", notExecutable, first, second);
 
         Opener(searchPath).OpenUrl(NewsLink, _log);
@@ -66,7 +65,7 @@ public sealed class SystemUrlOpenerTests : IDisposable
     [InlineData("example.com")]
     public void A_refused_link_starts_nothing_and_says_why_in_one_line(string url)
     {
-        Opener(Folder("bin", ["xdg-open"])).OpenUrl(url, _log);
+        Opener(ProgramFolder("bin", ["xdg-open"])).OpenUrl(url, _log);
 
         Assert.Empty(_starter.Started);
         var line = Assert.Single(_lines.Entries);
@@ -91,7 +90,7 @@ public sealed class SystemUrlOpenerTests : IDisposable
     [Fact]
     public void An_opener_that_cannot_start_is_reported_and_the_next_one_is_tried()
     {
-        var bin = Folder("bin", ["xdg-open", "gio"]);
+        var bin = ProgramFolder("bin", ["xdg-open", "gio"]);
         _starter.Failing.Add(Path.Combine(bin, "xdg-open"));
 
         Opener(bin).OpenUrl(NewsLink, _log);
@@ -102,30 +101,5 @@ public sealed class SystemUrlOpenerTests : IDisposable
 
     private SystemUrlOpener Opener(string? searchPath) => new(searchPath, _starter);
 
-    private string Folder(string name, string[] programs)
-    {
-        var folder = _dir.Combine(name);
-        Directory.CreateDirectory(folder);
-        foreach (var program in programs)
-        {
-            var path = Path.Combine(folder, program);
-            File.WriteAllText(path, "");
-            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        }
-        return folder;
-    }
-
-    private sealed class RecordingStarter : IProcessStarter
-    {
-        public List<(string Program, string[] Arguments)> Started { get; } = [];
-
-        public HashSet<string> Failing { get; } = [];
-
-        public void Start(string program, IReadOnlyList<string> arguments)
-        {
-            Started.Add((program, [.. arguments]));
-            if (Failing.Contains(program))
-                throw new Win32Exception(13, "Permission denied");
-        }
-    }
+    private string ProgramFolder(string name, string[] programs) => RecordingStarter.ProgramFolder(_dir.Root, name, programs);
 }

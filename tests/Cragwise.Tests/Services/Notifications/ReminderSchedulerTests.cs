@@ -1,8 +1,7 @@
-using System.ComponentModel;
 using System.Runtime.Versioning;
+using Cragwise.Tests.Engine.Platform;
 using Cragwise.Tests.Engine.Storage;
 using Kestrova.Engine.Logging;
-using Kestrova.Engine.Platform;
 using Kestrova.Services.Notifications;
 
 namespace Cragwise.Tests.Services.Notifications;
@@ -24,7 +23,7 @@ public sealed class ReminderSchedulerTests : IDisposable
     public ReminderSchedulerTests()
     {
         _log.AddSink(_lines);
-        _bin = Folder("bin", ["systemd-run", "systemctl", "notify-send"]);
+        _bin = ProgramFolder("bin", ["systemd-run", "systemctl", "notify-send"]);
     }
 
     public void Dispose() => _dir.Dispose();
@@ -114,7 +113,7 @@ public sealed class ReminderSchedulerTests : IDisposable
     {
         if (!bus)
             _environment.Clear();
-        var scheduler = Scheduler(Folder("partial", installed));
+        var scheduler = Scheduler(ProgramFolder("partial", installed));
 
         Assert.False(scheduler.IsAvailable);
         Assert.Null(scheduler.Schedule("t", "x", TimeSpan.FromHours(3)));
@@ -131,7 +130,7 @@ public sealed class ReminderSchedulerTests : IDisposable
     public void A_bus_socket_in_the_runtime_directory_counts_as_a_session_bus()
     {
         _environment.Clear();
-        _environment["XDG_RUNTIME_DIR"] = Folder("run", []);
+        _environment["XDG_RUNTIME_DIR"] = ProgramFolder("run", []);
         File.WriteAllText(Path.Combine(_environment["XDG_RUNTIME_DIR"]!, "bus"), "");
 
         Assert.True(Scheduler().IsAvailable);
@@ -147,30 +146,5 @@ public sealed class ReminderSchedulerTests : IDisposable
         Assert.StartsWith($"Could not start {Tool("systemd-run")} to schedule the reminder", Assert.Single(_lines.Entries, e => e.Level == LogLevel.Warning).Message, StringComparison.Ordinal);
     }
 
-    private string Folder(string name, string[] programs)
-    {
-        var folder = _dir.Combine(name);
-        Directory.CreateDirectory(folder);
-        foreach (var program in programs)
-        {
-            var path = Path.Combine(folder, program);
-            File.WriteAllText(path, "");
-            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        }
-        return folder;
-    }
-
-    private sealed class RecordingStarter : IProcessStarter
-    {
-        public List<(string Program, string[] Arguments)> Started { get; } = [];
-
-        public bool Fails { get; set; }
-
-        public void Start(string program, IReadOnlyList<string> arguments)
-        {
-            Started.Add((program, [.. arguments]));
-            if (Fails)
-                throw new Win32Exception(13, "Permission denied");
-        }
-    }
+    private string ProgramFolder(string name, string[] programs) => RecordingStarter.ProgramFolder(_dir.Root, name, programs);
 }

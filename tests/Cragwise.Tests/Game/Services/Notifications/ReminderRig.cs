@@ -1,3 +1,4 @@
+using Cragwise.Tests.Engine.Platform;
 using System.Runtime.Versioning;
 using Cragwise.Tests.Engine.Storage;
 using Kestrova.Engine.Platform;
@@ -44,12 +45,5 @@ internal sealed class ReminderRig : IDisposable
     {
         _fx.Dispose();
         _bin.Dispose();
-    }
-
-    internal sealed class RecordingStarter : IProcessStarter
-    {
-        public List<(string Program, string[] Arguments)> Started { get; } = [];
-
-        public void Start(string program, IReadOnlyList<string> arguments) => Started.Add((program, [.. arguments]));
     }
 }
