@@ -1,5 +1,5 @@
-using Cragwise.Tests.Engine.Platform;
 using System.Runtime.Versioning;
+using Cragwise.Tests.Engine.Platform;
 using Cragwise.Tests.Engine.Storage;
 using Kestrova.Engine.Platform;
 using Kestrova.Engine.Scenes;
