@@ -20,6 +20,9 @@ internal static class AdPaths
         }
         """);
 
+    /// <summary>One of the simulation files the game ships.</summary>
+    public static AdSimSettings Shipped(string file) => AdSimSettings.Load(Path.Combine(AppContext.BaseDirectory, "content", file));
+
     public static AdSimSettings Parse(string json) => AdSimSettings.Parse(json, "test.json");
 
     /// <summary>The layer through its start-up, the app-open ad it ends with closed and the banner asked for again after it answered.</summary>
