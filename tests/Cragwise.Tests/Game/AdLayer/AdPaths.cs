@@ -48,6 +48,10 @@ internal static class AdPaths
     /// <summary>The events logged after the first <paramref name="skip"/>.</summary>
     public static string[] EventsSince(AdLayerFixture fx, int skip) => [.. Events(fx).Skip(skip)];
 
+    /// <summary>The events without parameters logged after the first <paramref name="skip"/>: those of the ads manager, not the revenue ones.</summary>
+    public static string[] PlainEventsSince(AdLayerFixture fx, int skip) =>
+        [.. AppServices.Of(fx.World).Analytics.Events.Skip(skip).Where(e => e.Parameters.Count == 0).Select(e => e.Name)];
+
     /// <summary>Gives <paramref name="surface"/> one app with a cached picture, so that showing it opens its window.</summary>
     public static void Stock(InHouseManager surface)
     {
