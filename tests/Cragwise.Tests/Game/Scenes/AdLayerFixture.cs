@@ -5,6 +5,7 @@ using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Logging;
 using Kestrova.Engine.Platform;
 using Kestrova.Engine.Scenes;
+using Kestrova.Services;
 using Kestrova.Services.Ads;
 
 namespace Cragwise.Tests.Game.Scenes;
@@ -24,13 +25,21 @@ internal sealed class AdLayerFixture : IDisposable
     private bool _down;
 
     public AdLayerFixture(string simFile = AllFill, string scene = PracticeScene.Name)
+        : this(AdSimSettings.Load(Path.Combine(AppContext.BaseDirectory, "content", simFile)), scene)
     {
+    }
+
+    /// <summary>The same run with the simulation answering as <paramref name="sim"/> says and, if given, the services set up as <paramref name="services"/> says.</summary>
+    public AdLayerFixture(AdSimSettings sim, string scene = PracticeScene.Name, AppServicesSettings? services = null)
+    {
+        if (services != null)
+            AppServices.Install(World, services);
         // The controls card of a first start would hold the run's clock; these runs are about ads.
         World.Preferences!.SetInt(ControlsCard.SeenKey, 1);
         _fx.Host.Input.Script = (state, _) => state.SetPointer(_pointer, _down);
         // Up, so that the one-time no-network message stays away; the requests themselves still go nowhere.
         ((HeadlessDevice)World.Device).IsNetworkReachable = true;
-        AdSimulation.Install(World, AdSimSettings.Load(Path.Combine(AppContext.BaseDirectory, "content", simFile)), waitForCallbacks: true);
+        AdSimulation.Install(World, sim, waitForCallbacks: true);
         GameScenes.RegisterAll(World.Scenes);
         Layer = AdLayer.Spawn(World);
         World.Scenes.LoadScene(scene);
