@@ -18,6 +18,7 @@ public sealed unsafe class CanvasDrawer : IDisposable
     private readonly UiFont _font;
     private readonly TextureCache _textures = new();
     private readonly Dictionary<Label, EncodedText> _texts = [];
+    private readonly List<Canvas> _canvases = [];
     private float _screenHeight;
     private float _scale;
 
@@ -26,6 +27,7 @@ public sealed unsafe class CanvasDrawer : IDisposable
     public void Draw(World world)
     {
         _screenHeight = Raylib.GetScreenHeight();
+        _canvases.Clear();
         var roots = world.Scenes.ActiveScene.Roots;
         for (var i = 0; i < roots.Count; i++)
             FindCanvases(roots[i]);
@@ -33,6 +35,12 @@ public sealed unsafe class CanvasDrawer : IDisposable
         var persistent = world.PersistentRoots;
         for (var i = 0; i < persistent.Count; i++)
             FindCanvases(persistent[i]);
+        SortByOrder(_canvases);
+        foreach (var canvas in _canvases)
+        {
+            _scale = canvas.ScaleFactor;
+            DrawTree(canvas.SceneObject);
+        }
         _textures.EndFrame();
     }
 
@@ -41,6 +49,22 @@ public sealed unsafe class CanvasDrawer : IDisposable
 
     public void Dispose() => _textures.Dispose();
 
+    /// <summary>A stable insertion sort by sorting order: a handful of canvases, in place, nothing allocated.</summary>
+    private static void SortByOrder(List<Canvas> canvases)
+    {
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            var j = i - 1;
+            while (j >= 0 && canvases[j].SortingOrder > canvas.SortingOrder)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = canvas;
+        }
+    }
+
     private void FindCanvases(SceneObject sceneObject)
     {
         if (!sceneObject.ActiveInHierarchy)
@@ -48,8 +72,7 @@ public sealed unsafe class CanvasDrawer : IDisposable
         var canvas = sceneObject.GetComponent<Canvas>();
         if (canvas is { IsActiveAndEnabled: true })
         {
-            _scale = canvas.ScaleFactor;
-            DrawTree(sceneObject);
+            _canvases.Add(canvas);
             return;
         }
         var transform = sceneObject.Transform;

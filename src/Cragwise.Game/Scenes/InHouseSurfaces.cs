@@ -43,7 +43,8 @@ public static class InHouseSurfaces
     public static SceneObject Create()
     {
         var root = new SceneObject(CanvasName);
-        root.AddComponent<Canvas>();
+        // Over the networks' banners, under their full-screen ads and the system's dialogs.
+        root.AddComponent<Canvas>().SortingOrder = 50;
         var controller = root.AddComponent<InHouseAdsController>();
         var tree = Stretched(TreeName, root);
         controller.InHouse = tree;

@@ -17,6 +17,9 @@ public sealed class Canvas : Component
 
     public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
 
+    /// <summary>Canvases of a higher order lie over those of a lower one, whatever order they were made in; equal ones in drawing order.</summary>
+    public int SortingOrder { get; set; }
+
     /// <summary>0 scales with the screen's width, 1 with its height, between them a blend of both.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 

@@ -6,8 +6,8 @@ namespace Kestrova.Engine.UI;
 /// <summary>
 /// Which canvas a press of the pointer belongs to: the top-most one with a raycast target under it. Canvases
 /// lie in the order they are drawn: the loaded scene's roots first, then those kept across loads (ads, dialogs),
-/// each tree's first canvas standing for the whole tree; the last one with a hit is on top. Worked out once a
-/// frame for all canvases of a world.
+/// each tree's first canvas standing for the whole tree; of those with a hit, the one of the highest sorting
+/// order is on top, and of equal orders the last. Worked out once a frame for all canvases of a world.
 /// </summary>
 internal sealed class PointerOwner
 {
@@ -37,7 +37,8 @@ internal sealed class PointerOwner
             return;
         if (sceneObject.GetComponent<Canvas>() is { } canvas)
         {
-            if (canvas.IsActiveAndEnabled && canvas.Raycast(canvas.ScreenToCanvas(screenPoint)) != null)
+            if (canvas.IsActiveAndEnabled && (_owner == null || canvas.SortingOrder >= _owner.SortingOrder)
+                && canvas.Raycast(canvas.ScreenToCanvas(screenPoint)) != null)
                 _owner = canvas;
             return;
         }

@@ -8,6 +8,10 @@ namespace Kestrova.Services.Ads;
 /// <summary>Builds what a simulated ad looks like: engine UI on a canvas of its own, kept across scene loads while it is up.</summary>
 internal static class AdOverlays
 {
+    /// <summary>Banner views lie over the game's own canvases; a full-screen ad over everything but the system's dialogs.</summary>
+    public const int ViewOrder = 10;
+    public const int FullScreenOrder = 100;
+
     private static readonly Color Backdrop = new(0.07f, 0.09f, 0.13f, 0.97f);
     private static readonly Color CloseColor = new(0.85f, 0.25f, 0.2f);
     private static readonly Color StripColor = new(0.96f, 0.84f, 0.32f);
@@ -16,7 +20,7 @@ internal static class AdOverlays
     public static SceneObject ShowFullScreen(AdSimulation simulation, SimulatedAd ad)
     {
         var root = new SceneObject($"Simulated {ad.Network} {AdFormats.Title(ad.Format)}");
-        root.AddComponent<Canvas>();
+        root.AddComponent<Canvas>().SortingOrder = FullScreenOrder;
         var panel = root.AddComponent<FullScreenAdPanel>();
 
         var backdrop = Child("Backdrop", root);
@@ -43,7 +47,7 @@ internal static class AdOverlays
     public static SceneObject ShowView(AdSimulation simulation, AdView view)
     {
         var root = new SceneObject($"Simulated {view.Network} {AdFormats.Title(view.Format)}");
-        root.AddComponent<Canvas>();
+        root.AddComponent<Canvas>().SortingOrder = ViewOrder;
         var strip = Child("Ad", root);
         strip.AddComponent<RectTransform>();
         strip.AddComponent<Image>().Color = StripColor;

@@ -11,6 +11,8 @@ namespace Kestrova.Services.Dialogs;
 /// </summary>
 internal static class DialogPanel
 {
+    public const int DialogOrder = 200;
+
     private const float PanelWidth = 820f;
     private const float Margin = 28f;
     private const float TitleSize = 36f;
@@ -33,7 +35,8 @@ internal static class DialogPanel
         var shownTitle = DialogText.Clean(title);
         var lines = DialogText.Wrap(message);
         var root = new SceneObject("Dialog: " + shownTitle);
-        root.AddComponent<Canvas>();
+        // The system's dialogs lie over everything the game and its ads draw.
+        root.AddComponent<Canvas>().SortingOrder = DialogOrder;
         var keeper = root.AddComponent<DialogKeeper>();
         var backdrop = Child(root, "Backdrop");
         backdrop.AddComponent<RectTransform>().Stretch();

@@ -55,6 +55,17 @@ public sealed class PointerOwnerTests : IDisposable
     }
 
     [Fact]
+    public void A_canvas_of_a_higher_sorting_order_lies_over_one_made_after_it()
+    {
+        Spawn("full screen ad", Middle, keep: true).GetComponent<Canvas>()!.SortingOrder = 100;
+        Spawn("banner made later", Middle, keep: true).GetComponent<Canvas>()!.SortingOrder = 10;
+
+        Click(Middle);
+
+        Assert.Equal(["full screen ad"], _clicks);
+    }
+
+    [Fact]
     public void A_full_screen_backdrop_without_a_handler_still_keeps_the_click_from_the_canvas_below()
     {
         Spawn("hud", Corner, keep: false);
