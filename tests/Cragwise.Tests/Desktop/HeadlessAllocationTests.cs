@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Cragwise.Tests.Engine.Storage;
 using Kestrova.Cragwise.Desktop.Cli;
@@ -32,31 +31,12 @@ public sealed class HeadlessAllocationTests : IDisposable
     /// joints and grab again in these seconds, after the ad layer's start-up.
     /// </summary>
     [Fact]
-    public async Task The_bot_climbing_the_practice_wall_makes_no_garbage_in_frames_or_fixed_steps()
+    public void The_bot_climbing_the_practice_wall_makes_no_garbage_in_frames_or_fixed_steps()
     {
         var reportPath = _dir.Combine("report.json");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        string[] args = ["--headless", "--scene", PracticeScene.Name, "--bot", "--seconds", "30", "--report", reportPath, "--data-dir", _dir.Combine("data")];
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "cragwise.dll"));
-        foreach (var arg in args)
-            start.ArgumentList.Add(arg);
+        var (exitCode, output) = GameProcess.Run("--headless", "--scene", PracticeScene.Name, "--bot", "--seconds", "30", "--report", reportPath, "--data-dir", _dir.Combine("data"));
 
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        using (var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2)))
-        {
-            try
-            {
-                await process.WaitForExitAsync(timeout.Token);
-            }
-            catch (OperationCanceledException)
-            {
-                process.Kill(entireProcessTree: true);
-            }
-        }
-
-        Assert.True(process.HasExited && process.ExitCode == 0, await output + await error);
+        Assert.True(exitCode == 0, output);
         var report = JsonNode.Parse(File.ReadAllText(reportPath))!;
         Assert.True((int)report["climber"]!["releases"]! > 0, "the bot let go of nothing");
         Assert.Equal(0.0, (double)report["allocatedBytesPerFixedStep"]!);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Cragwise.Tests.Engine.Storage;
 using Kestrova.Cragwise.Desktop.Rendering;
@@ -20,7 +19,7 @@ public sealed class WindowSmokeTests : IDisposable
         var screenshot = _dir.Combine("shot.png");
         var report = _dir.Combine("report.json");
 
-        var (exitCode, output) = RunGame("--scene", PracticeScene.Name, "--seconds", "3", "--screenshot", screenshot, "--report", report, "--data-dir", _dir.Combine("data"));
+        var (exitCode, output) = GameProcess.Run("--scene", PracticeScene.Name, "--seconds", "3", "--screenshot", screenshot, "--report", report, "--data-dir", _dir.Combine("data"));
 
         Assert.True(exitCode == 0, output);
         Assert.Null(ScreenshotCheck.Problem(screenshot));
@@ -36,7 +35,7 @@ public sealed class WindowSmokeTests : IDisposable
     public void A_screenshot_that_cannot_be_written_fails_the_run_with_a_clear_message()
     {
         // The folder is there, but nobody, root included, may make a file in it.
-        var (exitCode, output) = RunGame("--scene", PracticeScene.Name, "--seconds", "0.5", "--screenshot", "/proc/shot.png", "--data-dir", _dir.Combine("data"));
+        var (exitCode, output) = GameProcess.Run("--scene", PracticeScene.Name, "--seconds", "0.5", "--screenshot", "/proc/shot.png", "--data-dir", _dir.Combine("data"));
 
         Assert.Equal(1, exitCode);
         Assert.Contains("Could not save the screenshot", output);
@@ -47,7 +46,7 @@ public sealed class WindowSmokeTests : IDisposable
     [InlineData(":4917", "the display ':4917' does not answer")]
     public void A_windowed_run_with_no_display_to_open_on_says_so_and_exits_with_1(string? display, string problem)
     {
-        var (exitCode, output) = RunGame(start =>
+        var (exitCode, output) = GameProcess.Run(start =>
         {
             start.Environment.Remove("WAYLAND_DISPLAY");
             if (display == null)
@@ -59,25 +58,5 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Equal(1, exitCode);
         Assert.Contains($"Could not open a window: {problem}", output);
         Assert.Contains("Run with --headless", output);
-    }
-
-    private static (int ExitCode, string Output) RunGame(params string[] args) => RunGame(static _ => { }, args);
-
-    private static (int ExitCode, string Output) RunGame(Action<ProcessStartInfo> environment, params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        environment(start);
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "cragwise.dll"));
-        foreach (var arg in args)
-            start.ArgumentList.Add(arg);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "The game did not end within two minutes.");
-        }
-        return (process.ExitCode, output.Result + error.Result);
     }
 }
