@@ -77,7 +77,7 @@ public sealed class SceneDrawer : IDisposable
         _colliders.DrawSolids();
         _backdrops.Draw();
         _arms.Draw();
-        _models.Draw();
+        _models.Draw(view);
         _models.DrawShadow();
         _scenery.DrawSolids();
         _scenery.DrawClouds(view, sky);
