@@ -21,18 +21,13 @@ public sealed unsafe class FlatShadow : IDisposable
     private static readonly Color Umbra = new(8, 10, 20, 70);
 
     private readonly Material _material = Raylib.LoadMaterialDefault();
-    private readonly float _dx;
-    private readonly float _dy;
+    private readonly Vector3 _light;
     private Mesh? _mesh;
     private int _capacity;
     private int _count;
 
     /// <param name="light">Which way the light travels; it must not run along the plane.</param>
-    public FlatShadow(Vector3 light)
-    {
-        _dx = -light.X / light.Z;
-        _dy = -light.Y / light.Z;
-    }
+    public FlatShadow(Vector3 light) => _light = light;
 
     /// <summary>Starts a frame's shadow of at most <paramref name="parts"/> balls; a new most makes a new mesh.</summary>
     public void Begin(int parts)
@@ -51,16 +46,9 @@ public sealed unsafe class FlatShadow : IDisposable
     {
         if (_mesh is not { } mesh || _count >= _capacity)
             return;
-        // The ellipsoid's axes pressed along the light onto the plane: a 3×2 map of the unit ball.
-        var gx = new Vector3(ball.M11 + (_dx * ball.M13), ball.M21 + (_dx * ball.M23), ball.M31 + (_dx * ball.M33));
-        var gy = new Vector3(ball.M12 + (_dy * ball.M13), ball.M22 + (_dy * ball.M23), ball.M32 + (_dy * ball.M33));
-        // The flat ellipse is B times the unit circle, with B B^T = G^T G (Cholesky, lower triangular).
-        var a = MathF.Sqrt(Vector3.Dot(gx, gx));
-        var b = Vector3.Dot(gx, gy) / a;
-        var c = MathF.Sqrt(MathF.Max(Vector3.Dot(gy, gy) - (b * b), 0f));
         var positions = mesh.VerticesAs<float>();
-        Fill(positions, _count, Centre(ball, penumbraZ), a * growth, b * growth, c * growth, penumbraZ);
-        Fill(positions, _capacity + _count, Centre(ball, umbraZ), a, b, c, umbraZ);
+        Fill(positions, _count, ShadowEllipse.Cast(ball, _light, penumbraZ).Grown(growth), penumbraZ);
+        Fill(positions, _capacity + _count, ShadowEllipse.Cast(ball, _light, umbraZ), umbraZ);
         _count++;
     }
 
@@ -73,8 +61,8 @@ public sealed unsafe class FlatShadow : IDisposable
         var positions = mesh.VerticesAs<float>();
         for (var i = _count; i < _capacity; i++)
         {
-            Fill(positions, i, Vector2.Zero, 0f, 0f, 0f, 0f);
-            Fill(positions, _capacity + i, Vector2.Zero, 0f, 0f, 0f, 0f);
+            Fill(positions, i, default, 0f);
+            Fill(positions, _capacity + i, default, 0f);
         }
         Raylib.UpdateMeshBuffer(mesh, PositionBuffer, mesh.Vertices, mesh.VertexCount * 3 * sizeof(float), 0);
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
@@ -88,18 +76,14 @@ public sealed unsafe class FlatShadow : IDisposable
         Raylib.MemFree(_material.Maps);
     }
 
-    /// <summary>Where the ball's centre lands on the plane z = <paramref name="planeZ"/>.</summary>
-    private Vector2 Centre(in Matrix4x4 ball, float planeZ) =>
-        new(ball.M41 + (_dx * (ball.M43 - planeZ)), ball.M42 + (_dy * (ball.M43 - planeZ)));
-
-    private static void Fill(Span<float> positions, int ellipse, Vector2 centre, float a, float b, float c, float z)
+    private static void Fill(Span<float> positions, int index, in ShadowEllipse ellipse, float z)
     {
-        var start = ellipse * Corners * 3;
+        var start = index * Corners * 3;
         for (var k = 0; k < Corners; k++)
         {
-            var (sin, cos) = MathF.SinCos(k * MathF.Tau / Corners);
-            positions[start + (k * 3)] = centre.X + (a * cos);
-            positions[start + (k * 3) + 1] = centre.Y + (b * cos) + (c * sin);
+            var p = ellipse.Point(k * MathF.Tau / Corners);
+            positions[start + (k * 3)] = p.X;
+            positions[start + (k * 3) + 1] = p.Y;
             positions[start + (k * 3) + 2] = z;
         }
     }
