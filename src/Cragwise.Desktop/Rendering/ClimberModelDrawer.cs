@@ -3,6 +3,7 @@ using Kestrova.Cragwise.Core.Gameplay;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Scenes;
 using Raylib_cs;
+using EngineColor = Kestrova.Engine.Rendering.Color;
 
 namespace Kestrova.Cragwise.Desktop.Rendering;
 
@@ -22,6 +23,7 @@ public sealed class ClimberModelDrawer : IKindDrawer, IDisposable
     private readonly BallMeshes _balls = new();
     private readonly FlatShadow _shadow = new(LitShader.LightDirection);
     private readonly List<ClimberRenderer> _models = new(4);
+    private readonly Dictionary<ClimberMaterial, (EngineColor Color, EngineColor Contact)> _warmed = [];
 
     public ClimberModelDrawer(MaterialLibrary materials) => _materials = materials;
 
@@ -74,6 +76,7 @@ public sealed class ClimberModelDrawer : IKindDrawer, IDisposable
 
     private void Draw(ClimberRenderer model, Vector3 eye, float pixelsPerMetre)
     {
+        Warm(model);
         var carry = Carry(model);
         var parts = model.Parts;
         for (var i = 0; i < parts.Count; i++)
@@ -82,8 +85,34 @@ public sealed class ClimberModelDrawer : IKindDrawer, IDisposable
             var world = RenderSpace.FromGame(PartPose(part, carry));
             var radius = MathF.Max(part.Radii.X, MathF.Max(part.Radii.Y, part.Radii.Z));
             var pixels = radius * pixelsPerMetre / MathF.Max(Vector3.Distance(world.Translation, eye), 1e-3f);
-            var material = _materials.ForColor(model.materials[part.Material].Shade(ContactSteps), part.Material == ClimberRenderer.FurMaterial ? SurfaceFinish.Fur : SurfaceFinish.Skin);
+            var material = _materials.ForColor(model.materials[part.Material].Shade(ContactSteps), FinishOf(part.Material));
             _materials.Draw(_balls.For(pixels), material, world);
+        }
+    }
+
+    private static SurfaceFinish FinishOf(int material) => material == ClimberRenderer.FurMaterial ? SurfaceFinish.Fur : SurfaceFinish.Skin;
+
+    /// <summary>
+    /// Makes the material of every step of every glow the model's colours can reach, the first time they
+    /// are seen, so that a finger's first touch of the wall mid-climb makes nothing while drawing.
+    /// </summary>
+    private void Warm(ClimberRenderer model)
+    {
+        var materials = model.materials;
+        for (var m = 0; m < materials.Length; m++)
+        {
+            var material = materials[m];
+            var colours = (material.Color, material.ContactColor);
+            if (_warmed.TryGetValue(material, out var seen) && seen.Equals(colours))
+                continue;
+            _warmed[material] = colours;
+            var (c, glow) = colours;
+            for (var step = 0; step <= ContactSteps; step++)
+            {
+                // As ClimberMaterial.Shade rounds the glow, so that the colours match to the bit.
+                var t = step / (float)ContactSteps;
+                _materials.ForColor(new EngineColor(c.R + ((glow.R - c.R) * t), c.G + ((glow.G - c.G) * t), c.B + ((glow.B - c.B) * t), c.A), FinishOf(m));
+            }
         }
     }
 
