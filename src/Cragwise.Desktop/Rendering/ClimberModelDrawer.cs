@@ -3,6 +3,7 @@ using Kestrova.Cragwise.Core.Gameplay;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Scenes;
 using Raylib_cs;
+using EngineColor = Kestrova.Engine.Rendering.Color;
 
 namespace Kestrova.Cragwise.Desktop.Rendering;
 
@@ -11,29 +12,20 @@ namespace Kestrova.Cragwise.Desktop.Rendering;
 /// torso's last simulated pose; it is carried to the torso's render pose so it moves as smoothly as the
 /// rest of the world.
 /// </summary>
-public sealed unsafe class ClimberModelDrawer : IKindDrawer, IDisposable
+public sealed class ClimberModelDrawer : IKindDrawer, IDisposable
 {
     // The finger glow comes in steps: one cached material per step instead of one per shade.
     private const int ContactSteps = 8;
 
-    private readonly MaterialLibrary _materials;
-    private readonly Mesh _ball;
     private const float PenumbraGrowth = 1.35f;
 
+    private readonly MaterialLibrary _materials;
+    private readonly BallMeshes _balls = new();
+    private readonly FlatShadow _shadow = new(LitShader.LightDirection);
     private readonly List<ClimberRenderer> _models = new(4);
-    private readonly Material _penumbra;
-    private readonly Material _umbra;
+    private readonly Dictionary<ClimberMaterial, (EngineColor Color, EngineColor Contact)> _warmed = [];
 
-    public ClimberModelDrawer(MaterialLibrary materials)
-    {
-        _materials = materials;
-        _ball = GpuMesh.Upload(MeshFactory.Ball(1f));
-        // raylib's own unlit shader: a shadow is a flat darkening, not a surface.
-        _penumbra = Raylib.LoadMaterialDefault();
-        _penumbra.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(8, 10, 20, 40);
-        _umbra = Raylib.LoadMaterialDefault();
-        _umbra.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(8, 10, 20, 70);
-    }
+    public ClimberModelDrawer(MaterialLibrary materials) => _materials = materials;
 
     public bool Take(Component component)
     {
@@ -46,23 +38,23 @@ public sealed unsafe class ClimberModelDrawer : IKindDrawer, IDisposable
 
     public void Clear() => _models.Clear();
 
-    public void Draw()
+    /// <summary>Draws every model, each part as finely as its size on screen through <paramref name="view"/> asks.</summary>
+    public void Draw(in Camera3D view)
     {
+        var pixelsPerMetre = Raylib.GetScreenHeight() / (2f * MathF.Tan(float.DegreesToRadians(view.FovY) / 2f));
         foreach (var model in _models)
-            Draw(model);
+            Draw(model, view.Position, pixelsPerMetre);
     }
 
     public void Dispose()
     {
-        Raylib.UnloadMesh(_ball);
-        Raylib.MemFree(_penumbra.Maps);
-        Raylib.MemFree(_umbra.Maps);
+        _balls.Dispose();
+        _shadow.Dispose();
     }
 
     /// <summary>
-    /// The first model's shadow on the back wall: every part pressed flat along the sun onto the wall's
-    /// face, a wide faint layer under a smaller darker one for a soft edge. Each layer lies in one plane, so
-    /// where parts overlap the depth test lets only the first darken the wall.
+    /// The first model's shadow on the back wall: every part of fur or skin pressed flat along the sun onto
+    /// the wall's face, a wide faint layer under a smaller darker one for a soft edge.
     /// </summary>
     public void DrawShadow()
     {
@@ -70,58 +62,69 @@ public sealed unsafe class ClimberModelDrawer : IKindDrawer, IDisposable
             return;
         var model = _models[0];
         var wall = RenderSpace.Point(new Vector3(0f, 0f, BackWall.FrontZ)).Z;
-        DrawShadowLayer(model, Shadow(wall + 0.004f), PenumbraGrowth, _penumbra);
-        DrawShadowLayer(model, Shadow(wall + 0.008f), 1f, _umbra);
+        var carry = Carry(model);
+        var parts = model.Parts;
+        _shadow.Begin(parts.Count);
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            if (part.Material is ClimberRenderer.FurMaterial or ClimberRenderer.SkinMaterial)
+                _shadow.Add(RenderSpace.FromGame(PartPose(part, carry)), PenumbraGrowth, wall + 0.004f, wall + 0.008f);
+        }
+        _shadow.Draw();
     }
 
-    private void Draw(ClimberRenderer model)
+    private void Draw(ClimberRenderer model, Vector3 eye, float pixelsPerMetre)
     {
+        Warm(model);
         var carry = Carry(model);
         var parts = model.Parts;
         for (var i = 0; i < parts.Count; i++)
         {
             var part = parts[i];
-            var bone = part.Bone;
-            var world = Matrix4x4.CreateScale(part.Radii)
-                * Matrix4x4.CreateTranslation(part.Offset)
-                * Matrix4x4.CreateFromQuaternion(bone.Rotation)
-                * Matrix4x4.CreateTranslation(bone.Position)
-                * carry;
-            var material = _materials.ForColor(model.materials[part.Material].Shade(ContactSteps), part.Material == ClimberRenderer.FurMaterial ? SurfaceFinish.Fur : SurfaceFinish.Skin);
-            _materials.Draw(_ball, material, RenderSpace.FromGame(world));
+            var world = RenderSpace.FromGame(PartPose(part, carry));
+            var radius = MathF.Max(part.Radii.X, MathF.Max(part.Radii.Y, part.Radii.Z));
+            var pixels = radius * pixelsPerMetre / MathF.Max(Vector3.Distance(world.Translation, eye), 1e-3f);
+            var material = _materials.ForColor(model.materials[part.Material].Shade(ContactSteps), FinishOf(part.Material));
+            _materials.Draw(_balls.For(pixels), material, world);
         }
     }
 
-    private void DrawShadowLayer(ClimberRenderer model, Matrix4x4 flatten, float growth, Material material)
+    private static SurfaceFinish FinishOf(int material) => material == ClimberRenderer.FurMaterial ? SurfaceFinish.Fur : SurfaceFinish.Skin;
+
+    /// <summary>
+    /// Makes the material of every step of every glow the model's colours can reach, the first time they
+    /// are seen, so that a finger's first touch of the wall mid-climb makes nothing while drawing.
+    /// </summary>
+    private void Warm(ClimberRenderer model)
     {
-        var carry = Carry(model);
-        var parts = model.Parts;
-        for (var i = 0; i < parts.Count; i++)
+        var materials = model.materials;
+        for (var m = 0; m < materials.Length; m++)
         {
-            var part = parts[i];
-            if (part.Material is not (ClimberRenderer.FurMaterial or ClimberRenderer.SkinMaterial))
+            var material = materials[m];
+            var colours = (material.Color, material.ContactColor);
+            if (_warmed.TryGetValue(material, out var seen) && seen.Equals(colours))
                 continue;
-            var bone = part.Bone;
-            var world = Matrix4x4.CreateScale(part.Radii * growth)
-                * Matrix4x4.CreateTranslation(part.Offset)
-                * Matrix4x4.CreateFromQuaternion(bone.Rotation)
-                * Matrix4x4.CreateTranslation(bone.Position)
-                * carry;
-            RenderSpace.DrawMesh(_ball, material, RenderSpace.FromGame(world) * flatten);
+            _warmed[material] = colours;
+            var (c, glow) = colours;
+            for (var step = 0; step <= ContactSteps; step++)
+            {
+                // As ClimberMaterial.Shade rounds the glow, so that the colours match to the bit.
+                var t = step / (float)ContactSteps;
+                _materials.ForColor(new EngineColor(c.R + ((glow.R - c.R) * t), c.G + ((glow.G - c.G) * t), c.B + ((glow.B - c.B) * t), c.A), FinishOf(m));
+            }
         }
     }
 
-    /// <summary>Moves every point along the sunlight onto the plane z = <paramref name="planeZ"/> (raylib's space).</summary>
-    private static Matrix4x4 Shadow(float planeZ)
+    /// <summary>The unit ball's move, in the game's space, onto the ellipsoid of <paramref name="part"/> where it is drawn this frame.</summary>
+    private static Matrix4x4 PartPose(in ModelPart part, in Matrix4x4 carry)
     {
-        var l = LitShader.LightDirection;
-        var dx = -l.X / l.Z;
-        var dy = -l.Y / l.Z;
-        return new Matrix4x4(
-            1f, 0f, 0f, 0f,
-            0f, 1f, 0f, 0f,
-            dx, dy, 0f, 0f,
-            -dx * planeZ, -dy * planeZ, planeZ, 1f);
+        var bone = part.Bone;
+        return Matrix4x4.CreateScale(part.Radii)
+            * Matrix4x4.CreateTranslation(part.Offset)
+            * Matrix4x4.CreateFromQuaternion(bone.Rotation)
+            * Matrix4x4.CreateTranslation(bone.Position)
+            * carry;
     }
 
     /// <summary>The move, in the game's space, from the torso's simulated pose to where it is drawn this frame.</summary>

@@ -131,7 +131,43 @@ public static class MeshFactory
         return mesh;
     }
 
-    public static MeshData Ball(float radius) => Capsule(radius, 0f);
+    public static MeshData Ball(float radius) => Ball(radius, RoundSegments);
+
+    /// <summary>
+    /// A ball of <paramref name="radius"/> cut into <paramref name="segments"/> around and as many bands from
+    /// pole to pole; a ball that stays small on screen looks as round with fewer.
+    /// </summary>
+    public static MeshData Ball(float radius, int segments)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(radius);
+        ArgumentOutOfRangeException.ThrowIfLessThan(segments, 4);
+        var mesh = new MeshData();
+        for (var band = 0; band <= segments; band++)
+        {
+            var (sinLat, cosLat) = MathF.SinCos((band / (float)segments * MathF.PI) - (MathF.PI / 2f));
+            for (var segment = 0; segment <= segments; segment++)
+            {
+                var (sinLon, cosLon) = MathF.SinCos(segment / (float)segments * MathF.Tau);
+                var normal = new Vector3(cosLat * sinLon, sinLat, cosLat * cosLon);
+                mesh.AddVertex(normal * radius, normal, new Vector2(segment / (float)segments, band / (float)segments));
+            }
+        }
+        var stride = segments + 1;
+        for (var band = 0; band < segments; band++)
+        {
+            for (var segment = 0; segment < segments; segment++)
+            {
+                var a = (band * stride) + segment;
+                var b = a + stride;
+                // At the poles one corner of each quad is the pole twice over: only one triangle has area.
+                if (band > 0)
+                    mesh.AddTriangle(a, a + 1, b + 1);
+                if (band < segments - 1)
+                    mesh.AddTriangle(a, b + 1, b);
+            }
+        }
+        return mesh;
+    }
 
     /// <summary>An open tube of unit radius along y, from −0.5 to 0.5: a limb, stretched to length when drawn.</summary>
     public static MeshData Tube()

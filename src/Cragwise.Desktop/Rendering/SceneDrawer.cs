@@ -6,9 +6,9 @@ using EngineCamera = Kestrova.Engine.Rendering.Camera;
 namespace Kestrova.Cragwise.Desktop.Rendering;
 
 /// <summary>
-/// Draws the world through its camera, over a sky that changes with the height climbed. One walk of the
+/// Draws the world through its camera, with a sky that changes with the height climbed. One walk of the
 /// scene hands every component to the drawer of its kind; then, in this order: level blocks and boxes, the physics arms, the climber's model and its shadow, the mountain
-/// around the climb, clouds, particles, the meshes and lines the game builds, water and the lake, which are see-through.
+/// around the climb, the sky where nothing covers it, clouds, particles, the meshes and lines the game builds, water and the lake, which are see-through.
 /// </summary>
 public sealed class SceneDrawer : IDisposable
 {
@@ -69,7 +69,6 @@ public sealed class SceneDrawer : IDisposable
             Walk(roots[i]);
         _scenery.Prepare(_backdrops.Wall, _colliders.WaterLevel, _lookAt);
         var sky = SkyPalette.At(_scenery.Span is { } span ? (camera.Transform.Position.Y - span.X) / (span.Y - span.X) : 0f);
-        SkyDrawer.Draw(view, sky);
         Light(view, sky);
 
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
@@ -77,9 +76,10 @@ public sealed class SceneDrawer : IDisposable
         _colliders.DrawSolids();
         _backdrops.Draw();
         _arms.Draw();
-        _models.Draw();
+        _models.Draw(view);
         _models.DrawShadow();
         _scenery.DrawSolids();
+        SkyDrawer.Draw(view, sky, camera.FarClip);
         _scenery.DrawClouds(view, sky);
         _particles.Draw(view);
         _meshes.Draw();

@@ -49,6 +49,25 @@ public sealed class MeshFactoryTests
         AssertFacesOutward(MeshFactory.Ball(1f), "ball");
     }
 
+    [Theory]
+    [InlineData(6)]
+    [InlineData(12)]
+    [InlineData(20)]
+    public void A_ball_of_any_detail_faces_outward_is_round_and_wastes_no_triangle_at_its_poles(int segments)
+    {
+        var ball = MeshFactory.Ball(0.4f, segments);
+
+        AssertFacesOutward(ball, $"ball of {segments}");
+        Assert.All(ball.Positions, p => Assert.Equal(0.4f, p.Length(), 4));
+        Assert.Equal(2 * segments * (segments - 1), ball.TriangleCount);
+        for (var i = 0; i < ball.Indices.Count; i += 3)
+        {
+            var a = ball.Positions[ball.Indices[i]];
+            var cross = Vector3.Cross(ball.Positions[ball.Indices[i + 1]] - a, ball.Positions[ball.Indices[i + 2]] - a);
+            Assert.True(cross.LengthSquared() > 1e-12f, $"triangle {i / 3} has no area");
+        }
+    }
+
     [Fact]
     public void Neighbouring_blocks_continue_each_others_pattern()
     {
