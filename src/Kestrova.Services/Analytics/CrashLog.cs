@@ -31,6 +31,9 @@ public sealed class CrashLog
     /// <summary>The lines of this run, oldest first, as they were given.</summary>
     public IReadOnlyList<string> Lines => _lines;
 
+    /// <summary>Crash reporting starts: its file is there from now on, empty until a line comes, so a run shows it was on.</summary>
+    public void Start() => _file.Append([]);
+
     public void Append(string line)
     {
         ArgumentNullException.ThrowIfNull(line);

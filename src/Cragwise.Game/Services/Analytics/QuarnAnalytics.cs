@@ -62,6 +62,7 @@ public sealed partial class QuarnAnalytics : Component
     public void InitCrashlytics()
     {
         var services = Services;
+        services.CrashLog.Start();
         _messaging = services.Messaging;
         DependencyCheck = SubscribeWhenReady(services.Analytics.CheckDependenciesAsync(), _messaging, World.MainThread, Log);
         // At once, not after the check: the events of the start are worth seeing in the log too.

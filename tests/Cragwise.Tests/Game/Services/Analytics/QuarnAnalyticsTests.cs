@@ -79,6 +79,18 @@ public sealed class QuarnAnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void Crash_reporting_keeps_its_empty_file_from_the_start_and_a_line_goes_in_once_given()
+    {
+        var analytics = Start();
+        var file = _rig.Services.CrashLog.FilePath;
+        Assert.Equal("", File.ReadAllText(file));
+
+        analytics.CrashlyticsEvent("boom");
+
+        Assert.EndsWith(" boom\n", File.ReadAllText(file), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_crash_log_line_is_kept_unchanged_and_logged_cleaned()
     {
         var analytics = Start();
