@@ -86,13 +86,13 @@ public sealed class AtomicFileTests : IDisposable
     public void KeepAside_moves_the_entry_itself_without_opening_it(string kind)
     {
         var path = _temp.Combine("data.pain");
-        SpecialEntries.Make(kind, path, hugeBytes: 0);
+        UnusualEntries.Make(kind, path, hugeBytes: 0);
 
         var kept = AtomicFile.KeepAside(path);
 
         Assert.Equal(path + ".bad", kept);
         Assert.False(Path.Exists(path));
-        Assert.True(SpecialEntries.IsStill(kind, kept, hugeBytes: 0));
+        Assert.True(UnusualEntries.IsStill(kind, kept, hugeBytes: 0));
     }
 
     [Fact]

@@ -11,7 +11,7 @@ internal sealed class FullDisk : IDisposable
 
     public FullDisk()
     {
-        IsMounted = SpecialEntries.Run("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", _mountPoint.Root);
+        IsMounted = UnusualEntries.Run("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", _mountPoint.Root);
         if (!IsMounted)
             return;
         try
@@ -37,7 +37,7 @@ internal sealed class FullDisk : IDisposable
     public void Dispose()
     {
         if (IsMounted)
-            SpecialEntries.Run("umount", _mountPoint.Root);
+            UnusualEntries.Run("umount", _mountPoint.Root);
         _mountPoint.Dispose();
     }
 }

@@ -33,20 +33,20 @@ public sealed class PreferenceStoreFailureTests : IDisposable
     public void An_unreadable_file_is_kept_aside_and_a_fresh_one_written(string kind)
     {
         const int Huge = (1 << 20) + 1;
-        SpecialEntries.Make(kind, _path, Huge);
+        UnusualEntries.Make(kind, _path, Huge);
 
         PreferenceStore? store = null;
-        SpecialEntries.RunWithoutBlockingOn(_path, () => store = Reopen());
+        UnusualEntries.RunWithoutBlockingOn(_path, () => store = Reopen());
 
         var error = Assert.Single(_sink.Errors);
         Assert.StartsWith($"Cannot read preferences from '{_path}'", error.Message, StringComparison.Ordinal);
         Assert.Contains($"kept as '{_path}.bad'", error.Message, StringComparison.Ordinal);
-        Assert.True(SpecialEntries.IsStill(kind, _path + ".bad", Huge));
+        Assert.True(UnusualEntries.IsStill(kind, _path + ".bad", Huge));
         store!.SetInt("volume", 7);
         store.Save();
         Assert.Equal(7, Reopen().GetInt("volume"));
         Assert.Single(_sink.Errors);
-        Assert.True(SpecialEntries.IsStill(kind, _path + ".bad", Huge));
+        Assert.True(UnusualEntries.IsStill(kind, _path + ".bad", Huge));
     }
 
     [Fact]

@@ -52,13 +52,13 @@ public sealed class RegularFileTests : IDisposable
     public void Anything_else_fails_unread_and_stays_as_it_was(string kind, string reason)
     {
         var path = _temp.Combine("entry");
-        SpecialEntries.Make(kind, path, Cap + 1);
+        UnusualEntries.Make(kind, path, Cap + 1);
 
         IOException? failure = null;
-        SpecialEntries.RunWithoutBlockingOn(path, () => failure = Assert.ThrowsAny<IOException>(() => RegularFile.ReadAllBytes(path, Cap)));
+        UnusualEntries.RunWithoutBlockingOn(path, () => failure = Assert.ThrowsAny<IOException>(() => RegularFile.ReadAllBytes(path, Cap)));
 
         Assert.IsNotType<FileNotFoundException>(failure);
         Assert.Contains(reason, failure!.Message, StringComparison.Ordinal);
-        Assert.True(SpecialEntries.IsStill(kind, path, Cap + 1));
+        Assert.True(UnusualEntries.IsStill(kind, path, Cap + 1));
     }
 }

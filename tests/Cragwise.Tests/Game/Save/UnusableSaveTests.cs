@@ -18,16 +18,16 @@ public sealed class UnusableSaveTests : IDisposable
     [InlineData("huge file", "more than 1048576 bytes")]
     public void A_save_that_is_not_a_small_regular_file_is_kept_aside_unopened_and_a_new_game_starts(string kind, string reason)
     {
-        SpecialEntries.Make(kind, _store.FilePath, Huge);
+        UnusualEntries.Make(kind, _store.FilePath, Huge);
 
         PlayerData? record = null;
-        SpecialEntries.RunWithoutBlockingOn(_store.FilePath, () => record = StartAsTheSpawnerDoes());
+        UnusualEntries.RunWithoutBlockingOn(_store.FilePath, () => record = StartAsTheSpawnerDoes());
 
         SaveStore.AssertNewGame(record);
         var errors = _store.ErrorsStartingWith(SaveStore.LoadError + _store.FilePath + "\n");
         Assert.Equal(2, errors.Length);
         Assert.All(errors, error => Assert.Contains(reason, error, StringComparison.Ordinal));
-        Assert.True(SpecialEntries.IsStill(kind, _store.FilePath + ".bad", Huge));
+        Assert.True(UnusualEntries.IsStill(kind, _store.FilePath + ".bad", Huge));
         Assert.True(File.Exists("/dev/zero"));
         _store.Restart();
         SaveSystemJ.InitSaveSystem();

@@ -4,7 +4,7 @@ using Kestrova.Engine.Scenes;
 namespace Cragwise.Tests.Engine.Storage;
 
 /// <summary>Entries that are not regular files, made the way a player's shell would make them.</summary>
-internal static class SpecialEntries
+internal static class UnusualEntries
 {
     /// <summary>How long a load may block on a pipe before the test unblocks it and fails; a guard against a hang, not a timing.</summary>
     private static readonly TimeSpan HangGuard = TimeSpan.FromSeconds(30);
