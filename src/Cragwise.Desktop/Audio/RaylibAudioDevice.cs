@@ -62,9 +62,10 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             // Nothing new starts while the game is paused: sounds asked for then are dropped, not saved up.
             if (_paused)
                 continue;
-            voice.Follow(source, source.Clip == null ? null : ClipOf(source.Clip));
+            var sourceVolume = audio.EffectiveVolume(source);
+            voice.Follow(source, source.Clip == null ? null : ClipOf(source.Clip), sourceVolume);
             foreach (var (clip, volume) in _oneShots)
-                ClipOf(clip).PlayShot(Math.Clamp(source.Volume * volume, 0f, 1f), MathF.Max(0.05f, MathF.Abs(source.Pitch)));
+                ClipOf(clip).PlayShot(Math.Clamp(sourceVolume * volume, 0f, 1f), MathF.Max(0.05f, MathF.Abs(source.Pitch)));
         }
         LetGoOfSilentVoices();
     }

@@ -16,8 +16,8 @@ public sealed unsafe class SourceVoice : IDisposable
 
     public bool IsPlaying => _playing;
 
-    /// <summary>Follows the model: starts when it starts (or restarts), stops when it stops, and takes its volume, pitch and loop.</summary>
-    public void Follow(AudioSource source, ClipSound? clip)
+    /// <summary>Follows the model: starts when it starts (or restarts), stops when it stops, and takes its pitch and loop; plays at <paramref name="volume"/>, the source's after the player's settings.</summary>
+    public void Follow(AudioSource source, ClipSound? clip, float volume)
     {
         if (clip != _clip)
             Bind(clip);
@@ -27,7 +27,7 @@ public sealed unsafe class SourceVoice : IDisposable
             return;
         }
         _music.Looping = source.Loop;
-        Raylib.SetMusicVolume(_music, source.Volume);
+        Raylib.SetMusicVolume(_music, volume);
         Raylib.SetMusicPitch(_music, MathF.Max(0.05f, MathF.Abs(source.Pitch)));
         if (!_playing || _playId != source.PlayId)
         {

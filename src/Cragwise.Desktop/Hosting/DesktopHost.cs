@@ -33,6 +33,7 @@ public sealed class DesktopHost : GameHost
         _clock = clock;
         _renderer = renderer;
         _audio = audio;
+        World.Display.Fullscreen = World.Display.FullscreenFromCommandLine = window.Fullscreen;
         if (renderer.FontProblem is { } problem)
             Log.Warning(problem);
         if (audio == null)
@@ -62,7 +63,8 @@ public sealed class DesktopHost : GameHost
 
     protected override void BeginFrame()
     {
-        _window.HandleKeys();
+        _window.HandleKeys(World.Display);
+        _window.Apply(World.Display);
         var monitor = _window.MonitorIndex;
         if (monitor != _monitor)
         {

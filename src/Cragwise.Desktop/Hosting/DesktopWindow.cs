@@ -1,4 +1,5 @@
 using Kestrova.Engine.Platform;
+using Kestrova.Engine.Scenes;
 using Raylib_cs;
 
 namespace Kestrova.Cragwise.Desktop.Hosting;
@@ -32,11 +33,13 @@ public sealed class DesktopWindow : IDisposable
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
-        var window = new DesktopWindow();
         if (settings.Fullscreen)
-            window.ToggleFullscreen();
-        return window;
+            ToggleFullscreen();
+        return new DesktopWindow();
     }
+
+    /// <summary>The window covers the whole screen.</summary>
+    public bool Fullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     /// <summary>The player closed the window.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
@@ -57,14 +60,27 @@ public sealed class DesktopWindow : IDisposable
             Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
-    /// <summary>Handles the window's own keys; called once a frame, before the game samples input.</summary>
-    public void HandleKeys()
+    /// <summary>Handles the window's own keys (F11 flips the game's full-screen wish); called once a frame, before the game samples input.</summary>
+    public void HandleKeys(DisplaySettings display)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            ToggleFullscreen();
+            display.Fullscreen = !display.Fullscreen;
     }
 
-    public void ToggleFullscreen()
+    /// <summary>Brings the window to what <paramref name="display"/> asks for; nothing when it is already so.</summary>
+    public void Apply(DisplaySettings display)
+    {
+        if (display.Fullscreen != Fullscreen)
+            ToggleFullscreen();
+        if (display.VSync == Raylib.IsWindowState(ConfigFlags.VSyncHint))
+            return;
+        if (display.VSync)
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    public static void ToggleFullscreen()
     {
         // A borderless window the size of the monitor: switching is instant and leaves the desktop's mode alone.
         Raylib.ToggleBorderlessWindowed();

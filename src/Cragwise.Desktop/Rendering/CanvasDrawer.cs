@@ -163,10 +163,25 @@ public sealed unsafe class CanvasDrawer : IDisposable
         var needed = Encoding.UTF8.GetMaxByteCount(label.Chars.Length) + 1;
         if (encoded.Bytes.Length < needed)
             encoded.Bytes = new byte[Math.Max(needed, 32)];
-        var length = Encoding.UTF8.GetBytes(label.Chars, encoded.Bytes);
+        var length = DropCarriageReturns(encoded.Bytes, Encoding.UTF8.GetBytes(label.Chars, encoded.Bytes));
         encoded.Bytes[length] = 0;
         encoded.Version = label.Version;
         return encoded.Bytes;
+    }
+
+    /// <summary>
+    /// A line break may come as "\r\n"; raylib breaks the line at the '\n' and would draw the '\r' as a missing
+    /// glyph. No byte of a multi-byte UTF-8 sequence is 0x0D, so dropping those bytes is safe.
+    /// </summary>
+    private static int DropCarriageReturns(byte[] bytes, int length)
+    {
+        var kept = 0;
+        for (var i = 0; i < length; i++)
+        {
+            if (bytes[i] != (byte)'\r')
+                bytes[kept++] = bytes[i];
+        }
+        return kept;
     }
 
     private Rectangle ToScreen(Rect rect) =>

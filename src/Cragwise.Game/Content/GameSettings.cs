@@ -11,13 +11,23 @@ public sealed class GameSettings
 
     private const string SaveKeyMember = "saveKey";
     private const string AdIdsAddressMember = "adIdsAddress";
+    private const string AdPauseSecondsMember = "adPauseSeconds";
+
+    /// <summary>The shortest interval between in-game ads: the countdown before each takes four seconds of it.</summary>
+    public const float MinAdPauseSeconds = 10f;
+
+    public const float MaxAdPauseSeconds = 3600f;
+
+    /// <summary>The interval when the file gives none.</summary>
+    public const float DefaultAdPauseSeconds = 180f;
 
     private static GameSettings? s_shared;
 
-    private GameSettings(string saveKey, string adIdsAddress)
+    private GameSettings(string saveKey, string adIdsAddress, float adPauseSeconds)
     {
         SaveKey = saveKey;
         AdIdsAddress = adIdsAddress;
+        AdPauseSeconds = adPauseSeconds;
     }
 
     /// <summary>The word that scrambles the save file: six lower-case ASCII letters, the same for reading and writing.</summary>
@@ -25,6 +35,9 @@ public sealed class GameSettings
 
     /// <summary>Where the ad-id document is downloaded from at start-up: an http or https address, or empty for no download.</summary>
     public string AdIdsAddress { get; }
+
+    /// <summary>Seconds of game time from the start of the game scene to its first in-game ad, and between one ad and the next.</summary>
+    public float AdPauseSeconds { get; }
 
     /// <summary>The settings shipped with the game, read once; a broken file throws <see cref="ContentException"/> on every use until it is mended.</summary>
     public static GameSettings Shared => s_shared ??= Load(ContentFiles.PathOf(FileName));
@@ -57,7 +70,7 @@ public sealed class GameSettings
     {
         const string What = "the settings";
         ContentJson.RequireObject(root, source, What);
-        ContentJson.RejectUnknownMembers(root, source, What, SaveKeyMember, AdsAddresses.Member, AdIdsAddressMember, ServiceSettings.Member);
+        ContentJson.RejectUnknownMembers(root, source, What, SaveKeyMember, AdsAddresses.Member, AdIdsAddressMember, AdPauseSecondsMember, ServiceSettings.Member);
         var key = ContentJson.RequireMember(root, SaveKeyMember, JsonValueKind.String, source, What).GetString();
         if (!IsValidSaveKey(key))
             throw new ContentException(source, $"\"{SaveKeyMember}\" must be exactly {SaveKeyLength} lower-case ASCII letters (a-z).");
@@ -66,6 +79,16 @@ public sealed class GameSettings
             : "";
         if (adIds.Length > 0 && HttpAddress.Refusal(adIds, out _) is { } refusal)
             throw new ContentException(source, $"\"{AdIdsAddressMember}\" must be empty or an http or https address: {refusal}.");
-        return new GameSettings(key!, adIds);
+        return new GameSettings(key!, adIds, AdPause(root, source, What));
+    }
+
+    private static float AdPause(JsonElement root, string source, string what)
+    {
+        if (!root.TryGetProperty(AdPauseSecondsMember, out _))
+            return DefaultAdPauseSeconds;
+        var member = ContentJson.RequireMember(root, AdPauseSecondsMember, JsonValueKind.Number, source, what);
+        if (!member.TryGetDouble(out var seconds) || seconds is < MinAdPauseSeconds or > MaxAdPauseSeconds)
+            throw new ContentException(source, $"\"{AdPauseSecondsMember}\" must be a number of seconds from {MinAdPauseSeconds} to {MaxAdPauseSeconds}, not {member.GetRawText()}.");
+        return (float)seconds;
     }
 }

@@ -114,6 +114,7 @@ internal sealed class LevelBuilder(SurfaceLibrary surfaces)
         var audio = zone.AddComponent<AudioSource>();
         audio.Clip = SoundLibrary.Clip(entry.Clip);
         audio.Loop = true;
+        audio.Group = AudioGroup.Ambience;
         audio.PlayOnAwake = true;
         audio.Volume = entry.Volume;
         audio.Enabled = false;

@@ -59,6 +59,7 @@ public static class GameCoreRig
         var wind = cameraObject.AddComponent<AudioSource>();
         wind.Clip = SoundLibrary.Clip(WindClipName);
         wind.Loop = true;
+        wind.Group = AudioGroup.Ambience;
         wind.PlayOnAwake = false;
         wind.Volume = 0f;
         return cameraObject.AddComponent<FollowerCamera>();

@@ -13,7 +13,7 @@ namespace Kestrova.Cragwise.Scenes;
 /// <summary>
 /// The climbing scenes' HUD on a 1280×720 canvas: the two on-screen sticks in the bottom corners, the run
 /// timer and the height at the top, the pause button in the top-right corner, the pause panel (with a
-/// native banner while it is open) over everything and the controls card over that. Hands the pause provider its panel and the controls it hides.
+/// native banner while it is open) over everything, the settings window it opens, and the controls card over that. Hands the pause provider its panel and the controls it hides.
 /// </summary>
 public static partial class GameHud
 {
@@ -30,6 +30,7 @@ public static partial class GameHud
     public const string NewsButtonName = "NewsButton";
     public const string QuitButtonName = "QuitButton";
     public const string ControlsButtonName = "ControlsButton";
+    public const string SettingsButtonName = "SettingsButton";
 
     private const float StickArea = 280f;
     private const float StickKnob = 112f;
@@ -69,7 +70,8 @@ public static partial class GameHud
         height._scoreText = height.GetComponent<Label>();
         var pauseButton = PauseButton(gameplay);
 
-        var panel = PausePanel(root, out var resumeButton, out var controlsButton);
+        var panel = PausePanel(root, out var resumeButton, out var controlsButton, out var settingsButton);
+        settingsButton._panel = SettingsWindow.Create(root);
         var card = BuildControlsCard(root, leftJoystick, rightJoystick);
         controlsButton._card = card;
         var hotkey = root.AddComponent<PauseHotkey>();
@@ -134,14 +136,14 @@ public static partial class GameHud
         return button;
     }
 
-    private static PausePanel PausePanel(SceneObject root, out Button resumeButton, out OpenControlsButton controlsButton)
+    private static PausePanel PausePanel(SceneObject root, out Button resumeButton, out OpenControlsButton controlsButton, out OpenSettingsButton settingsButton)
     {
         var panelObject = Node(PausePanelName, root);
         panelObject.AddComponent<RectTransform>().Stretch();
         panelObject.AddComponent<Image>().Color = Dimmer;
 
         var window = Node("Window", panelObject);
-        window.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420f, 568f));
+        window.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420f, 656f));
         var windowImage = Backdrop(window, PanelColor);
 
         var title = Node("Title", window);
@@ -153,9 +155,10 @@ public static partial class GameHud
 
         resumeButton = MenuButton<ClosePausePanelButton>(ResumeButtonName, window, "Resume", 0, new Color(0.2f, 0.62f, 0.36f));
         controlsButton = MenuButton<OpenControlsButton>(ControlsButtonName, window, "Controls", 1, MenuBlue).GetComponent<OpenControlsButton>()!;
-        MenuButton<RestartGameButton>(RestartButtonName, window, "Restart", 2, MenuBlue);
-        MenuButton<OpenNewsButton>(NewsButtonName, window, "News", 3, MenuBlue);
-        MenuButton<ExitGameButton>(QuitButtonName, window, "Quit", 4, new Color(0.72f, 0.28f, 0.26f));
+        settingsButton = MenuButton<OpenSettingsButton>(SettingsButtonName, window, "Settings", 2, MenuBlue).GetComponent<OpenSettingsButton>()!;
+        MenuButton<RestartGameButton>(RestartButtonName, window, "Restart", 3, MenuBlue);
+        MenuButton<OpenNewsButton>(NewsButtonName, window, "News", 4, MenuBlue);
+        MenuButton<ExitGameButton>(QuitButtonName, window, "Quit", 5, new Color(0.72f, 0.28f, 0.26f));
 
         // While paused, the native banner stands in for the top banner.
         panelObject.AddComponent<NativeAdsController>();

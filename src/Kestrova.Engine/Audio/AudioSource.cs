@@ -33,6 +33,9 @@ public sealed class AudioSource : Component
 
     public bool Loop { get; set; }
 
+    /// <summary>The player's volume setting that scales this source, besides the master volume.</summary>
+    public AudioGroup Group { get; set; }
+
     /// <summary>Starts the clip when the source's object becomes active.</summary>
     public bool PlayOnAwake { get; set; } = true;
 

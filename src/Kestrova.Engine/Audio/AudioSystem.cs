@@ -16,9 +16,40 @@ public sealed class AudioSystem
 
     public IReadOnlyList<AudioSource> Sources => _sources;
 
+    /// <summary>Scales every source; 0 to 1.</summary>
+    public float MasterVolume
+    {
+        get;
+        set => field = Unit(value);
+    } = 1f;
+
+    /// <summary>Scales the sources of <see cref="AudioGroup.Effects"/>; 0 to 1.</summary>
+    public float EffectsVolume
+    {
+        get;
+        set => field = Unit(value);
+    } = 1f;
+
+    /// <summary>Scales the sources of <see cref="AudioGroup.Ambience"/>; 0 to 1.</summary>
+    public float AmbienceVolume
+    {
+        get;
+        set => field = Unit(value);
+    } = 1f;
+
+    /// <summary>The volume a device plays <paramref name="source"/> at: its own, scaled by its group's and the master volume.</summary>
+    public float EffectiveVolume(AudioSource source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        var group = source.Group == AudioGroup.Ambience ? AmbienceVolume : EffectsVolume;
+        return source.Volume * group * MasterVolume;
+    }
+
     // List.Remove makes the runtime's equality comparer for its type on first use; made now, the first source
     // switched off in play makes no garbage.
     public AudioSystem() => _ = EqualityComparer<AudioSource>.Default;
+
+    private static float Unit(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
 
     internal void Add(AudioSource source) => _sources.Add(source);
 

@@ -26,10 +26,18 @@ public sealed class VirtualJoystick : Component
 
     public bool IsDriven => _driven.HasValue;
 
+    /// <summary>
+    /// Set while the stick's on-screen face is hidden: with the controls away the player has no stick, so it
+    /// reads nothing, whether a finger, the bot or a device axis would drive it.
+    /// </summary>
+    public bool Hidden { get; set; }
+
     public Vector2 Value
     {
         get
         {
+            if (Hidden)
+                return Vector2.Zero;
             var raw = _driven ?? DeviceValue();
             var length = raw.Length();
             if (length <= DeadZone || length == 0f)

@@ -65,6 +65,9 @@ public sealed partial class World : IDisposable
 
     public AudioSystem Audio { get; } = new();
 
+    /// <summary>Full screen and vertical sync as the game wants them; the windowed host applies them.</summary>
+    public DisplaySettings Display { get; } = new();
+
     public TweenRunner Tweens { get; }
 
     /// <summary>Where links go to be opened; the host puts the system's link handler here.</summary>

@@ -7,7 +7,7 @@ namespace Kestrova.Engine.UI;
 /// <summary>
 /// The on-screen face of a <see cref="VirtualJoystick"/>: a finger (or the mouse) that goes down inside
 /// this object's rectangle steers the stick by how far it is from the centre, and lets go of it when it
-/// comes up. The knob shows the stick's reading, whoever steers it.
+/// comes up. The knob shows the stick's reading, whoever steers it. While this face is hidden the stick reads nothing.
 /// </summary>
 public sealed class OnScreenStick : Component, IPointerHandler
 {
@@ -46,8 +46,16 @@ public sealed class OnScreenStick : Component, IPointerHandler
         Knob.AnchoredPosition = value * Travel(_area.LayoutRect);
     }
 
+    protected internal override void OnEnable()
+    {
+        if (Joystick != null)
+            Joystick.Hidden = false;
+    }
+
     protected internal override void OnDisable()
     {
+        if (Joystick != null)
+            Joystick.Hidden = true;
         LetGo();
         if (Knob != null)
             Knob.AnchoredPosition = Vector2.Zero;

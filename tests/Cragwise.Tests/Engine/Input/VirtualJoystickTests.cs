@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrova.Engine.Input;
 using Kestrova.Engine.Scenes;
+using Kestrova.Engine.UI;
 
 namespace Cragwise.Tests.Engine.Input;
 
@@ -51,6 +52,26 @@ public sealed class VirtualJoystickTests : IDisposable
 
         _stick.Release();
         Assert.Equal(new Vector2(-0.5f, 0.25f), _stick.Value);
+    }
+
+    [Fact]
+    public void A_stick_whose_face_is_hidden_reads_nothing_from_a_finger_or_a_device_until_the_face_returns()
+    {
+        var face = new SceneObject("face");
+        face.AddComponent<RectTransform>();
+        face.AddComponent<OnScreenStick>().Joystick = _stick;
+        _fixture.World.Spawn(face);
+        _fixture.Host.Input.Script = (state, _) => state.SetAxis(InputNames.LeftStickX, 0.5f);
+        _fixture.Host.Step();
+        Assert.Equal(new Vector2(0.5f, 0f), _stick.Value);
+
+        face.SetActive(false);
+        Assert.Equal(Vector2.Zero, _stick.Value);
+        _stick.Drive(new Vector2(0f, 1f));
+        Assert.Equal(Vector2.Zero, _stick.Value);
+
+        face.SetActive(true);
+        Assert.Equal(new Vector2(0f, 1f), _stick.Value);
     }
 
     public void Dispose() => _fixture.Dispose();

@@ -25,6 +25,11 @@ public sealed class GameSettingsTests
     [InlineData("{ \"saveKey\": \"abcdef\", \"savekey\": \"x\" }", "unknown member \"savekey\"")]
     [InlineData("{ \"saveKey\": \"abcdef\", \"saveKey\": \"ghijkl\" }", "the settings repeats the member \"saveKey\"")]
     [InlineData("[\"abcdef\"]", "must be a JSON object")]
+    [InlineData("{ \"saveKey\": \"abcdef\", \"adPauseSeconds\": 9.5 }", "\"adPauseSeconds\" must be a number of seconds from 10 to 3600, not 9.5")]
+    [InlineData("{ \"saveKey\": \"abcdef\", \"adPauseSeconds\": 3601 }", "\"adPauseSeconds\" must be a number of seconds from 10 to 3600, not 3601")]
+    [InlineData("{ \"saveKey\": \"abcdef\", \"adPauseSeconds\": -180 }", "from 10 to 3600, not -180")]
+    [InlineData("{ \"saveKey\": \"abcdef\", \"adPauseSeconds\": 1e400 }", "from 10 to 3600, not 1e400")]
+    [InlineData("{ \"saveKey\": \"abcdef\", \"adPauseSeconds\": \"180\" }", "\"adPauseSeconds\" as a string; it must be a number")]
     [InlineData("{ \"saveKey\": \"abcdef\"", "not valid JSON at line 1")]
     public void A_bad_settings_file_is_rejected_with_its_name_and_the_fault(string json, string fault)
     {
@@ -33,6 +38,14 @@ public sealed class GameSettingsTests
         Assert.StartsWith("game.json: ", error.Message, StringComparison.Ordinal);
         Assert.Contains(fault, error.Message, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("{ \"saveKey\": \"abcdef\" }", GameSettings.DefaultAdPauseSeconds)]
+    [InlineData("{ \"saveKey\": \"abcdef\", \"adPauseSeconds\": 10 }", 10f)]
+    [InlineData("{ \"saveKey\": \"abcdef\", \"adPauseSeconds\": 240.5 }", 240.5f)]
+    [InlineData("{ \"saveKey\": \"abcdef\", \"adPauseSeconds\": 3600 }", 3600f)]
+    public void The_interval_between_in_game_ads_is_read_or_defaults(string json, float seconds) =>
+        Assert.Equal(seconds, GameSettings.Parse(json, "game.json").AdPauseSeconds);
 
     [Fact]
     public void A_missing_settings_file_is_named()

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Kestrova.Cragwise.Core.UI.Buttons;
+using Kestrova.Cragwise.Core.UI.Panels;
+using Kestrova.Engine.Rendering;
+using Kestrova.Engine.Scenes;
+using Kestrova.Engine.UI;
+
+namespace Kestrova.Cragwise.Scenes;
+
+/// <summary>
+/// The settings window for a 1280×720 canvas: a dimmed backdrop that catches the pointer, a card with a row
+/// per setting (a slider or a check box) and a Done button. Built from images and labels the canvas drawer
+/// already draws; the sliders and toggles only move and show them.
+/// </summary>
+public static class SettingsWindow
+{
+    public const string Name = "Settings";
+    public const string WindowName = "SettingsWindow";
+    public const string DoneButtonName = "SettingsDone";
+    public const string MouseSpeedName = "MouseSpeed";
+    public const string InvertGrabName = "InvertGrab";
+    public const string MasterVolumeName = "MasterVolume";
+    public const string EffectsVolumeName = "EffectsVolume";
+    public const string AmbienceVolumeName = "AmbienceVolume";
+    public const string FullscreenName = "Fullscreen";
+    public const string VSyncName = "VSync";
+
+    private const float RowHeight = 62f;
+    private const float Top = 96f;
+    private static readonly Vector2 CardSize = new(640f, 620f);
+    private static readonly Color Ink = new(1f, 1f, 1f);
+    private static readonly Color CardColor = new(0.12f, 0.15f, 0.2f, 1f);
+    private static readonly Color Track = new(1f, 1f, 1f, 0.25f);
+    private static readonly Color Accent = new(0.26f, 0.62f, 0.9f);
+    private static readonly Color Dimmer = new(0f, 0f, 0f, 0.45f);
+    private static readonly Sprite Rounded = Sprite.RoundedBox(64, 16);
+    private static readonly Sprite Disc = Sprite.Circle(64);
+
+    /// <summary>Adds the settings to <paramref name="parent"/> (a canvas or an object under one), closed, and returns them.</summary>
+    public static SettingsPanel Create(SceneObject parent)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var holder = Node(Name, parent);
+        holder.AddComponent<RectTransform>().Stretch();
+        var window = Node(WindowName, holder);
+        window.AddComponent<RectTransform>().Stretch();
+        window.AddComponent<Image>().Color = Dimmer;
+
+        var card = Node("Card", window);
+        card.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize);
+        var cardImage = card.AddComponent<Image>();
+        cardImage.Sprite = Rounded;
+        cardImage.Color = CardColor;
+        Text(card, "Settings", new Vector2(0f, -24f), new Vector2(CardSize.X, 56f), 44f, TextAlignment.Center);
+
+        var panel = holder.AddComponent<SettingsPanel>();
+        panel._window = window;
+        panel._mouseSpeed = SliderRow(card, MouseSpeedName, "Stick sensitivity", 0);
+        panel._invertGrab = ToggleRow(card, InvertGrabName, "Invert grab", 1);
+        panel._masterVolume = SliderRow(card, MasterVolumeName, "Master volume", 2);
+        panel._effectsVolume = SliderRow(card, EffectsVolumeName, "Effects volume", 3);
+        panel._ambienceVolume = SliderRow(card, AmbienceVolumeName, "Ambience volume", 4);
+        panel._fullscreen = ToggleRow(card, FullscreenName, "Full screen", 5);
+        panel._vSync = ToggleRow(card, VSyncName, "Vertical sync", 6);
+
+        var done = Node(DoneButtonName, card);
+        done.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(240f, 60f));
+        var doneImage = done.AddComponent<Image>();
+        doneImage.Sprite = Rounded;
+        doneImage.Color = new Color(0.2f, 0.62f, 0.36f);
+        done.AddComponent<Button>();
+        done.AddComponent<CloseSettingsButton>()._panel = panel;
+        Text(done, "Done", Vector2.Zero, new Vector2(240f, 60f), 32f, TextAlignment.Center, anchorTop: false);
+
+        window.SetActive(false);
+        return panel;
+    }
+
+    private static Slider SliderRow(SceneObject card, string name, string caption, int row)
+    {
+        var control = Row(card, name, caption, row, new Vector2(260f, 28f));
+        control.AddComponent<Image>().Color = Track;
+        var fill = Node("Fill", control);
+        var fillRect = fill.AddComponent<RectTransform>();
+        fillRect.AnchorMin = Vector2.Zero;
+        fillRect.AnchorMax = Vector2.One;
+        fillRect.SizeDelta = Vector2.Zero;
+        var fillImage = fill.AddComponent<Image>();
+        fillImage.Color = Accent;
+        fillImage.RaycastTarget = false;
+        var handle = Node("Handle", control);
+        var handleRect = handle.AddComponent<RectTransform>();
+        handleRect.Place(new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f));
+        var handleImage = handle.AddComponent<Image>();
+        handleImage.Sprite = Disc;
+        handleImage.Color = Ink;
+        handleImage.RaycastTarget = false;
+        var slider = control.AddComponent<Slider>();
+        slider.Fill = fillRect;
+        slider.Handle = handleRect;
+        return slider;
+    }
+
+    private static Toggle ToggleRow(SceneObject card, string name, string caption, int row)
+    {
+        var control = Row(card, name, caption, row, new Vector2(40f, 40f));
+        var box = control.AddComponent<Image>();
+        box.Sprite = Rounded;
+        box.Color = Track;
+        var check = Node("Check", control);
+        check.AddComponent<RectTransform>().Stretch(8f);
+        var checkImage = check.AddComponent<Image>();
+        checkImage.Sprite = Rounded;
+        checkImage.Color = Accent;
+        checkImage.RaycastTarget = false;
+        var toggle = control.AddComponent<Toggle>();
+        toggle.Checkmark = check;
+        return toggle;
+    }
+
+    /// <summary>The row's caption on the left and its control, of <paramref name="size"/>, on the right.</summary>
+    private static SceneObject Row(SceneObject card, string name, string caption, int row, Vector2 size)
+    {
+        var y = -Top - (row * RowHeight);
+        Text(card, caption, new Vector2(40f, y), new Vector2(300f, RowHeight), 28f, TextAlignment.Left, anchorLeft: true);
+        var control = Node(name, card);
+        control.AddComponent<RectTransform>().Place(new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(-60f, y - (RowHeight / 2f)), size);
+        return control;
+    }
+
+    private static void Text(SceneObject parent, string text, Vector2 position, Vector2 size, float fontSize, TextAlignment alignment, bool anchorTop = true, bool anchorLeft = false)
+    {
+        var node = Node("Label", parent);
+        var anchor = anchorTop ? new Vector2(anchorLeft ? 0f : 0.5f, 1f) : new Vector2(0.5f, 0.5f);
+        node.AddComponent<RectTransform>().Place(anchor, anchor, position, size);
+        var label = node.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = Ink;
+        label.Alignment = alignment;
+    }
+
+    private static SceneObject Node(string name, SceneObject parent)
+    {
+        var node = new SceneObject(name);
+        node.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        return node;
+    }
+}
