@@ -29,6 +29,7 @@ public static partial class GameHud
     public const string RestartButtonName = "RestartButton";
     public const string NewsButtonName = "NewsButton";
     public const string QuitButtonName = "QuitButton";
+    public const string MenuButtonName = "MenuButton";
     public const string ControlsButtonName = "ControlsButton";
 
     private const float StickArea = 280f;
@@ -141,7 +142,7 @@ public static partial class GameHud
         panelObject.AddComponent<Image>().Color = Dimmer;
 
         var window = Node("Window", panelObject);
-        window.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420f, 568f));
+        window.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420f, 656f));
         var windowImage = Backdrop(window, PanelColor);
 
         var title = Node("Title", window);
@@ -155,7 +156,8 @@ public static partial class GameHud
         controlsButton = MenuButton<OpenControlsButton>(ControlsButtonName, window, "Controls", 1, MenuBlue).GetComponent<OpenControlsButton>()!;
         MenuButton<RestartGameButton>(RestartButtonName, window, "Restart", 2, MenuBlue);
         MenuButton<OpenNewsButton>(NewsButtonName, window, "News", 3, MenuBlue);
-        MenuButton<ExitGameButton>(QuitButtonName, window, "Quit", 4, new Color(0.72f, 0.28f, 0.26f));
+        MenuButton<OpenMainMenuButton>(MenuButtonName, window, "Menu", 4, MenuBlue);
+        MenuButton<ExitGameButton>(QuitButtonName, window, "Quit", 5, new Color(0.72f, 0.28f, 0.26f));
 
         // While paused, the native banner stands in for the top banner.
         panelObject.AddComponent<NativeAdsController>();

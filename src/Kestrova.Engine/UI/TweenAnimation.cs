@@ -13,6 +13,9 @@ public sealed class TweenAnimation : Component
 
     public IReadOnlyList<TweenTrack> Tracks => _tracks;
 
+    /// <summary>When set, the tracks of this id restart every time the component is enabled.</summary>
+    public string? PlayOnEnable { get; set; }
+
     public void Add(TweenTrack track)
     {
         ArgumentNullException.ThrowIfNull(track);
@@ -40,6 +43,12 @@ public sealed class TweenAnimation : Component
             count++;
         }
         return count;
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (PlayOnEnable != null)
+            Restart(PlayOnEnable);
     }
 
     /// <summary>True while a track of <paramref name="id"/> is still moving.</summary>
