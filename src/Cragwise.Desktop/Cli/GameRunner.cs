@@ -14,6 +14,7 @@ namespace Kestrova.Cragwise.Desktop.Cli;
 public static class GameRunner
 {
     private const string BotObjectName = "ClimbingBot";
+    private const string MenuBotObjectName = "MenuBot";
 
     public static int Run(RunOptions options, TextWriter output, TextWriter error)
     {
@@ -63,7 +64,8 @@ public static class GameRunner
     }
 
     /// <summary>
-    /// Registers the scenes, sets up the ad simulation and the ad layer, and loads the scene asked for; false
+    /// Registers the scenes, sets up the ad simulation and the ad layer, loads the scene asked for and puts in the
+    /// bots, kept across loads, when asked; false
     /// (and a message) when there is no such scene.
     /// </summary>
     private static bool Start(GameHost host, RunOptions options, TextWriter error, out RunRecorder recorder)
@@ -82,13 +84,27 @@ public static class GameRunner
         InstallAdSimulation(host, options);
         // The consent form's and the remote configuration's settings come from game.json, before any service is used.
         ServiceSettings.Shared.Install(host.World);
-        AdLayer.Spawn(host.World);
-        // The recorder must be listening before the scene announces its climber.
+        // The splash makes the ad layer itself; a run that skips it gets the same layer first.
+        var fromSplash = scene == SplashScene.Name;
+        if (!fromSplash)
+            AdLayer.Spawn(host.World);
+        // The recorder must be listening before the scene loads and announces its climber.
         recorder = RunRecorder.Attach(host.World);
         scenes.LoadScene(scene);
         if (options.Bot)
-            host.World.Spawn(new SceneObject(BotObjectName)).AddComponent<ClimbingBot>();
+        {
+            if (fromSplash)
+                Kept(host.World, MenuBotObjectName).AddComponent<MenuBot>();
+            Kept(host.World, BotObjectName).AddComponent<ClimbingBot>();
+        }
         return true;
+    }
+
+    private static SceneObject Kept(World world, string name)
+    {
+        var holder = world.Spawn(new SceneObject(name));
+        world.DontDestroyOnLoad(holder);
+        return holder;
     }
 
     /// <summary>

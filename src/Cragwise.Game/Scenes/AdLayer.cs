@@ -6,8 +6,8 @@ namespace Kestrova.Cragwise.Scenes;
 /// <summary>
 /// The ad layer and the app services around it, made once when the app starts and kept across scene loads:
 /// the ads manager with its three networks and banner switches, the ad configuration, the in-house
-/// surfaces, consent, analytics, prompts, reminders, the version check and the ads debug panel. Until the
-/// app has a splash scene of its own, the host spawns it before the first scene loads.
+/// surfaces, consent, analytics, prompts, reminders, the version check and the ads debug panel. The splash
+/// scene holds it; a run that starts in another scene spawns it the same way first.
 /// </summary>
 public static class AdLayer
 {
@@ -39,13 +39,18 @@ public static class AdLayer
         return reminder;
     });
 
-    /// <summary>Makes the layer in <paramref name="world"/>, kept across loads, and returns its root.</summary>
+    /// <summary>Makes the layer in <paramref name="world"/>'s loaded scene as the splash makes it, and returns its root.</summary>
     public static SceneObject Spawn(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var root = Create(world.Log);
-        world.Spawn(root);
-        world.DontDestroyOnLoad(root);
+        return world.Spawn(CreateKept(world.Log));
+    }
+
+    /// <summary>The layer as a detached tree that keeps itself across scene loads once it comes to life.</summary>
+    public static SceneObject CreateKept(Logger log)
+    {
+        var root = Create(log);
+        root.AddComponent<DontDestroyObj>();
         return root;
     }
 

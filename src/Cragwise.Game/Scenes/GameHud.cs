@@ -29,6 +29,7 @@ public static partial class GameHud
     public const string RestartButtonName = "RestartButton";
     public const string NewsButtonName = "NewsButton";
     public const string QuitButtonName = "QuitButton";
+    public const string MenuButtonName = "MenuButton";
     public const string ControlsButtonName = "ControlsButton";
     public const string SettingsButtonName = "SettingsButton";
 
@@ -158,7 +159,8 @@ public static partial class GameHud
         settingsButton = MenuButton<OpenSettingsButton>(SettingsButtonName, window, "Settings", 2, MenuBlue).GetComponent<OpenSettingsButton>()!;
         MenuButton<RestartGameButton>(RestartButtonName, window, "Restart", 3, MenuBlue);
         MenuButton<OpenNewsButton>(NewsButtonName, window, "News", 4, MenuBlue);
-        MenuButton<ExitGameButton>(QuitButtonName, window, "Quit", 5, new Color(0.72f, 0.28f, 0.26f));
+        MenuButton<OpenMainMenuButton>(MenuButtonName, window, "Menu", 5, MenuBlue);
+        MenuButton<ExitGameButton>(QuitButtonName, window, "Quit", 6, new Color(0.72f, 0.28f, 0.26f));
 
         // While paused, the native banner stands in for the top banner.
         panelObject.AddComponent<NativeAdsController>();
@@ -175,7 +177,7 @@ public static partial class GameHud
     private static Button MenuButton<T>(string name, SceneObject window, string text, int row, Color color) where T : BaseButton, new()
     {
         var buttonObject = Node(name, window);
-        buttonObject.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -112f - (row * 88f)), new Vector2(320f, 68f));
+        buttonObject.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -112f - (row * 76f)), new Vector2(320f, 62f));
         Backdrop(buttonObject, color);
         var button = buttonObject.AddComponent<Button>();
         buttonObject.AddComponent<T>();

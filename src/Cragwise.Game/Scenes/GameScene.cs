@@ -37,7 +37,8 @@ public static class GameScene
         var (leftStick, rightStick) = JoystickRig.Add(context);
         var pause = context.Add("PauseProvider").AddComponent<PauseProvider>();
         var hud = GameHud.Build(context, pause, leftStick, rightStick);
-        AdCountdown.Add(context.Add(AdCountdown.HolderName), hud, GameSettings.Shared.AdPauseSeconds);
+        var flow = GameFlow.Build(context, pause, level.SceneObject, LevelName);
+        AdCountdown.Add(flow.AdsHandler!, hud, GameSettings.Shared.AdPauseSeconds);
         var spawner = GameCoreRig.Add(context, climber.GetComponent<ClimberPhysicsControl>()!, leftStick, rightStick, depth, ClimberTemplate.Create(settings, depth));
         spawner.Transform.Position = new Vector3(level.Spawn, 0f);
         level.Camera = spawner.cameraRef.SceneObject;

@@ -9,6 +9,8 @@ public static class GameScenes
 
     public static void RegisterAll(SceneManager scenes)
     {
+        scenes.Register(SplashScene.Name, SplashScene.Build);
+        scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         scenes.Register(PracticeScene.Name, PracticeScene.Build);
         scenes.Register(GameScene.Name, GameScene.Build);
         scenes.Register(Empty, static _ => { });

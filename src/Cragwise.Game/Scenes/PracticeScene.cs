@@ -71,6 +71,7 @@ public static class PracticeScene
         var (leftStick, rightStick) = JoystickRig.Add(context);
         var pause = context.Add("PauseProvider").AddComponent<PauseProvider>();
         GameHud.Build(context, pause, leftStick, rightStick);
+        GameFlow.Build(context, pause, level, level: null);
         GameCoreRig.Add(context, climber.GetComponent<ClimberPhysicsControl>()!, leftStick, rightStick, StartWaterDepth, ClimberTemplate.Create(settings, StartWaterDepth));
     }
 

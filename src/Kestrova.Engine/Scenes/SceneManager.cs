@@ -18,6 +18,9 @@ public sealed class SceneManager
 
     public Scene ActiveScene { get; private set; }
 
+    /// <summary>Raised once a scene has been built and brought to life; not for a scene whose builder failed.</summary>
+    public event Action<Scene>? SceneLoaded;
+
     public int SceneCountInBuildSettings => _registry.Count;
 
     public int Register(string name, SceneBuilder build)
@@ -107,5 +110,13 @@ public sealed class SceneManager
         }
         // Only a complete scene comes to life: a builder that failed half-way leaves the scene empty.
         _world.SpawnAll(context.Roots, ActiveScene);
+        try
+        {
+            SceneLoaded?.Invoke(ActiveScene);
+        }
+        catch (Exception e)
+        {
+            _world.Log.Exception(e, $"A listener of the load of scene '{name}'");
+        }
     }
 }

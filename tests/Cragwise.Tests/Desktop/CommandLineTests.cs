@@ -167,10 +167,29 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void A_plain_run_starts_at_the_practice_climb_and_the_bot_run_reports_the_climber()
+    public void A_plain_run_begins_at_the_splash_with_no_climber_yet()
     {
         var reportPath = _dir.Combine("report.json");
         var options = new RunOptions { Headless = true, Seconds = 4, Bot = true, DataDirectory = _dir.Combine("data"), ReportPath = reportPath };
+
+        var exitCode = GameRunner.Run(options, TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(0, exitCode);
+        var report = JsonNode.Parse(File.ReadAllText(reportPath))!;
+        Assert.Equal("Splash", (string?)report["scene"]);
+        Assert.Empty(RunErrors.Unexpected(report));
+        Assert.Null(report["climber"]);
+        Assert.Equal("Splash", (string?)report["scenes"]![0]!["name"]);
+        Assert.Equal(0d, (double)report["scenes"]![0]!["at"]!);
+        Assert.Equal(0, (int)report["cash"]!);
+        Assert.False((bool)report["completed"]!);
+    }
+
+    [Fact]
+    public void A_bot_run_of_the_practice_climb_reports_the_climber()
+    {
+        var reportPath = _dir.Combine("report.json");
+        var options = new RunOptions { Headless = true, Seconds = 4, Bot = true, Scene = "Practice", DataDirectory = _dir.Combine("data"), ReportPath = reportPath };
 
         var exitCode = GameRunner.Run(options, TextWriter.Null, TextWriter.Null);
 
@@ -200,7 +219,7 @@ public sealed class CommandLineTests : IDisposable
         var exitCode = GameRunner.Run(options, TextWriter.Null, error);
 
         Assert.Equal(2, exitCode);
-        Assert.Contains("There is no scene 'Nowhere'. The scenes are: Practice, Game, Empty.", error.ToString());
+        Assert.Contains("There is no scene 'Nowhere'. The scenes are: Splash, MainMenu, Practice, Game, Empty.", error.ToString());
         Assert.Contains("Usage:", error.ToString());
     }
 

@@ -7,20 +7,24 @@ using Kestrova.Engine.Scenes;
 namespace Kestrova.Cragwise.Core.Reporting;
 
 /// <summary>
-/// Watches a run for its report: how often the climber was announced, how high it got, how often its
-/// hands took hold and let go, and which sounds played. It lives across scene loads, so it hears the
-/// announcement of the first scene too.
+/// Watches a run for its report: every scene loaded and when, how often the climber was announced, how high
+/// it got, how often its hands took hold and let go, whether a climb was completed, which sounds played and the
+/// cash at the end. It lives across scene loads, so it hears the first scene and its announcement too.
 /// </summary>
 public sealed class RunRecorder : Component, IRunReportContributor
 {
     public const string ObjectName = "RunRecorder";
 
+    private readonly List<(string Name, double At)> _scenes = [];
     private ClimberPhysicsControl? _climber;
 
     public int PlayerSpawnedCount { get; private set; }
 
     /// <summary>The highest the climber's body has been since it was announced; none before.</summary>
     public float? MaxHeight { get; private set; }
+
+    /// <summary>Whether a game manager completed the climb during the run.</summary>
+    public bool Completed { get; private set; }
 
     /// <summary>Puts a recorder into <paramref name="world"/>, kept across scene loads; add it before the first scene loads.</summary>
     public static RunRecorder Attach(World world)
@@ -30,9 +34,25 @@ public sealed class RunRecorder : Component, IRunReportContributor
         return holder.AddComponent<RunRecorder>();
     }
 
-    protected override void OnEnable() => GameEventHandler.OnPlayerSuccessfullySpawned += PlayerSpawned;
+    protected override void OnEnable()
+    {
+        GameEventHandler.OnPlayerSuccessfullySpawned += PlayerSpawned;
+        World.Scenes.SceneLoaded += SceneLoaded;
+    }
 
-    protected override void OnDisable() => GameEventHandler.OnPlayerSuccessfullySpawned -= PlayerSpawned;
+    protected override void OnDisable()
+    {
+        GameEventHandler.OnPlayerSuccessfullySpawned -= PlayerSpawned;
+        World.Scenes.SceneLoaded -= SceneLoaded;
+    }
+
+    private void SceneLoaded(Scene scene)
+    {
+        _scenes.Add((scene.Name, World.Time.UnscaledTimeAsDouble));
+        World.FindFirstObjectByType<GameManager>()?.OnComplete.Add(ClimbCompleted);
+    }
+
+    private void ClimbCompleted() => Completed = true;
 
     private void PlayerSpawned(ClimberPhysicsControl player)
     {
@@ -64,6 +84,12 @@ public sealed class RunRecorder : Component, IRunReportContributor
         foreach (var name in names)
             sounds[name] = counts[name];
         report["sounds"] = sounds;
+        var scenes = new JsonArray();
+        foreach (var (name, at) in _scenes)
+            scenes.Add(new JsonObject { ["name"] = name, ["at"] = Math.Round(at, 4) });
+        report["scenes"] = scenes;
+        report["completed"] = Completed;
+        report["cash"] = World.Preferences?.GetInt(SaveManager.CASH_KEY) ?? 0;
     }
 
     private JsonObject ClimberSection(ClimberPhysicsControl climber)

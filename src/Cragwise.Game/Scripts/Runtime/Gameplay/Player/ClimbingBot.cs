@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Kestrova.Engine.Input;
 using Kestrova.Engine.Scenes;
@@ -56,6 +57,37 @@ public sealed partial class ClimbingBot : Component
     private float? _wallward;
     private ArmTouchHandler? _next;
 
+    /// <summary>
+    /// Takes on the climber of the loaded scene, if it has one, and forgets all about the last one: the bot
+    /// lives across scene loads and climbs again whenever a climbing scene opens.
+    /// </summary>
+    [MemberNotNullWhen(true, nameof(_climber))]
+    private bool Attach()
+    {
+        _climber = World.FindFirstObjectByType<ClimberPhysicsControl>();
+        if (_climber == null)
+            return false;
+        _reaching = null;
+        _stuck = null;
+        _phase = default;
+        _phaseStart = 0f;
+        _startHeight = 0f;
+        _bestHeight = 0f;
+        _bestTime = 0f;
+        _misses = 0;
+        _detouring = null;
+        _wallward = null;
+        _next = null;
+        _underLedge = null;
+        _besideMover = false;
+        _platforms.Clear();
+        _gears.Clear();
+        _ledges.Clear();
+        FindMovingSurfaces();
+        FindLedges(_climber);
+        return true;
+    }
+
     private enum Phase
     {
         Reach,
@@ -65,14 +97,8 @@ public sealed partial class ClimbingBot : Component
 
     protected override void Update()
     {
-        if (_climber == null)
-        {
-            _climber = World.FindFirstObjectByType<ClimberPhysicsControl>();
-            if (_climber == null)
-                return;
-            FindMovingSurfaces();
-            FindLedges(_climber);
-        }
+        if (_climber is not { IsDestroyed: false } && !Attach())
+            return;
         var left = _climber.arm_Left;
         var right = _climber.arm_Right;
         if (left.leftJoystick is not { } leftStick || left.rightJoystick is not { } rightStick)

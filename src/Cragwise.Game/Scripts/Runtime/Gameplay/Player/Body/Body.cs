@@ -11,6 +11,7 @@ namespace Kestrova.Cragwise;
 public sealed class Body : Component
 {
     public const string WaterTag = "Water";
+    public const string CompleteTag = "Complete";
 
     private const float WaterInertia = 1.7f;
     private const float WaterAngularDrag = 5f;
@@ -70,6 +71,8 @@ public sealed class Body : Component
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
+        if (other.SceneObject.CompareTag(CompleteTag))
+            GameManager.Instance?.Complete();
         if (other.SceneObject.CompareTag(WaterTag))
         {
             isInWater = true;

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Kestrova.Engine.Rendering;
+using Kestrova.Engine.Scenes;
+using Kestrova.Engine.UI;
+
+namespace Kestrova.Cragwise.Scenes;
+
+/// <summary>The pieces the menus and panels outside the HUD are made of, in one look.</summary>
+internal static class MenuWidgets
+{
+    public static readonly Color Ink = new(1f, 1f, 1f);
+    public static readonly Color Muted = new(0.78f, 0.84f, 0.8f);
+    public static readonly Color Green = new(0.2f, 0.58f, 0.32f);
+    public static readonly Color Blue = new(0.26f, 0.42f, 0.72f);
+    public static readonly Color Slate = new(0.24f, 0.29f, 0.36f);
+    public static readonly Color Red = new(0.72f, 0.28f, 0.26f);
+    public static readonly Color Panel = new(0.1f, 0.13f, 0.17f, 0.95f);
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    private static readonly Sprite Rounded = Sprite.RoundedBox(64, 16);
+
+    public static SceneObject Node(string name, SceneObject parent)
+    {
+        var node = new SceneObject(name);
+        node.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        return node;
+    }
+
+    /// <summary>A rounded box of <paramref name="color"/> placed from <paramref name="anchor"/>.</summary>
+    public static SceneObject Box(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    {
+        var box = Node(name, parent);
+        box.AddComponent<RectTransform>().Place(anchor, anchor, position, size);
+        var image = box.AddComponent<Image>();
+        image.Sprite = Rounded;
+        image.Color = color;
+        return box;
+    }
+
+    public static Label Text(string name, SceneObject parent, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color)
+    {
+        var node = Node(name, parent);
+        node.AddComponent<RectTransform>().Place(anchor, anchor, position, size);
+        var label = node.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = color;
+        return label;
+    }
+
+    /// <summary>A button with a caption that calls <paramref name="onClick"/>; the engine's button darkens it while held.</summary>
+    public static Button Button(string name, SceneObject parent, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color color, Action onClick)
+    {
+        var box = Box(name, parent, anchor, position, size, color);
+        var button = box.AddComponent<Button>();
+        button.AddListener(onClick);
+        var label = Node("Caption", box);
+        label.AddComponent<RectTransform>().Stretch();
+        var text = label.AddComponent<Label>();
+        text.Text = caption;
+        text.FontSize = size.Y * 0.5f;
+        text.Color = Ink;
+        return button;
+    }
+}
