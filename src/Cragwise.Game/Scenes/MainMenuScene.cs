@@ -22,11 +22,11 @@ public static class MainMenuScene
     public const string MoreGamesName = "MoreGamesButton";
     public const string PrivacyName = "PrivacyButton";
     public const string PrivacyOptionsName = "PrivacyOptionsButton";
+    public const string SettingsName = "SettingsButton";
     public const string QuitName = "QuitButton";
     public const string CashName = "Cash";
     public const string BestTimeName = "BestTime";
 
-    /// <summary>The row of the column kept free for the settings button.</summary>
     public const int SettingsRow = 2;
 
     public const int Rows = 8;
@@ -75,6 +75,12 @@ public static class MainMenuScene
             AudioManager.Instance?.PressButton();
         });
         Row(column, QuitName, "Quit", 7, MenuWidgets.Red, world.Quit);
+        var settings = SettingsWindow.Create(root);
+        Row(column, SettingsName, "Settings", SettingsRow, MenuWidgets.Blue, () =>
+        {
+            settings.Open();
+            AudioManager.Instance?.PressButton();
+        });
 
         (menu.AnimateLeaves, menu.Loading) = LeafOverlay.Build(context);
     }
