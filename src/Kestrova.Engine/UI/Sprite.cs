@@ -67,6 +67,31 @@ public sealed class Sprite
             return MathF.Min(r - d, d - (r - thickness));
         });
 
+    /// <summary>
+    /// A leaf lying at <paramref name="angle"/> degrees (anticlockwise from pointing right) in a square of
+    /// <paramref name="size"/> pixels: two arcs meeting in a point at either end, and a thin bare midrib
+    /// down its length. The angle is baked in, as canvases draw pictures upright.
+    /// </summary>
+    public static Sprite Leaf(int size, float angle)
+    {
+        var length = size * 0.96f;
+        var halfWidth = length * 0.2f;
+        // The two arcs: circles through both tips, their centres on either side of the leaf's axis.
+        var radius = ((length * length / 4f) + (halfWidth * halfWidth)) / (2f * halfWidth);
+        var offset = radius - halfWidth;
+        var (sin, cos) = MathF.SinCos(angle * MathF.PI / 180f);
+        return Shape("Leaf", size, size, 0, (x, y, _) =>
+        {
+            var along = (x * cos) + (y * sin);
+            var across = (y * cos) - (x * sin);
+            var upper = radius - MathF.Sqrt((along * along) + ((across - offset) * (across - offset)));
+            var lower = radius - MathF.Sqrt((along * along) + ((across + offset) * (across + offset)));
+            var blade = MathF.Min(upper, lower);
+            var midrib = MathF.Abs(along) < length * 0.4f ? MathF.Abs(across) - (size / 160f) : float.PositiveInfinity;
+            return MathF.Min(blade, midrib);
+        });
+    }
+
     /// <summary>A square with rounded corners of <paramref name="radius"/> pixels, drawn as nine slices.</summary>
     public static Sprite RoundedBox(int size, int radius)
     {

@@ -4,8 +4,9 @@ using Kestrova.Engine.Scenes;
 namespace Kestrova.Engine.UI;
 
 /// <summary>
-/// Scale tweens played one after another, then a completion callback. Each step starts from the scale its
-/// target has when the step begins; a restart rewinds to the scales the steps first started from.
+/// Tween steps played one after another, then a completion callback: scales, moves of a rectangle's anchors
+/// and pauses. Each step starts from the value its target has when the step begins; a restart rewinds to
+/// the values the steps first started from.
 /// </summary>
 public sealed class TweenSequence
 {
@@ -33,7 +34,25 @@ public sealed class TweenSequence
     public TweenSequence AppendScale(Transform target, Vector3 endScale, float duration, Ease ease = Ease.OutQuad)
     {
         ArgumentNullException.ThrowIfNull(target);
-        _steps.Add(new Step { Target = target, End = endScale, Duration = float.IsFinite(duration) ? MathF.Max(0f, duration) : 0f, Ease = ease });
+        _steps.Add(new Step { Kind = StepKind.Scale, Target = target, End = endScale, Duration = Length(duration), Ease = ease });
+        return this;
+    }
+
+    /// <summary>
+    /// Slides <paramref name="target"/>'s anchors until the lower-left one is at <paramref name="endAnchorMin"/>,
+    /// keeping their span: a move in fractions of the parent, so it covers the same share of any screen.
+    /// </summary>
+    public TweenSequence AppendMove(RectTransform target, Vector2 endAnchorMin, float duration, Ease ease = Ease.OutQuad)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        _steps.Add(new Step { Kind = StepKind.Move, Target = target.Transform, Rect = target, End = new Vector3(endAnchorMin, 0f), Duration = Length(duration), Ease = ease });
+        return this;
+    }
+
+    /// <summary>Waits <paramref name="duration"/> seconds before the next step.</summary>
+    public TweenSequence AppendInterval(float duration)
+    {
+        _steps.Add(new Step { Kind = StepKind.Interval, Duration = Length(duration) });
         return this;
     }
 
@@ -63,7 +82,7 @@ public sealed class TweenSequence
         {
             var step = _steps[i];
             if (step.Started)
-                step.Target.LocalScale = step.Start;
+                Apply(step, step.Start);
             step.Started = false;
             _steps[i] = step;
         }
@@ -89,7 +108,7 @@ public sealed class TweenSequence
         while (_current < _steps.Count)
         {
             var step = _steps[_current];
-            if (step.Target.SceneObject.IsDestroyed)
+            if (step.Target?.SceneObject.IsDestroyed == true)
             {
                 IsPlaying = false;
                 return;
@@ -97,11 +116,11 @@ public sealed class TweenSequence
             if (!step.Started)
             {
                 step.Started = true;
-                step.Start = step.Captured ? step.Start : step.Target.LocalScale;
+                step.Start = step.Captured ? step.Start : Current(step);
                 step.Captured = true;
             }
             var t = step.Duration <= 0f ? 1f : Math.Clamp((_elapsed - stepStart) / step.Duration, 0f, 1f);
-            step.Target.LocalScale = Vector3.Lerp(step.Start, step.End, Eased(step.Ease, t));
+            Apply(step, Vector3.Lerp(step.Start, step.End, Eased(step.Ease, t)));
             _steps[_current] = step;
             if (t < 1f)
                 return;
@@ -113,6 +132,32 @@ public sealed class TweenSequence
         _runner.Complete(this, _onComplete);
     }
 
+    private static float Length(float duration) => float.IsFinite(duration) ? MathF.Max(0f, duration) : 0f;
+
+    private static Vector3 Current(in Step step) => step.Kind switch
+    {
+        StepKind.Scale => step.Target!.LocalScale,
+        StepKind.Move => new Vector3(step.Rect!.AnchorMin, 0f),
+        _ => Vector3.Zero,
+    };
+
+    private static void Apply(in Step step, Vector3 value)
+    {
+        switch (step.Kind)
+        {
+            case StepKind.Scale:
+                step.Target!.LocalScale = value;
+                break;
+            case StepKind.Move:
+                var rect = step.Rect!;
+                var span = rect.AnchorMax - rect.AnchorMin;
+                var min = new Vector2(value.X, value.Y);
+                rect.AnchorMin = min;
+                rect.AnchorMax = min + span;
+                break;
+        }
+    }
+
     private static float Eased(Ease ease, float t) => ease switch
     {
         Ease.Linear => t,
@@ -121,9 +166,18 @@ public sealed class TweenSequence
         _ => 1f - ((1f - t) * (1f - t)),
     };
 
+    private enum StepKind
+    {
+        Scale,
+        Move,
+        Interval,
+    }
+
     private struct Step
     {
-        public Transform Target;
+        public StepKind Kind;
+        public Transform? Target;
+        public RectTransform? Rect;
         public Vector3 Start;
         public Vector3 End;
         public float Duration;
