@@ -12,5 +12,6 @@ public static class GameScenes
         scenes.Register(PracticeScene.Name, PracticeScene.Build);
         scenes.Register(GameScene.Name, GameScene.Build);
         scenes.Register(Empty, static _ => { });
+        scenes.Register(SkinSelectionScene.Name, SkinSelectionScene.Build);
     }
 }
