@@ -37,6 +37,7 @@ public static class GameScene
         var (leftStick, rightStick) = JoystickRig.Add(context);
         var pause = context.Add("PauseProvider").AddComponent<PauseProvider>();
         GameHud.Build(context, pause, leftStick, rightStick);
+        SkinPanel.Build(context, climber);
         var spawner = GameCoreRig.Add(context, climber.GetComponent<ClimberPhysicsControl>()!, leftStick, rightStick, depth, ClimberTemplate.Create(settings, depth));
         spawner.Transform.Position = new Vector3(level.Spawn, 0f);
         level.Camera = spawner.cameraRef.SceneObject;
