@@ -72,7 +72,7 @@ internal sealed class ShopRig : IDisposable
     /// <summary>Clicks the shop's button of that name the way the pointer does; false when it takes no click now.</summary>
     public bool Click(string name) => Find(name).GetComponent<Button>()!.Click();
 
-    public SceneObject Find(string name) => Find(Shop.SceneObject, name) ?? throw new InvalidOperationException($"No '{name}' in the shop.");
+    public SceneObject Find(string name) => SceneSearch.Find(Shop.SceneObject, name) ?? throw new InvalidOperationException($"No '{name}' in the shop.");
 
     public bool Shown(string name) => Find(name).ActiveInHierarchy;
 
@@ -85,17 +85,5 @@ internal sealed class ShopRig : IDisposable
     {
         Host.Dispose();
         _ownDir?.Dispose();
-    }
-
-    private static SceneObject? Find(SceneObject from, string name)
-    {
-        if (from.Name == name)
-            return from;
-        for (var i = 0; i < from.Transform.ChildCount; i++)
-        {
-            if (Find(from.Transform.GetChild(i).SceneObject, name) is { } found)
-                return found;
-        }
-        return null;
     }
 }
