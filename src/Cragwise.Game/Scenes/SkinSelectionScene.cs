@@ -30,7 +30,7 @@ public static class SkinSelectionScene
     public const string CloseCashButtonName = "CloseCashButton";
 
     // The figure stands clear of the wall however it turns: its arms reach about half a unit out.
-    private static readonly Vector3 PreviewAt = new(0f, -0.35f, -0.9f);
+    private static readonly Vector3 PreviewAt = new(0f, -0.1f, -0.9f);
     private static readonly Vector3 CameraAt = new(0f, 0.45f, -4.3f);
 
     public static void Build(SceneBuildContext context) => Build(context, SkinCatalogueLoader.LoadDefault());
