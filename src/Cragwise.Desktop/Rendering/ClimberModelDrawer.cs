@@ -53,7 +53,7 @@ public sealed class ClimberModelDrawer : IKindDrawer, IDisposable
     }
 
     /// <summary>
-    /// The first model's shadow on the back wall: every part of fur or skin pressed flat along the sun onto
+    /// The first model's shadow on the back wall: every part of fur, markings or skin pressed flat along the sun onto
     /// the wall's face, a wide faint layer under a smaller darker one for a soft edge.
     /// </summary>
     public void DrawShadow()
@@ -68,7 +68,7 @@ public sealed class ClimberModelDrawer : IKindDrawer, IDisposable
         for (var i = 0; i < parts.Count; i++)
         {
             var part = parts[i];
-            if (part.Material is ClimberRenderer.FurMaterial or ClimberRenderer.SkinMaterial)
+            if (part.Material is ClimberRenderer.FurMaterial or ClimberRenderer.SkinMaterial or ClimberRenderer.MarkingMaterial)
                 _shadow.Add(RenderSpace.FromGame(PartPose(part, carry)), PenumbraGrowth, wall + 0.004f, wall + 0.008f);
         }
         _shadow.Draw();
@@ -90,7 +90,7 @@ public sealed class ClimberModelDrawer : IKindDrawer, IDisposable
         }
     }
 
-    private static SurfaceFinish FinishOf(int material) => material == ClimberRenderer.FurMaterial ? SurfaceFinish.Fur : SurfaceFinish.Skin;
+    private static SurfaceFinish FinishOf(int material) => material is ClimberRenderer.FurMaterial or ClimberRenderer.MarkingMaterial ? SurfaceFinish.Fur : SurfaceFinish.Skin;
 
     /// <summary>
     /// Makes the material of every step of every glow the model's colours can reach, the first time they

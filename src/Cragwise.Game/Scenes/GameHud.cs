@@ -70,6 +70,7 @@ public static partial class GameHud
         var height = Readout(HeightName, gameplay, "0m", new Vector2(0f, -86f), new Vector2(140f, 44f), 32f).AddComponent<PlayerHeightSensor>();
         height._scoreText = height.GetComponent<Label>();
         var pauseButton = PauseButton(gameplay);
+        SkinPanel.AddOpenButton(gameplay);
 
         var panel = PausePanel(root, out var resumeButton, out var controlsButton, out var settingsButton);
         settingsButton._panel = SettingsWindow.Create(root);

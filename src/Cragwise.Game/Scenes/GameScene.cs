@@ -39,6 +39,7 @@ public static class GameScene
         var hud = GameHud.Build(context, pause, leftStick, rightStick);
         var flow = GameFlow.Build(context, pause, level.SceneObject, LevelName);
         AdCountdown.Add(flow.AdsHandler!, hud, GameSettings.Shared.AdPauseSeconds);
+        SkinPanel.Build(context, climber);
         var spawner = GameCoreRig.Add(context, climber.GetComponent<ClimberPhysicsControl>()!, leftStick, rightStick, depth, ClimberTemplate.Create(settings, depth));
         spawner.Transform.Position = new Vector3(level.Spawn, 0f);
         level.Camera = spawner.cameraRef.SceneObject;

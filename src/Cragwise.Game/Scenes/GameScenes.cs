@@ -11,6 +11,7 @@ public static class GameScenes
     {
         scenes.Register(SplashScene.Name, SplashScene.Build);
         scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
+        scenes.Register(SkinSelectionScene.Name, SkinSelectionScene.Build);
         scenes.Register(PracticeScene.Name, PracticeScene.Build);
         scenes.Register(GameScene.Name, GameScene.Build);
         scenes.Register(Empty, static _ => { });

@@ -13,7 +13,6 @@ namespace Kestrova.Cragwise.Scenes;
 public static class MainMenuScene
 {
     public const string Name = MainMenu.SCENE_NAME;
-    public const string SkinSelectionName = "SkinSelection";
     public const string CanvasName = "Menu";
     public const string ColumnName = "Buttons";
     public const string PlayName = "PlayButton";
@@ -64,7 +63,7 @@ public static class MainMenuScene
 
         var column = MenuWidgets.Node(ColumnName, root);
         column.AddComponent<RectTransform>().Place(new Vector2(0.76f, 0.5f), MenuWidgets.Centre, Vector2.Zero, new Vector2(ButtonSize.X, Rows * RowPitch));
-        Row(column, PlayName, "Play", 0, MenuWidgets.Green, () => menu.SceneLoad(SkinSelectionName));
+        Row(column, PlayName, "Play", 0, MenuWidgets.Green, () => menu.SceneLoad(SkinSelectionScene.Name));
         Row(column, PracticeName, "Practice", 1, MenuWidgets.Blue, () => menu.SceneLoad(PracticeScene.Name));
         Row(column, RateName, "Rate us", 3, MenuWidgets.Slate, menu.RateUs);
         Row(column, MoreGamesName, "More games", 4, MenuWidgets.Slate, menu.MoreGames);

@@ -4,25 +4,28 @@ using Kestrova.Engine.UI;
 
 namespace Kestrova.Cragwise;
 
-/// <summary>The cash balance, kept in the preferences under "Cash", and the labels that show it.</summary>
+/// <summary>
+/// The cash balance, kept in the preference store, and the labels that show it. Writing <see cref="Cash"/>
+/// adds to the balance: callers write what they earn, and the negated price of what they buy.
+/// </summary>
 public sealed class SaveManager : Component
 {
     public const string CASH_KEY = "Cash";
 
     public List<Label> Cashtxt = [];
 
-    /// <summary>The live manager; when the stored one is gone, the first one in the loaded scenes.</summary>
+    /// <summary>The live manager; when the kept one is gone, the first one in the loaded scenes of its world.</summary>
     public static SaveManager? Instance => WorldInstance<SaveManager>.Found;
 
-    /// <summary>Reads the balance; writing adds the value written to it (negative to spend) and refreshes the labels.</summary>
+    /// <summary>The stored balance; a value written is added to it, and every label shows the new one.</summary>
     public int Cash
     {
         get => World.Preferences?.GetInt(CASH_KEY) ?? 0;
         set
         {
-            // A balance that would pass the integer range stops at its end rather than wrapping round.
-            var balance = (int)Math.Clamp((long)Cash + value, int.MinValue, int.MaxValue);
-            World.Preferences?.SetInt(CASH_KEY, balance);
+            // Past the ends of an int the balance stays at the end rather than wrap round to the other sign.
+            var sum = Math.Clamp((long)Cash + value, int.MinValue, int.MaxValue);
+            World.Preferences?.SetInt(CASH_KEY, (int)sum);
             UpdateCashText();
         }
     }
@@ -31,14 +34,12 @@ public sealed class SaveManager : Component
 
     public bool HaveCash(int cost) => Cash >= cost;
 
+    /// <summary>Every label shows the balance in plain digits.</summary>
     public void UpdateCashText()
     {
         var text = Cash.ToString(CultureInfo.InvariantCulture);
         foreach (var label in Cashtxt)
-        {
-            if (label != null)
-                label.Text = text;
-        }
+            label.Text = text;
     }
 
     public void Init() => UpdateCashText();

@@ -15,7 +15,7 @@ public sealed class MenuBot : Component
     public static readonly IReadOnlyDictionary<string, string> Presses = new Dictionary<string, string>
     {
         [MainMenuScene.Name] = MainMenuScene.PlayName,
-        [MainMenuScene.SkinSelectionName] = "SelectButton",
+        [SkinSelectionScene.Name] = SkinSelectionScene.SelectButtonName,
     };
 
     /// <summary>How long a menu is looked at before the click, in real time: past the leaves' opening sweep.</summary>

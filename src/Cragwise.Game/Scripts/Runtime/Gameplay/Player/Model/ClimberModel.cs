@@ -28,9 +28,8 @@ public static class ClimberModel
         SetLimbs(animator, skeleton);
         animator.SetLookAtBone(skeleton.Head, Vector3.UnitZ, HeadTurnLimit);
 
-        var renderer = torso.AddComponent<ClimberRenderer>();
+        var renderer = Dress(torso, skeleton);
         renderer.root = torso.Transform;
-        AddParts(renderer, skeleton);
 
         var bones = torso.AddComponent<PlayerBones>();
         bones.RightShoulder = skeleton.Right.Shoulder;
@@ -56,6 +55,24 @@ public static class ClimberModel
         ik.bodyRenderer = renderer;
         ik.bones = bones;
         return ik;
+    }
+
+    /// <summary>
+    /// The model alone on <paramref name="holder"/>, in its bind pose (standing, arms hanging), riding no
+    /// physics: a figure to look at, such as the skin preview.
+    /// </summary>
+    public static ClimberRenderer Figure(SceneObject holder, Vector2 shoulder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        return Dress(holder, ClimberSkeleton.Build(holder.Transform, shoulder));
+    }
+
+    private static ClimberRenderer Dress(SceneObject holder, ClimberSkeleton skeleton)
+    {
+        var renderer = holder.AddComponent<ClimberRenderer>();
+        AddParts(renderer, skeleton);
+        ClimberMarkings.Add(renderer, skeleton);
+        return renderer;
     }
 
     private static void SetLimbs(Animator animator, ClimberSkeleton s)

@@ -5,7 +5,7 @@ namespace Kestrova.Cragwise;
 
 /// <summary>
 /// The climber model as the renderer sees it: rigid parts riding the rig's bones and the materials they
-/// are drawn with. A skin swaps the colours; the parts stay.
+/// are drawn with. A skin swaps the colours and which markings are worn; the body's parts stay.
 /// </summary>
 public sealed class ClimberRenderer : Component
 {
@@ -15,8 +15,12 @@ public sealed class ClimberRenderer : Component
     public const int EyesMaterial = 3;
     public const int RightFingersMaterial = 4;
     public const int LeftFingersMaterial = 5;
+    public const int MarkingMaterial = 6;
 
+    private readonly List<ModelPart> _body = [];
+    private readonly List<(SkinPattern Pattern, ModelPart Part)> _markings = [];
     private readonly List<ModelPart> _parts = [];
+    private ClimberSkin _skin = ClimberSkin.Default;
 
     public ClimberRenderer()
     {
@@ -29,8 +33,9 @@ public sealed class ClimberRenderer : Component
             new ClimberMaterial("Eyes", skin.Eyes),
             new ClimberMaterial("FingersRight", skin.Skin) { ContactParameter = IKControl.HandDistanceRight },
             new ClimberMaterial("FingersLeft", skin.Skin) { ContactParameter = IKControl.HandDistanceLeft },
+            new ClimberMaterial("Marking", skin.Marking),
         ];
-        ApplySkin(skin);
+        Skin = skin;
     }
 
     /// <summary>The torso whose physics pose the whole model rides on.</summary>
@@ -38,28 +43,48 @@ public sealed class ClimberRenderer : Component
 
     public readonly ClimberMaterial[] materials;
 
+    /// <summary>The parts drawn now: the body's, then the markings of the skin's pattern.</summary>
     public IReadOnlyList<ModelPart> Parts => _parts;
+
+    /// <summary>The skin the model wears; setting one recolours the materials and swaps the markings at once.</summary>
+    public ClimberSkin Skin
+    {
+        get => _skin;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            _skin = value;
+            materials[FurMaterial].Color = value.Fur;
+            materials[SkinMaterial].Color = value.Skin;
+            materials[FaceMaterial].Color = value.Face;
+            materials[EyesMaterial].Color = value.Eyes;
+            materials[MarkingMaterial].Color = value.Marking;
+            foreach (var fingers in (ReadOnlySpan<ClimberMaterial>)[materials[RightFingersMaterial], materials[LeftFingersMaterial]])
+            {
+                fingers.Color = value.Skin;
+                fingers.ContactColor = value.Contact;
+            }
+            Rebuild();
+        }
+    }
 
     public void AddPart(Transform bone, Vector3 offset, Vector3 radii, int material)
     {
         ArgumentNullException.ThrowIfNull(bone);
         ArgumentOutOfRangeException.ThrowIfNegative(material);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(material, materials.Length);
-        _parts.Add(new ModelPart(bone, offset, radii, material));
+        _body.Add(new ModelPart(bone, offset, radii, material));
+        Rebuild();
     }
 
-    public void ApplySkin(ClimberSkin skin)
+    /// <summary>A part in the marking colour, worn only by skins of <paramref name="pattern"/>.</summary>
+    public void AddMarking(SkinPattern pattern, Transform bone, Vector3 offset, Vector3 radii)
     {
-        ArgumentNullException.ThrowIfNull(skin);
-        materials[FurMaterial].Color = skin.Fur;
-        materials[SkinMaterial].Color = skin.Skin;
-        materials[FaceMaterial].Color = skin.Face;
-        materials[EyesMaterial].Color = skin.Eyes;
-        foreach (var fingers in (ReadOnlySpan<ClimberMaterial>)[materials[RightFingersMaterial], materials[LeftFingersMaterial]])
-        {
-            fingers.Color = skin.Skin;
-            fingers.ContactColor = skin.Contact;
-        }
+        ArgumentNullException.ThrowIfNull(bone);
+        if (pattern == SkinPattern.None || !Enum.IsDefined(pattern))
+            throw new ArgumentOutOfRangeException(nameof(pattern), pattern, "A marking belongs to a pattern.");
+        _markings.Add((pattern, new ModelPart(bone, offset, radii, MarkingMaterial)));
+        Rebuild();
     }
 
     /// <summary>Every material gets the parameter, as a shader reads it from whichever material it draws.</summary>
@@ -67,5 +92,16 @@ public sealed class ClimberRenderer : Component
     {
         foreach (var material in materials)
             material.SetFloat(name, value);
+    }
+
+    private void Rebuild()
+    {
+        _parts.Clear();
+        _parts.AddRange(_body);
+        foreach (var (pattern, part) in _markings)
+        {
+            if (pattern == _skin.Pattern)
+                _parts.Add(part);
+        }
     }
 }
