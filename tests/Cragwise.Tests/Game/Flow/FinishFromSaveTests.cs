@@ -1,0 +1,63 @@
+using Kestrova.Cragwise;
+using Kestrova.Cragwise.Core.UI.Panels;
+using Kestrova.Cragwise.Scenes;
+using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Logging;
+using Kestrova.Engine.Scenes;
+
+namespace Cragwise.Tests.Game.Flow;
+
+/// <summary>A climb resumed from a save a few holds below the finish, steered by the bot, to the end of the visit.</summary>
+public sealed class FinishFromSaveTests
+{
+    private const int StartingCash = 300;
+
+    [Fact]
+    public void A_climb_saved_below_the_finish_completes_pays_1000_once_and_returns_to_the_menu()
+    {
+        using var fx = new HostFixture(HeadlessHost.DefaultFrameTime);
+        var world = fx.World;
+        WriteSave(fx, new PlayerData
+        {
+            // Where the bot's own climb from the pool hangs seven metres under the finish box.
+            position = [2.1442f, 110.1317f],
+            hand_l_pos = [1.1382f, 111.2604f],
+            hand_r_pos = [2.255f, 110.9817f],
+            isNewGame = false,
+        });
+        world.Preferences!.SetInt(ControlsCard.SeenKey, 1);
+        world.Preferences.SetInt(MainMenu.NEW_GAME_KEY, 1);
+        world.Preferences.SetInt(SaveManager.CASH_KEY, StartingCash);
+        GameScenes.RegisterAll(world.Scenes);
+        AdLayer.Spawn(world);
+        world.Scenes.LoadScene(GameScene.Name);
+        world.Spawn(new SceneObject("ClimbingBot")).AddComponent<ClimbingBot>();
+
+        var seconds = 0d;
+        while (GameManager.Instance is { IsCompleted: false } && seconds < 90d)
+        {
+            fx.Host.RunSeconds(0.5d);
+            seconds += 0.5d;
+        }
+
+        Assert.True(GameManager.Instance!.IsCompleted, $"no finish after {seconds} s; the body is at {Body.Instance?.Transform.Position}");
+        Assert.Equal(StartingCash + GameManager.COMPLETE_CASH, world.Preferences.GetInt(SaveManager.CASH_KEY));
+        var panel = world.FindFirstObjectByType<CompletionPanel>()!;
+        Assert.True(panel._panel!.ActiveSelf);
+        Assert.True(panel.MaxHeight > 116f, $"highest point {panel.MaxHeight}");
+
+        fx.Host.RunSeconds(GameManager.COMPLETE_WAIT_SECONDS + 3.5d + 0.5d);
+
+        Assert.Equal(MainMenuScene.Name, world.Scenes.ActiveScene.Name);
+        Assert.Equal(StartingCash + GameManager.COMPLETE_CASH, world.Preferences.GetInt(SaveManager.CASH_KEY));
+        Assert.DoesNotContain(fx.Memory.Entries, e => e.Level >= LogLevel.Error && e.Message != "Failed to get country data");
+    }
+
+    private static void WriteSave(HostFixture fx, PlayerData record)
+    {
+        SaveSystemJ.Configure(fx.World.DataDirectory, new Logger(), Cragwise.Tests.Game.Save.SaveStore.Key);
+        SaveSystemJ.InitSaveSystem();
+        SaveSystemJ.playerData = record;
+        SaveSystemJ.SaveToFile();
+    }
+}
