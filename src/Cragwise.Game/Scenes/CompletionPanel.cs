@@ -36,14 +36,15 @@ public sealed class CompletionPanel : Component
         var completion = root.AddComponent<CompletionPanel>();
         completion._level = level;
 
-        var panel = MenuWidgets.Box(PanelName, root, MenuWidgets.Centre, Vector2.Zero, new Vector2(520f, 560f), MenuWidgets.Panel);
+        // Below the middle, so the top banner leaves the title in sight.
+        var panel = MenuWidgets.Box(PanelName, root, MenuWidgets.Centre, new Vector2(0f, -36f), new Vector2(520f, 548f), MenuWidgets.Panel);
         MenuWidgets.Text("Title", panel, "Summit reached!", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(480f, 64f), 50f, MenuWidgets.Ink);
         completion._time = Row(panel, "Time", 0);
         completion._height = Row(panel, "Highest point", 1);
         Row(panel, "Cash earned", 2).Text = "+" + GameManager.COMPLETE_CASH.ToString(CultureInfo.InvariantCulture);
         var balance = Row(panel, "Balance", 3);
         completion._best = Row(panel, "Best time", 4);
-        MenuWidgets.Button(ContinueName, panel, "Continue", new Vector2(0.5f, 0f), new Vector2(0f, 66f), new Vector2(300f, 68f), MenuWidgets.Green, manager.CompleteNow);
+        MenuWidgets.Button(ContinueName, panel, "Continue", new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(300f, 68f), MenuWidgets.Green, manager.CompleteNow);
         panel.SetActive(false);
         completion._panel = panel;
 
@@ -80,7 +81,7 @@ public sealed class CompletionPanel : Component
 
     private static Label Row(SceneObject panel, string caption, int row)
     {
-        var y = -150f - (row * 62f);
+        var y = -136f - (row * 56f);
         MenuWidgets.Text(caption, panel, caption, new Vector2(0.5f, 1f), new Vector2(-110f, y), new Vector2(240f, 48f), 30f, MenuWidgets.Muted).Alignment = TextAlignment.Left;
         var value = MenuWidgets.Text(caption + "Value", panel, "-", new Vector2(0.5f, 1f), new Vector2(120f, y), new Vector2(200f, 48f), 34f, MenuWidgets.Ink);
         value.Alignment = TextAlignment.Right;

@@ -53,7 +53,7 @@ public static class MainMenuScene
         Foliage(backdrop);
 
         var left = new Vector2(0.3f, 0.5f);
-        MenuWidgets.Text("Title", root, "Cragwise", left, new Vector2(0f, 120f), new Vector2(620f, 150f), 130f, MenuWidgets.Ink);
+        MenuWidgets.Text("Title", root, "Cragwise", left, new Vector2(0f, 120f), new Vector2(620f, 150f), 112f, MenuWidgets.Ink);
         MenuWidgets.Text("Tagline", root, "Hand over hand, to the top.", left, new Vector2(0f, 30f), new Vector2(620f, 44f), 30f, MenuWidgets.Muted);
         MenuWidgets.Text("CashCaption", root, "Cash", left, new Vector2(-90f, -70f), new Vector2(200f, 50f), 34f, MenuWidgets.Muted);
         var cash = MenuWidgets.Text(CashName, root, "0", left, new Vector2(90f, -70f), new Vector2(200f, 50f), 40f, MenuWidgets.Ink);

@@ -25,9 +25,12 @@ public static class SettingsWindow
     public const string FullscreenName = "Fullscreen";
     public const string VSyncName = "VSync";
 
-    private const float RowHeight = 62f;
+    private const float RowHeight = 58f;
     private const float Top = 96f;
-    private static readonly Vector2 CardSize = new(640f, 620f);
+    private static readonly Vector2 CardSize = new(640f, 592f);
+
+    // Below the middle, clear of the top banner.
+    private static readonly Vector2 CardOffset = new(0f, -44f);
     private static readonly Color Ink = new(1f, 1f, 1f);
     private static readonly Color CardColor = new(0.12f, 0.15f, 0.2f, 1f);
     private static readonly Color Track = new(1f, 1f, 1f, 0.25f);
@@ -47,7 +50,7 @@ public static class SettingsWindow
         window.AddComponent<Image>().Color = Dimmer;
 
         var card = Node("Card", window);
-        card.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize);
+        card.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), CardOffset, CardSize);
         var cardImage = card.AddComponent<Image>();
         cardImage.Sprite = Rounded;
         cardImage.Color = CardColor;
