@@ -186,6 +186,27 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void The_bot_plays_from_the_splash_through_the_menus_into_the_climb()
+    {
+        var reportPath = _dir.Combine("report.json");
+        var options = new RunOptions { Headless = true, Seconds = 40, Bot = true, DataDirectory = _dir.Combine("data"), ReportPath = reportPath };
+
+        var exitCode = GameRunner.Run(options, TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(0, exitCode);
+        var report = JsonNode.Parse(File.ReadAllText(reportPath))!;
+        Assert.Empty(RunErrors.Unexpected(report));
+        var scenes = report["scenes"]!.AsArray().Select(s => ((string)s!["name"]!, (double)s["at"]!)).ToArray();
+        Assert.Equal(["Splash", "MainMenu", "SkinSelection", "Game"], scenes.Select(s => s.Item1));
+        // The splash waits 11 s; each menu's way out is 1 s of leaves and 2.5 s of loading after the bot's press.
+        Assert.InRange(scenes[1].Item2, 11d, 11.1d);
+        Assert.InRange(scenes[2].Item2 - scenes[1].Item2, 3.5d, 6d);
+        Assert.InRange(scenes[3].Item2 - scenes[2].Item2, 3.5d, 6d);
+        Assert.Equal(250, (int)report["cash"]!);
+        Assert.True((double)report["climber"]!["maxHeight"]! > 1d, "the bot did not climb once it was in the game");
+    }
+
+    [Fact]
     public void A_bot_run_of_the_practice_climb_reports_the_climber()
     {
         var reportPath = _dir.Combine("report.json");
