@@ -26,21 +26,24 @@ internal static class MenuWidgets
         return node;
     }
 
-    /// <summary>A rounded box of <paramref name="color"/> placed from <paramref name="anchor"/>.</summary>
-    public static SceneObject Box(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    /// <summary>
+    /// A rounded box of <paramref name="color"/> placed from <paramref name="anchor"/>; its own point that sits there is
+    /// <paramref name="pivot"/>, or the same point as the anchor when none is given.
+    /// </summary>
+    public static SceneObject Box(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, Vector2? pivot = null)
     {
         var box = Node(name, parent);
-        box.AddComponent<RectTransform>().Place(anchor, anchor, position, size);
+        box.AddComponent<RectTransform>().Place(anchor, pivot ?? anchor, position, size);
         var image = box.AddComponent<Image>();
         image.Sprite = Rounded;
         image.Color = color;
         return box;
     }
 
-    public static Label Text(string name, SceneObject parent, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color)
+    public static Label Text(string name, SceneObject parent, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color, Vector2? pivot = null)
     {
         var node = Node(name, parent);
-        node.AddComponent<RectTransform>().Place(anchor, anchor, position, size);
+        node.AddComponent<RectTransform>().Place(anchor, pivot ?? anchor, position, size);
         var label = node.AddComponent<Label>();
         label.Text = text;
         label.FontSize = fontSize;
@@ -49,9 +52,9 @@ internal static class MenuWidgets
     }
 
     /// <summary>A button with a caption that calls <paramref name="onClick"/>; the engine's button darkens it while held.</summary>
-    public static Button Button(string name, SceneObject parent, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color color, Action onClick)
+    public static Button Button(string name, SceneObject parent, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color color, Action onClick, Vector2? pivot = null)
     {
-        var box = Box(name, parent, anchor, position, size, color);
+        var box = Box(name, parent, anchor, position, size, color, pivot);
         var button = box.AddComponent<Button>();
         button.AddListener(onClick);
         var label = Node("Caption", box);

@@ -41,22 +41,22 @@ public static class SkinPanel
         skin.Skins = [.. catalogue.Skins];
         skin.MeshRenderer = climber.GetComponentInChildren<ClimberRenderer>();
 
-        var panel = Node(PanelName, root);
+        var panel = MenuWidgets.Node(PanelName, root);
         panel.AddComponent<RectTransform>().Stretch();
         panel.AddComponent<Image>().Color = Dimmer;
         var rows = (catalogue.Count + Columns - 1) / Columns;
-        var window = Box("Window", panel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2((Columns * Cell) + 60f, (rows * Cell) + 190f), PanelColor);
-        Text("Title", window, new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(400f, 60f), "Skins", 44f);
+        var window = MenuWidgets.Box("Window", panel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2((Columns * Cell) + 60f, (rows * Cell) + 190f), PanelColor, MenuWidgets.Centre);
+        MenuWidgets.Text("Title", window, "Skins", new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(400f, 60f), 44f, Ink, MenuWidgets.Centre);
         for (var i = 0; i < catalogue.Count; i++)
         {
             var index = i;
             var at = new Vector2(((i % Columns) - ((Columns - 1) / 2f)) * Cell, (((rows - 1) / 2f) - (i / Columns)) * Cell);
-            var cell = Box(ChoiceName(i), window, new Vector2(0.5f, 0.5f), at + new Vector2(0f, 10f), new Vector2(Cell - 14f), Backing);
+            var cell = MenuWidgets.Box(ChoiceName(i), window, new Vector2(0.5f, 0.5f), at + new Vector2(0f, 10f), new Vector2(Cell - 14f), Backing, MenuWidgets.Centre);
             cell.AddComponent<Button>().AddListener(() => skin.ChangeSkin(index));
             Swatch(cell, catalogue.Skins[i], new Vector2(0f, 14f), 84f);
-            Text("Name", cell, new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(Cell - 20f, 30f), catalogue.Skins[i].Name, 22f);
+            MenuWidgets.Text("Name", cell, catalogue.Skins[i].Name, new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(Cell - 20f, 30f), 22f, Ink, MenuWidgets.Centre);
         }
-        Button(CloseButtonName, window, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(240f, 60f), "Close", Blue, skin.CloseSkinPanel);
+        MenuWidgets.Button(CloseButtonName, window, "Close", new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(240f, 60f), Blue, skin.CloseSkinPanel, MenuWidgets.Centre);
         panel.SetActive(false);
         skin.SkinPanel = panel;
         return skin;
@@ -66,7 +66,7 @@ public static class SkinPanel
     public static Button AddOpenButton(SceneObject gameplay)
     {
         ArgumentNullException.ThrowIfNull(gameplay);
-        var box = Box(OpenButtonName, gameplay, new Vector2(0f, 1f), new Vector2(62f, -62f), new Vector2(76f), Backing);
+        var box = MenuWidgets.Box(OpenButtonName, gameplay, new Vector2(0f, 1f), new Vector2(62f, -62f), new Vector2(76f), Backing, MenuWidgets.Centre);
         var button = box.AddComponent<Button>();
         box.AddComponent<OpenSkinPanelButton>();
         Swatch(box, ClimberSkin.Default, Vector2.Zero, 48f);

@@ -59,14 +59,14 @@ public static class SkinSelectionScene
 
         var centre = new Vector2(0.5f, 0.5f);
         var bottom = new Vector2(0.5f, 0f);
-        Text("Title", root, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(400f, 70f), "Skins", 52f);
-        Button(BackButtonName, root, new Vector2(0f, 1f), new Vector2(110f, -50f), new Vector2(180f, 68f), "Back", Blue, selection.Back);
+        MenuWidgets.Text("Title", root, "Skins", new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(400f, 70f), 52f, Ink, MenuWidgets.Centre);
+        MenuWidgets.Button(BackButtonName, root, "Back", new Vector2(0f, 1f), new Vector2(110f, -50f), new Vector2(180f, 68f), Blue, selection.Back, MenuWidgets.Centre);
         CashBalance(root, selection);
-        selection.leftButton = Button(LeftButtonName, root, centre, new Vector2(-330f, 30f), new Vector2(96f), "<", Backing, () => selection.SwitchCharacter(-1));
-        selection.rightButton = Button(RightButtonName, root, centre, new Vector2(330f, 30f), new Vector2(96f), ">", Backing, () => selection.SwitchCharacter(1));
-        selection.priceText = Text(PriceName, root, bottom, new Vector2(0f, 150f), new Vector2(300f, 56f), "", 44f);
-        selection.buyButton = Button(BuyButtonName, root, bottom, new Vector2(0f, 80f), new Vector2(300f, 76f), "Buy", Gold, selection.PurchaseCharacter);
-        selection.selectButton = Button(SelectButtonName, root, bottom, new Vector2(0f, 80f), new Vector2(300f, 76f), "Select", Go, selection.SelectCharacter);
+        selection.leftButton = MenuWidgets.Button(LeftButtonName, root, "<", centre, new Vector2(-330f, 30f), new Vector2(96f), Backing, () => selection.SwitchCharacter(-1), MenuWidgets.Centre);
+        selection.rightButton = MenuWidgets.Button(RightButtonName, root, ">", centre, new Vector2(330f, 30f), new Vector2(96f), Backing, () => selection.SwitchCharacter(1), MenuWidgets.Centre);
+        selection.priceText = MenuWidgets.Text(PriceName, root, "", bottom, new Vector2(0f, 150f), new Vector2(300f, 56f), 44f, Ink, MenuWidgets.Centre);
+        selection.buyButton = MenuWidgets.Button(BuyButtonName, root, "Buy", bottom, new Vector2(0f, 80f), new Vector2(300f, 76f), Gold, selection.PurchaseCharacter, MenuWidgets.Centre);
+        selection.selectButton = MenuWidgets.Button(SelectButtonName, root, "Select", bottom, new Vector2(0f, 80f), new Vector2(300f, 76f), Go, selection.SelectCharacter, MenuWidgets.Centre);
         selection.NotEnoughCashPanel = CashPanel(root, selection);
 
         (selection.AnimateLeaves, selection.loading) = LeafOverlay.Build(context);
@@ -76,28 +76,28 @@ public static class SkinSelectionScene
     /// <summary>The balance at the top right, shown by a cash manager of this scene.</summary>
     private static void CashBalance(SceneObject root, SkinSelection selection)
     {
-        var box = Box(CashName, root, Vector2.One, new Vector2(-130f, -50f), new Vector2(220f, 64f), Backing);
-        var coin = Node("Coin", box);
+        var box = MenuWidgets.Box(CashName, root, Vector2.One, new Vector2(-130f, -50f), new Vector2(220f, 64f), Backing, MenuWidgets.Centre);
+        var coin = MenuWidgets.Node("Coin", box);
         coin.AddComponent<RectTransform>().Place(new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(36f, 0f), new Vector2(40f));
         var coinImage = coin.AddComponent<Image>();
         coinImage.Sprite = Disc;
         coinImage.Color = Gold;
         coinImage.RaycastTarget = false;
-        var label = Text("Amount", box, new Vector2(0.5f, 0.5f), new Vector2(24f, 0f), new Vector2(150f, 56f), "0", 38f);
+        var label = MenuWidgets.Text("Amount", box, "0", new Vector2(0.5f, 0.5f), new Vector2(24f, 0f), new Vector2(150f, 56f), 38f, Ink, MenuWidgets.Centre);
         var save = selection.SceneObject.AddComponent<SaveManager>();
         save.Cashtxt = [label];
     }
 
     private static SceneObject CashPanel(SceneObject root, SkinSelection selection)
     {
-        var panel = Node(CashPanelName, root);
+        var panel = MenuWidgets.Node(CashPanelName, root);
         panel.AddComponent<RectTransform>().Stretch();
         panel.AddComponent<Image>().Color = Dimmer;
-        var window = Box("Window", panel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 340f), PanelColor);
-        Text("Title", window, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(460f, 60f), "Not enough cash", 44f);
-        Text("Offer", window, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(460f, 48f), "Watch an ad and get 250 cash.", 28f);
-        Button(GiveCashButtonName, window, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(320f, 68f), "Get 250", Go, selection.GiveCash);
-        Button(CloseCashButtonName, window, new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(320f, 56f), "No thanks", Blue, selection.CloseCashPanel);
+        var window = MenuWidgets.Box("Window", panel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 340f), PanelColor, MenuWidgets.Centre);
+        MenuWidgets.Text("Title", window, "Not enough cash", new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(460f, 60f), 44f, Ink, MenuWidgets.Centre);
+        MenuWidgets.Text("Offer", window, "Watch an ad and get 250 cash.", new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(460f, 48f), 28f, Ink, MenuWidgets.Centre);
+        MenuWidgets.Button(GiveCashButtonName, window, "Get 250", new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(320f, 68f), Go, selection.GiveCash, MenuWidgets.Centre);
+        MenuWidgets.Button(CloseCashButtonName, window, "No thanks", new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(320f, 56f), Blue, selection.CloseCashPanel, MenuWidgets.Centre);
         panel.SetActive(false);
         return panel;
     }
