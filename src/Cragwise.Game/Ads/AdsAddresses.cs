@@ -50,17 +50,9 @@ public sealed class AdsAddresses
     public string StorePage(string appIdentifier) =>
         $"{Store}{STORE_DETAILS_PATH}?{STORE_ID_KEY}={Uri.EscapeDataString(appIdentifier)}";
 
-    public static AdsAddresses Load(string path)
-    {
-        using var document = ContentJson.ReadFile(path);
-        return Parse(document.RootElement, path);
-    }
+    public static AdsAddresses Load(string path) => ContentJson.ReadFile(path, Parse);
 
-    public static AdsAddresses Parse(string json, string source)
-    {
-        using var document = ContentJson.Parse(json, source);
-        return Parse(document.RootElement, source);
-    }
+    public static AdsAddresses Parse(string json, string source) => ContentJson.Parse(json, source, Parse);
 
     /// <summary>Reads the addresses from the settings object <paramref name="root"/>, ignoring its other members.</summary>
     public static AdsAddresses Parse(JsonElement root, string source)

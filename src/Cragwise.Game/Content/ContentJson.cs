@@ -22,6 +22,20 @@ internal static class ContentJson
         return Parse(text, path);
     }
 
+    /// <summary>Reads <paramref name="path"/> as <see cref="ReadFile(string)"/> does and builds its record with <paramref name="read"/>.</summary>
+    public static T ReadFile<T>(string path, Func<JsonElement, string, T> read)
+    {
+        using var document = ReadFile(path);
+        return read(document.RootElement, path);
+    }
+
+    /// <summary>Parses <paramref name="text"/>, named <paramref name="source"/> in errors, and builds its record with <paramref name="read"/>.</summary>
+    public static T Parse<T>(string text, string source, Func<JsonElement, string, T> read)
+    {
+        using var document = Parse(text, source);
+        return read(document.RootElement, source);
+    }
+
     public static JsonDocument Parse(string text, string source)
     {
         try

@@ -42,17 +42,9 @@ public sealed class GameSettings
     /// <summary>The settings shipped with the game, read once; a broken file throws <see cref="ContentException"/> on every use until it is mended.</summary>
     public static GameSettings Shared => s_shared ??= Load(ContentFiles.PathOf(FileName));
 
-    public static GameSettings Load(string path)
-    {
-        using var document = ContentJson.ReadFile(path);
-        return Parse(document.RootElement, path);
-    }
+    public static GameSettings Load(string path) => ContentJson.ReadFile(path, Parse);
 
-    public static GameSettings Parse(string json, string source)
-    {
-        using var document = ContentJson.Parse(json, source);
-        return Parse(document.RootElement, source);
-    }
+    public static GameSettings Parse(string json, string source) => ContentJson.Parse(json, source, Parse);
 
     public static bool IsValidSaveKey(string? key)
     {

@@ -19,17 +19,9 @@ public static class LevelLoader
 
     public static string PathOf(string levelName) => ContentFiles.PathOf(Path.Combine(FolderName, levelName + ".json"));
 
-    public static GameLevel Load(string path, SurfaceLibrary surfaces)
-    {
-        using var document = ContentJson.ReadFile(path);
-        return Build(document.RootElement, path, surfaces);
-    }
+    public static GameLevel Load(string path, SurfaceLibrary surfaces) => ContentJson.ReadFile(path, (root, source) => Build(root, source, surfaces));
 
-    public static GameLevel Parse(string json, string source, SurfaceLibrary surfaces)
-    {
-        using var document = ContentJson.Parse(json, source);
-        return Build(document.RootElement, source, surfaces);
-    }
+    public static GameLevel Parse(string json, string source, SurfaceLibrary surfaces) => ContentJson.Parse(json, source, (root, name) => Build(root, name, surfaces));
 
     private static GameLevel Build(JsonElement root, string source, SurfaceLibrary surfaces)
     {

@@ -35,17 +35,9 @@ public static class SkinCatalogueLoader
 
     public static SkinCatalogue LoadDefault() => Load(ContentFiles.PathOf(FileName));
 
-    public static SkinCatalogue Load(string path)
-    {
-        using var document = ContentJson.ReadFile(path);
-        return Read(document.RootElement, path);
-    }
+    public static SkinCatalogue Load(string path) => ContentJson.ReadFile(path, Read);
 
-    public static SkinCatalogue Parse(string json, string source)
-    {
-        using var document = ContentJson.Parse(json, source);
-        return Read(document.RootElement, source);
-    }
+    public static SkinCatalogue Parse(string json, string source) => ContentJson.Parse(json, source, Read);
 
     private static SkinCatalogue Read(JsonElement root, string source)
     {

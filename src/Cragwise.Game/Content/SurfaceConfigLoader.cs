@@ -39,17 +39,9 @@ public static class SurfaceConfigLoader
 
     public static SurfaceLibrary LoadDefault() => Load(ContentFiles.PathOf(FileName));
 
-    public static SurfaceLibrary Load(string path)
-    {
-        using var document = ContentJson.ReadFile(path);
-        return Read(document.RootElement, path);
-    }
+    public static SurfaceLibrary Load(string path) => ContentJson.ReadFile(path, Read);
 
-    public static SurfaceLibrary Parse(string json, string source)
-    {
-        using var document = ContentJson.Parse(json, source);
-        return Read(document.RootElement, source);
-    }
+    public static SurfaceLibrary Parse(string json, string source) => ContentJson.Parse(json, source, Read);
 
     private static SurfaceLibrary Read(JsonElement root, string source)
     {

@@ -36,17 +36,9 @@ public sealed class ServiceSettings
     /// <summary>The settings shipped with the game, read once; a broken file throws <see cref="ContentException"/> on every use until it is mended.</summary>
     public static ServiceSettings Shared => s_shared ??= Load(ContentFiles.PathOf(GameSettings.FileName));
 
-    public static ServiceSettings Load(string path)
-    {
-        using var document = ContentJson.ReadFile(path);
-        return Parse(document.RootElement, path);
-    }
+    public static ServiceSettings Load(string path) => ContentJson.ReadFile(path, Parse);
 
-    public static ServiceSettings Parse(string json, string source)
-    {
-        using var document = ContentJson.Parse(json, source);
-        return Parse(document.RootElement, source);
-    }
+    public static ServiceSettings Parse(string json, string source) => ContentJson.Parse(json, source, Parse);
 
     /// <summary>Reads the settings from the settings object <paramref name="root"/>, ignoring its other members.</summary>
     public static ServiceSettings Parse(JsonElement root, string source)

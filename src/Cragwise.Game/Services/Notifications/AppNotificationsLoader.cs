@@ -18,17 +18,9 @@ public static class AppNotificationsLoader
 
     public static AppNotifications LoadDefault() => Load(ContentFiles.PathOf(FileName));
 
-    public static AppNotifications Load(string path)
-    {
-        using var document = ContentJson.ReadFile(path);
-        return Read(document.RootElement, path);
-    }
+    public static AppNotifications Load(string path) => ContentJson.ReadFile(path, Read);
 
-    public static AppNotifications Parse(string json, string source)
-    {
-        using var document = ContentJson.Parse(json, source);
-        return Read(document.RootElement, source);
-    }
+    public static AppNotifications Parse(string json, string source) => ContentJson.Parse(json, source, Read);
 
     private static AppNotifications Read(JsonElement root, string source)
     {
