@@ -90,8 +90,26 @@ public sealed class ColliderDrawer(MaterialLibrary materials) : IKindDrawer
     {
         if (shape.Mesh is not { } mesh)
             return;
-        var (position, angle) = PoseOf(shape.Collider);
-        materials.Draw(mesh, shape.Material, RenderSpace.Pose(position, angle, shape.Collider.Transform.Position.Z));
+        materials.Draw(mesh, shape.Material, Placement(shape.Collider), shape.Lowest);
+    }
+
+    private static Matrix4x4 Placement(Collider2D collider)
+    {
+        var (position, angle) = PoseOf(collider);
+        return RenderSpace.Pose(position, angle, collider.Transform.Position.Z);
+    }
+
+    /// <summary>The lowest height <paramref name="data"/> reaches on a collider that never moves; minus infinity on one that can.</summary>
+    private static float LowestOf(Collider2D collider, MeshData data)
+    {
+        var body = collider.AttachedRigidbody;
+        if (body != null && body.BodyType != RigidbodyType2D.Static)
+            return float.NegativeInfinity;
+        var placement = Placement(collider);
+        var lowest = float.PositiveInfinity;
+        foreach (var point in data.Positions)
+            lowest = MathF.Min(lowest, Vector3.Transform(point, placement).Y);
+        return lowest;
     }
 
     /// <summary>Where the collider stands now: on its body's render pose if it rides a moving body.</summary>
@@ -147,7 +165,7 @@ public sealed class ColliderDrawer(MaterialLibrary materials) : IKindDrawer
             ShapeRole.Water => materials.ForLook(SurfaceLooks.WaterBody),
             _ => materials.ForLook(look!),
         };
-        return new DrawnShape { Collider = collider, Role = role, Mesh = GpuMesh.Upload(data), Material = material, Look = look };
+        return new DrawnShape { Collider = collider, Role = role, Mesh = GpuMesh.Upload(data), Material = material, Look = look, Lowest = LowestOf(collider, data) };
     }
 
     private static float? WaterTopOf(Collider2D collider)

@@ -18,6 +18,9 @@ public sealed class DrawnShape
     /// <summary>The still level of a pool's water, for a pool's zone; null for anything else.</summary>
     public float? WaterTop { get; init; }
 
+    /// <summary>The lowest height the solid reaches where it stands for good; minus infinity for one that moves.</summary>
+    public float Lowest { get; init; } = float.NegativeInfinity;
+
     /// <summary>The surface look of a level shape; null for the other roles.</summary>
     public SurfaceLook? Look { get; init; }
 }
