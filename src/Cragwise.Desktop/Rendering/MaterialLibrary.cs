@@ -111,7 +111,9 @@ public sealed unsafe class MaterialLibrary : IDisposable
             texture = Raylib.LoadTextureFromImage(image);
         }
         Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // Bilinear within the nearer mip level: blending two levels per pixel costs software GL a third of
+        // the frame, and at the distances the climb is seen from the levels hardly change across a face.
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         _textures.Add(texture);
         return texture;
