@@ -51,10 +51,19 @@ public sealed class ColliderDrawer(MaterialLibrary materials) : IKindDrawer
         _solids.Clear();
     }
 
-    public void DrawSolids()
+    /// <summary>Draws the solids, leaving out the level's still blocks that lie wholly outside <paramref name="volume"/>.</summary>
+    public void DrawSolids(in ViewVolume volume)
     {
         foreach (var shape in _solids)
-            Draw(shape);
+        {
+            if (shape.Mesh is not { } mesh)
+                continue;
+            var placement = Placement(shape.Collider);
+            if (shape.Bounds is not { } bounds || placement != shape.BoundsPose)
+                materials.Draw(mesh, shape.Material, placement);
+            else if (volume.Sees(bounds.Min, bounds.Max))
+                materials.Draw(mesh, shape.Material, placement, bounds.Min.Y);
+        }
     }
 
     /// <summary>The look of the level block that holds <paramref name="point"/>, or null where there is none.</summary>
@@ -71,7 +80,10 @@ public sealed class ColliderDrawer(MaterialLibrary materials) : IKindDrawer
     public void DrawWater()
     {
         foreach (var shape in _water)
-            Draw(shape);
+        {
+            if (shape.Mesh is { } mesh)
+                materials.Draw(mesh, shape.Material, Placement(shape.Collider));
+        }
     }
 
     /// <summary>Frees every solid; the next frames build them again.</summary>
@@ -86,12 +98,28 @@ public sealed class ColliderDrawer(MaterialLibrary materials) : IKindDrawer
         Clear();
     }
 
-    private void Draw(DrawnShape shape)
+    private static Matrix4x4 Placement(Collider2D collider)
     {
-        if (shape.Mesh is not { } mesh)
-            return;
-        var (position, angle) = PoseOf(shape.Collider);
-        materials.Draw(mesh, shape.Material, RenderSpace.Pose(position, angle, shape.Collider.Transform.Position.Z));
+        var (position, angle) = PoseOf(collider);
+        return RenderSpace.Pose(position, angle, collider.Transform.Position.Z);
+    }
+
+    /// <summary>The box <paramref name="data"/> fills on a collider that never moves; null on one that can.</summary>
+    private static (Vector3 Min, Vector3 Max)? BoundsOf(Collider2D collider, MeshData data)
+    {
+        var body = collider.AttachedRigidbody;
+        if (body != null && body.BodyType != RigidbodyType2D.Static)
+            return null;
+        var placement = Placement(collider);
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        foreach (var point in data.Positions)
+        {
+            var placed = Vector3.Transform(point, placement);
+            min = Vector3.Min(min, placed);
+            max = Vector3.Max(max, placed);
+        }
+        return (min, max);
     }
 
     /// <summary>Where the collider stands now: on its body's render pose if it rides a moving body.</summary>
@@ -147,7 +175,7 @@ public sealed class ColliderDrawer(MaterialLibrary materials) : IKindDrawer
             ShapeRole.Water => materials.ForLook(SurfaceLooks.WaterBody),
             _ => materials.ForLook(look!),
         };
-        return new DrawnShape { Collider = collider, Role = role, Mesh = GpuMesh.Upload(data), Material = material, Look = look };
+        return new DrawnShape { Collider = collider, Role = role, Mesh = GpuMesh.Upload(data), Material = material, Look = look, Bounds = BoundsOf(collider, data), BoundsPose = Placement(collider) };
     }
 
     private static float? WaterTopOf(Collider2D collider)

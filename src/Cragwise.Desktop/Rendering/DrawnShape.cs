@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kestrova.Engine.Physics;
 using Raylib_cs;
 
@@ -17,6 +18,12 @@ public sealed class DrawnShape
 
     /// <summary>The still level of a pool's water, for a pool's zone; null for anything else.</summary>
     public float? WaterTop { get; init; }
+
+    /// <summary>The box the solid fills where it stands for good (raylib's space); null for one that moves.</summary>
+    public (Vector3 Min, Vector3 Max)? Bounds { get; init; }
+
+    /// <summary>The pose <see cref="Bounds"/> were taken at; a block moved since is drawn as one that moves.</summary>
+    public Matrix4x4 BoundsPose { get; init; }
 
     /// <summary>The surface look of a level shape; null for the other roles.</summary>
     public SurfaceLook? Look { get; init; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 
 namespace Kestrova.Cragwise.Desktop.Rendering;
@@ -6,6 +7,7 @@ namespace Kestrova.Cragwise.Desktop.Rendering;
 /// <summary>
 /// The one shader the world is drawn with: a sun and a sky ambient, shaded per pixel; relief read from each
 /// pattern's height; a highlight, a soft sheen and a rim as each surface's finish asks; water tinting what lies below its surface; and haze with distance.
+/// It is built in variants that leave out the parts a draw cannot use (<see cref="LitFeatures"/>).
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -32,8 +34,10 @@ public sealed class LitShader : IDisposable
         }
         """;
 
+    // Software GL runs every branch of a shader for every pixel, masked, so each draw gets a build of the
+    // shader that holds only the parts its surface and place can use: the sums are the same as the full
+    // shader's wherever those parts would have been taken.
     private const string Fragment = """
-        #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
@@ -54,36 +58,41 @@ public sealed class LitShader : IDisposable
 
         void main()
         {
+        #ifdef TEXTURE
             vec4 texel = texture(texture0, fragTexCoord);
+        #else
+            vec4 texel = vec4(1.0);
+        #endif
             vec3 n = normalize(fragNormal);
-            if (finish.w > 0.0)
-            {
-                // Relief from the pattern's height, as seen across the pixel footprint.
-                float h = texel.a * finish.w;
-                vec3 dpx = dFdx(fragPosition);
-                vec3 dpy = dFdy(fragPosition);
-                vec3 r1 = cross(dpy, n);
-                vec3 r2 = cross(n, dpx);
-                float det = dot(dpx, r1);
-                vec3 grad = sign(det) * (dFdx(h) * r1 + dFdy(h) * r2);
-                n = normalize(abs(det) * n - grad);
-            }
+        #ifdef RELIEF
+            // Relief from the pattern's height, as seen across the pixel footprint.
+            float h = texel.a * finish.w;
+            vec3 dpx = dFdx(fragPosition);
+            vec3 dpy = dFdy(fragPosition);
+            vec3 r1 = cross(dpy, n);
+            vec3 r2 = cross(n, dpx);
+            float det = dot(dpx, r1);
+            vec3 grad = sign(det) * (dFdx(h) * r1 + dFdy(h) * r2);
+            n = normalize(abs(det) * n - grad);
+        #endif
             vec3 toSun = -lightDirection;
-            vec3 toEye = normalize(viewPos - fragPosition);
             float diffuse = max(dot(n, toSun), 0.0);
             vec3 ambient = mix(groundColor, skyColor, 0.5 + 0.5 * n.y);
             vec4 tint = colDiffuse * fragColor;
             tint.rgb *= texel.rgb;
-            float rim = 0.0;
-            if (finish.z > 0.0)
-            {
-                float edge = 1.0 - max(dot(n, toEye), 0.0);
-                rim = edge * edge * finish.z;
-            }
-            float highlight = 0.0;
-            if (finish.x > 0.0 && diffuse > 0.0)
-                highlight = finish.x * pow(max(dot(reflect(-toSun, n), toEye), 0.0), finish.y) * diffuse;
-            vec3 color = tint.rgb * (ambient + sunColor * diffuse * (1.0 - 0.5 * finish.z)) + sunColor * highlight + skyColor * rim;
+            vec3 color = tint.rgb * (ambient + sunColor * diffuse * (1.0 - 0.5 * finish.z));
+        #if defined(RIM) || defined(HIGHLIGHT)
+            vec3 toEye = normalize(viewPos - fragPosition);
+        #endif
+        #ifdef HIGHLIGHT
+            if (diffuse > 0.0)
+                color += sunColor * (finish.x * pow(max(dot(reflect(-toSun, n), toEye), 0.0), finish.y) * diffuse);
+        #endif
+        #ifdef RIM
+            float edge = 1.0 - max(dot(n, toEye), 0.0);
+            color += skyColor * (edge * edge * finish.z);
+        #endif
+        #ifdef WATER
             float below = waterLevel.x - fragPosition.y;
             if (waterLevel.w > 0.5 && below > -0.04)
             {
@@ -92,6 +101,7 @@ public sealed class LitShader : IDisposable
                 color = below > 0.0 ? under : color;
                 color += vec3(0.55, 0.7, 0.75) * (1.0 - smoothstep(0.0, 0.05, abs(below)));
             }
+        #endif
             float distance = length(viewPos - fragPosition);
             if (distance > 14.0)
                 color = mix(color, fogColor, 1.0 - exp(-(distance - 14.0) * fogDensity));
@@ -102,69 +112,129 @@ public sealed class LitShader : IDisposable
     /// <summary>Light falls from the upper left, toward the wall (raylib space: +z points at the viewer).</summary>
     public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.45f, -0.7f, -0.55f));
 
-    private readonly int _viewPos;
-    private readonly int _fogColor;
-    private readonly int _fogDensity;
-    private readonly int _skyColor;
-    private readonly int _groundColor;
-    private readonly int _finish;
-    private readonly int _waterLevel;
-    private readonly int _waterColor;
-    private Vector4 _lastFinish = new(-1f);
+    private static readonly Vector3 SunColor = new Vector3(1f, 0.93f, 0.8f) * 0.95f;
 
-    /// <summary>Compiles the shader; raylib hands back its default shader if compiling fails, which still draws, unlit.</summary>
-    public LitShader()
-    {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        Set(Raylib.GetShaderLocation(Shader, "lightDirection"), LightDirection);
-        Set(Raylib.GetShaderLocation(Shader, "sunColor"), new Vector3(1f, 0.93f, 0.8f) * 0.95f);
-        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
-        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        _fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
-        _skyColor = Raylib.GetShaderLocation(Shader, "skyColor");
-        _groundColor = Raylib.GetShaderLocation(Shader, "groundColor");
-        _finish = Raylib.GetShaderLocation(Shader, "finish");
-        _waterLevel = Raylib.GetShaderLocation(Shader, "waterLevel");
-        _waterColor = Raylib.GetShaderLocation(Shader, "waterColor");
-    }
+    private readonly Variant?[] _variants = new Variant?[(int)LitFeatures.All + 1];
+    private Vector3 _eye;
+    private SkyPalette _sky;
+    private Vector4 _water;
+    private Vector3 _waterColor;
+    private int _stamp;
 
+    /// <summary>Builds the shader with every part; the lighter builds are made the first time a draw asks for them.</summary>
+    public LitShader() => Shader = Build(LitFeatures.All).Shader;
+
+    /// <summary>The build with every part, which draws anything; raylib hands back its default shader if compiling fails, which still draws, unlit.</summary>
     public Shader Shader { get; }
+
+    /// <summary>Whether still water tints what lies below its level this frame.</summary>
+    public bool HasWater => _water.W > 0.5f;
+
+    /// <summary>The still water's level this frame; meaningful with <see cref="HasWater"/>.</summary>
+    public float WaterLevel => _water.X;
 
     /// <summary>Where the eye is and what the air looks like this frame.</summary>
     public void SetView(Vector3 eye, in SkyPalette sky)
     {
-        Set(_viewPos, eye);
-        Set(_fogColor, sky.Horizon);
-        Set(_skyColor, sky.Ambient);
-        Set(_groundColor, sky.Ground);
-        if (_fogDensity >= 0)
-            Raylib.SetShaderValue(Shader, _fogDensity, sky.HazeDensity, ShaderUniformDataType.Float);
+        _eye = eye;
+        _sky = sky;
+        _stamp++;
     }
 
     /// <summary>The still level of the water that tints what lies below it, or none.</summary>
     public void SetWater(float? level, Vector3 color)
     {
-        if (_waterLevel >= 0)
-            Raylib.SetShaderValue(Shader, _waterLevel, new Vector4(level ?? 0f, 0f, 0f, level.HasValue ? 1f : 0f), ShaderUniformDataType.Vec4);
-        Set(_waterColor, color);
+        _water = new Vector4(level ?? 0f, 0f, 0f, level.HasValue ? 1f : 0f);
+        _waterColor = color;
+        _stamp++;
     }
 
-    /// <summary>How the next draws answer the light; only a change reaches the GPU.</summary>
-    public void SetFinish(in SurfaceFinish finish)
+    /// <summary>Makes the build holding <paramref name="features"/> now, so that drawing with it later makes nothing.</summary>
+    public void Warm(LitFeatures features)
     {
-        var packed = new Vector4(finish.Highlight, finish.Shininess, finish.Sheen, finish.Relief);
-        if (packed != _lastFinish && _finish >= 0)
+        if (_variants[(int)features] == null)
+            Build(features);
+    }
+
+    /// <summary>The build holding the parts in <paramref name="features"/>, told this frame's light and <paramref name="finish"/>; only a change reaches the GPU.</summary>
+    public Shader Prepare(LitFeatures features, in SurfaceFinish finish)
+    {
+        var variant = _variants[(int)features] ?? Build(features);
+        if (variant.Stamp != _stamp)
         {
-            Raylib.SetShaderValue(Shader, _finish, packed, ShaderUniformDataType.Vec4);
-            _lastFinish = packed;
+            variant.Stamp = _stamp;
+            variant.Set(variant.ViewPos, _eye);
+            variant.Set(variant.FogColor, _sky.Horizon);
+            variant.Set(variant.SkyColor, _sky.Ambient);
+            variant.Set(variant.GroundColor, _sky.Ground);
+            variant.Set(variant.FogDensity, _sky.HazeDensity);
+            variant.Set(variant.WaterLevel, _water);
+            variant.Set(variant.WaterColor, _waterColor);
+        }
+        var packed = new Vector4(finish.Highlight, finish.Shininess, finish.Sheen, finish.Relief);
+        if (packed != variant.Finish)
+        {
+            variant.Set(variant.FinishLocation, packed);
+            variant.Finish = packed;
+        }
+        return variant.Shader;
+    }
+
+    public void Dispose()
+    {
+        foreach (var variant in _variants)
+        {
+            if (variant != null)
+                Raylib.UnloadShader(variant.Shader);
         }
     }
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
-
-    private void Set(int location, Vector3 value)
+    private Variant Build(LitFeatures features)
     {
-        if (location >= 0)
-            Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+        var defines = new StringBuilder("#version 330\n");
+        foreach (var feature in (ReadOnlySpan<LitFeatures>)[LitFeatures.Texture, LitFeatures.Relief, LitFeatures.Rim, LitFeatures.Highlight, LitFeatures.Water])
+        {
+            if ((features & feature) != 0)
+                defines.Append("#define ").Append(feature.ToString().ToUpperInvariant()).Append('\n');
+        }
+        var variant = new Variant(Raylib.LoadShaderFromMemory(Vertex, defines + Fragment));
+        variant.Set(Raylib.GetShaderLocation(variant.Shader, "lightDirection"), LightDirection);
+        variant.Set(Raylib.GetShaderLocation(variant.Shader, "sunColor"), SunColor);
+        _variants[(int)features] = variant;
+        return variant;
+    }
+
+    /// <summary>One build of the shader, with its uniforms' places and what was last handed to them.</summary>
+    private sealed class Variant(Shader shader)
+    {
+        public readonly Shader Shader = shader;
+        public readonly int ViewPos = Raylib.GetShaderLocation(shader, "viewPos");
+        public readonly int FogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        public readonly int FogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
+        public readonly int SkyColor = Raylib.GetShaderLocation(shader, "skyColor");
+        public readonly int GroundColor = Raylib.GetShaderLocation(shader, "groundColor");
+        public readonly int FinishLocation = Raylib.GetShaderLocation(shader, "finish");
+        public readonly int WaterLevel = Raylib.GetShaderLocation(shader, "waterLevel");
+        public readonly int WaterColor = Raylib.GetShaderLocation(shader, "waterColor");
+        public int Stamp = -1;
+        public Vector4 Finish = new(-1f);
+
+        public void Set(int location, float value)
+        {
+            if (location >= 0)
+                Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
+        }
+
+        public void Set(int location, Vector3 value)
+        {
+            if (location >= 0)
+                Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+        }
+
+        public void Set(int location, Vector4 value)
+        {
+            if (location >= 0)
+                Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec4);
+        }
     }
 }

@@ -14,9 +14,12 @@ public sealed unsafe class MaterialLibrary : IDisposable
 {
     private const int PatternSize = 128;
 
+    // How far above the water's level the shader's waterline still lights a surface.
+    private const float WaterReach = 0.05f;
+
     private readonly Dictionary<SurfaceLook, Material> _looks = [];
     private readonly Dictionary<(Color, SurfaceFinish), Material> _plain = [];
-    private readonly Dictionary<nint, SurfaceFinish> _finishes = [];
+    private readonly Dictionary<nint, (SurfaceFinish Finish, LitFeatures Features)> _finishes = [];
     private readonly List<Texture2D> _textures = [];
 
     public MaterialLibrary(LitShader shader) => Lit = shader;
@@ -44,10 +47,17 @@ public sealed unsafe class MaterialLibrary : IDisposable
         return material;
     }
 
-    /// <summary>Draws a mesh in one of the library's materials with a transform of raylib's space.</summary>
-    public void Draw(Mesh mesh, Material material, Matrix4x4 transform)
+    /// <summary>
+    /// Draws a mesh in one of the library's materials with a transform of raylib's space, through the build
+    /// of the shader that holds what the material uses; <paramref name="lowest"/> is the lowest height the
+    /// drawn mesh reaches, if known, so a draw wholly above the water leaves the water's tint out.
+    /// </summary>
+    public void Draw(Mesh mesh, Material material, Matrix4x4 transform, float lowest = float.NegativeInfinity)
     {
-        Lit.SetFinish(_finishes.TryGetValue((nint)material.Maps, out var finish) ? finish : SurfaceFinish.Matte);
+        var (finish, features) = _finishes.TryGetValue((nint)material.Maps, out var known) ? known : (SurfaceFinish.Matte, LitFeatures.All);
+        if (Lit.HasWater && lowest < Lit.WaterLevel + WaterReach)
+            features |= LitFeatures.Water;
+        material.Shader = Lit.Prepare(features, finish);
         RenderSpace.DrawMesh(mesh, material, transform);
     }
 
@@ -73,8 +83,23 @@ public sealed unsafe class MaterialLibrary : IDisposable
         if (texture.Id != 0)
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
-        _finishes.Add((nint)material.Maps, finish);
+        var features = FeaturesOf(texture.Id != 0, finish);
+        Lit.Warm(features);
+        Lit.Warm(features | LitFeatures.Water);
+        _finishes.Add((nint)material.Maps, (finish, features));
         return material;
+    }
+
+    private static LitFeatures FeaturesOf(bool textured, in SurfaceFinish finish)
+    {
+        var features = LitFeatures.None;
+        if (textured)
+            features |= finish.Relief > 0f ? LitFeatures.Texture | LitFeatures.Relief : LitFeatures.Texture;
+        if (finish.Sheen > 0f)
+            features |= LitFeatures.Rim;
+        if (finish.Highlight > 0f)
+            features |= LitFeatures.Highlight;
+        return features;
     }
 
     private Texture2D Upload(byte[] pixels, int size)
@@ -86,7 +111,9 @@ public sealed unsafe class MaterialLibrary : IDisposable
             texture = Raylib.LoadTextureFromImage(image);
         }
         Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // Bilinear within the nearer mip level: blending two levels per pixel costs software GL a third of
+        // the frame, and at the distances the climb is seen from the levels hardly change across a face.
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         _textures.Add(texture);
         return texture;

@@ -73,7 +73,7 @@ public sealed class SceneDrawer : IDisposable
 
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
-        _colliders.DrawSolids();
+        _colliders.DrawSolids(new ViewVolume(view, Raylib.GetScreenWidth() / (float)Math.Max(Raylib.GetScreenHeight(), 1), camera.NearClip, camera.FarClip));
         _backdrops.Draw();
         _arms.Draw();
         _models.Draw(view);
