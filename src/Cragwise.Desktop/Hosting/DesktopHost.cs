@@ -21,6 +21,7 @@ public sealed class DesktopHost : GameHost
     private readonly RaylibAudioDevice? _audio;
     private readonly StopwatchClock _clock;
     private readonly LinuxDevice _device;
+    private readonly DisplayAwakeKeeper _displayAwake;
     private bool _focused = true;
     private int _monitor;
 
@@ -33,6 +34,7 @@ public sealed class DesktopHost : GameHost
         _clock = clock;
         _renderer = renderer;
         _audio = audio;
+        _displayAwake = new DisplayAwakeKeeper(World, DbusScreenSaverInhibitor.ForSession(World));
         if (renderer.FontProblem is { } problem)
             Log.Warning(problem);
         if (audio == null)
@@ -76,6 +78,7 @@ public sealed class DesktopHost : GameHost
             _focused = focused;
             World.SetFocus(focused);
         }
+        _displayAwake.Update();
     }
 
     /// <summary>Draws the world as it stands once more and saves that picture; false when it could not be written.</summary>
@@ -88,6 +91,9 @@ public sealed class DesktopHost : GameHost
 
     protected override void Dispose(bool disposing)
     {
+        // Before the world and its log file close, so that a bus that did not answer still gets its line in the log.
+        if (disposing)
+            _displayAwake.Dispose();
         base.Dispose(disposing);
         if (!disposing)
             return;
