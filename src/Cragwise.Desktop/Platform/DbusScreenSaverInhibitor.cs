@@ -18,7 +18,7 @@ internal sealed class DbusScreenSaverInhibitor : IScreenSaverInhibitor
     public const string Reason = "Climbing";
 
     /// <summary>The service's object as most desktops serve it, then the short path that some older ones serve alone.</summary>
-    public static readonly string[] ObjectPaths = ["/org/freedesktop/ScreenSaver", "/ScreenSaver"];
+    private static readonly string[] ObjectPaths = ["/org/freedesktop/ScreenSaver", "/ScreenSaver"];
 
     /// <summary>A bus that is slower than this is not going to answer.</summary>
     public static readonly TimeSpan DefaultAnswerLimit = TimeSpan.FromSeconds(5);

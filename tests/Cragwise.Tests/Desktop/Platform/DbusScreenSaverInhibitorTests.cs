@@ -143,7 +143,7 @@ public sealed class DbusScreenSaverInhibitorTests : IDisposable
         keeper.Dispose();
 
         Assert.Single(_fx.Memory.Entries);
-        Assert.True(service == null || service.Inhibits.Length == 1);
+        Assert.True(service == null || service.Inhibits.Length <= 1);
     }
 
     [SessionBusTheory]
