@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Cragwise.Tests.Engine.Storage;
 using Kestrova.Cragwise.Desktop.Hosting;
 using Kestrova.Cragwise.Desktop.Platform;
@@ -54,6 +55,7 @@ public sealed class DbusScreenSaverInhibitorTests : IDisposable
     [InlineData(DisplaySleep.SystemSetting)]
     public async Task While_the_game_says_never_the_service_holds_one_inhibition_for_the_game_and_gets_its_cookie_back_when_that_changes(int timeout)
     {
+        await OffTheRunnersThreads();
         var bus = Own(await SessionBus.StartAsync());
         var service = Own(await FakeScreenSaver.StartAsync(bus.Address, FakeAnswer.Cookie));
         var (keeper, inhibitor) = Keeper(bus.Address);
@@ -78,9 +80,11 @@ public sealed class DbusScreenSaverInhibitorTests : IDisposable
     [SessionBusFact]
     public async Task Closing_the_game_while_the_screen_is_held_awake_gives_back_the_cookie_of_that_inhibition()
     {
+        await OffTheRunnersThreads();
         var bus = Own(await SessionBus.StartAsync());
         var service = Own(await FakeScreenSaver.StartAsync(bus.Address, FakeAnswer.Cookie));
-        var (keeper, inhibitor) = Keeper(bus.Address);
+        // The limit on the close is another test's business; this one waits as long as the bus may take.
+        var (keeper, inhibitor) = Keeper(bus.Address, shutdownLimit: AnswerWait);
         Frame(keeper, DisplaySleep.NeverSleep);
         await HeldAsync(keeper, inhibitor, true);
         Frame(keeper, DisplaySleep.SystemSetting);
@@ -92,15 +96,16 @@ public sealed class DbusScreenSaverInhibitorTests : IDisposable
 
         await Task.Run(keeper.Dispose).WaitAsync(AnswerWait);
 
+        Assert.Empty(_fx.Memory.Entries);
         Assert.Equal(FakeScreenSaver.FirstCookie + 1, await service.UnInhibited.WaitAsync(AnswerWait));
         Assert.Equal([FakeScreenSaver.FirstCookie, FakeScreenSaver.FirstCookie + 1], service.UnInhibits);
         Assert.Equal(2, service.Inhibits.Length);
-        Assert.Empty(_fx.Memory.Entries);
     }
 
     [SessionBusFact]
     public async Task A_desktop_that_serves_the_short_path_only_is_asked_there_and_given_the_cookie_back_there()
     {
+        await OffTheRunnersThreads();
         var bus = Own(await SessionBus.StartAsync());
         var service = Own(await FakeScreenSaver.StartAsync(bus.Address, FakeAnswer.Cookie, path: "/ScreenSaver"));
         var (keeper, inhibitor) = Keeper(bus.Address);
@@ -122,6 +127,7 @@ public sealed class DbusScreenSaverInhibitorTests : IDisposable
     [InlineData(Trouble.NoAnswerInTime, LogLevel.Warning, "The session bus did not answer within 0.1 s: " + Consequence)]
     public async Task Trouble_with_the_bus_is_one_log_line_and_then_the_game_leaves_the_bus_alone(Trouble trouble, LogLevel level, string line)
     {
+        await OffTheRunnersThreads();
         var (address, service) = await SetUpAsync(trouble);
         var (keeper, inhibitor) = Keeper(address, answerLimit: trouble == Trouble.NoAnswerInTime ? TimeSpan.FromMilliseconds(100) : NeverGivesUp);
 
@@ -151,13 +157,13 @@ public sealed class DbusScreenSaverInhibitorTests : IDisposable
     [InlineData(Silence.ServiceNeverAnswers)]
     public async Task A_bus_that_never_answers_holds_up_no_frame_and_closing_the_game_waits_for_it_only_briefly(Silence silence)
     {
-        var (address, service) = await SilentAsync(silence);
+        await OffTheRunnersThreads();
+        var (address, asked) = await SilentAsync(silence);
         var (keeper, inhibitor) = Keeper(address, answerLimit: NeverGivesUp, shutdownLimit: ShortShutdown);
         var startFrame = World.Time.FrameCount;
 
         await Task.Run(() => Frame(keeper, DisplaySleep.NeverSleep)).WaitAsync(AnswerWait);
-        if (service != null)
-            await service.Inhibited.WaitAsync(AnswerWait);
+        await asked.WaitAsync(AnswerWait);
         await Task.Run(() =>
         {
             for (var i = 1; i < 120; i++)
@@ -193,13 +199,16 @@ public sealed class DbusScreenSaverInhibitorTests : IDisposable
         }
     }
 
-    /// <summary>A bus that keeps the silence asked for, and the service that never answers when it is that one.</summary>
-    private async Task<(string Address, FakeScreenSaver? Service)> SilentAsync(Silence silence)
+    /// <summary>A bus that keeps the silence asked for, and what completes once the game is waiting on it.</summary>
+    private async Task<(string Address, Task Asked)> SilentAsync(Silence silence)
     {
         if (silence == Silence.BusNeverSpeaks)
-            return (Own(new SilentBus()).Address, null);
+        {
+            var silent = Own(new SilentBus());
+            return (silent.Address, silent.Connected);
+        }
         var bus = Own(await SessionBus.StartAsync());
-        return (bus.Address, Own(await FakeScreenSaver.StartAsync(bus.Address, FakeAnswer.Never)));
+        return (bus.Address, Own(await FakeScreenSaver.StartAsync(bus.Address, FakeAnswer.Never)).Inhibited);
     }
 
     private (DisplayAwakeKeeper Keeper, DbusScreenSaverInhibitor Inhibitor) Keeper(string? address, TimeSpan? answerLimit = null, TimeSpan? shutdownLimit = null)
@@ -218,10 +227,7 @@ public sealed class DbusScreenSaverInhibitorTests : IDisposable
         _fx.Host.Step();
     }
 
-    /// <summary>
-    /// Waits, bounded, until the bus's answer has been handed to the world's thread, then runs the frame that
-    /// takes it. The test's thread stays free meanwhile: the test runner may need it for the fake service's calls.
-    /// </summary>
+    /// <summary>Waits, bounded, until the bus's answer has been handed to the world's thread, then runs the frame that takes it.</summary>
     private async Task FrameAfterAnswerAsync(DisplayAwakeKeeper keeper)
     {
         using var limit = new CancellationTokenSource(AnswerWait);
@@ -238,6 +244,12 @@ public sealed class DbusScreenSaverInhibitorTests : IDisposable
         await FrameAfterAnswerAsync(keeper);
         Assert.Equal(held, inhibitor.IsInhibited);
     }
+
+    /// <summary>
+    /// Goes on on the thread pool, away from the test runner's few threads: the fake service's calls were seen
+    /// to wait for the runner's thread that the test had awaited on, which a full suite keeps busy.
+    /// </summary>
+    private static ConfiguredTaskAwaitable OffTheRunnersThreads() => Task.CompletedTask.ConfigureAwait(ConfigureAwaitOptions.ForceYielding);
 
     private T Own<T>(T owned) where T : IDisposable
     {

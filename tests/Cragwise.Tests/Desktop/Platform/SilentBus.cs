@@ -9,6 +9,7 @@ internal sealed class SilentBus : IDisposable
     private readonly TempDirectory _dir = new();
     private readonly Socket _listener = new(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
     private readonly List<Socket> _accepted = [];
+    private readonly TaskCompletionSource _connected = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public SilentBus()
     {
@@ -21,6 +22,9 @@ internal sealed class SilentBus : IDisposable
 
     public string Address { get; }
 
+    /// <summary>Completes when the first client has connected.</summary>
+    public Task Connected => _connected.Task;
+
     private async Task AcceptAsync()
     {
         try
@@ -30,6 +34,7 @@ internal sealed class SilentBus : IDisposable
                 var peer = await _listener.AcceptAsync();
                 lock (_accepted)
                     _accepted.Add(peer);
+                _connected.TrySetResult();
             }
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException)
