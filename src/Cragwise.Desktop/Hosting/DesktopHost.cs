@@ -21,6 +21,7 @@ public sealed class DesktopHost : GameHost
     private readonly RaylibAudioDevice? _audio;
     private readonly StopwatchClock _clock;
     private readonly LinuxDevice _device;
+    private readonly DisplayAwakeKeeper _displayAwake;
     private bool _focused = true;
     private int _monitor;
 
@@ -34,6 +35,7 @@ public sealed class DesktopHost : GameHost
         _renderer = renderer;
         _audio = audio;
         World.Display.Fullscreen = World.Display.FullscreenFromCommandLine = window.Fullscreen;
+        _displayAwake = new DisplayAwakeKeeper(World, DbusScreenSaverInhibitor.ForSession(World));
         if (renderer.FontProblem is { } problem)
             Log.Warning(problem);
         if (audio == null)
@@ -78,6 +80,7 @@ public sealed class DesktopHost : GameHost
             _focused = focused;
             World.SetFocus(focused);
         }
+        _displayAwake.Update();
     }
 
     /// <summary>Draws the world as it stands once more and saves that picture; false when it could not be written.</summary>
@@ -90,6 +93,9 @@ public sealed class DesktopHost : GameHost
 
     protected override void Dispose(bool disposing)
     {
+        // Before the world and its log file close, so that a bus that did not answer still gets its line in the log.
+        if (disposing)
+            _displayAwake.Dispose();
         base.Dispose(disposing);
         if (!disposing)
             return;

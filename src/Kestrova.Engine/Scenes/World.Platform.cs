@@ -19,7 +19,7 @@ public sealed partial class World
     /// <summary>Which app this is: its identifier, display name and version, as the host was told.</summary>
     public AppIdentity App { get; set; } = AppIdentity.Unnamed;
 
-    /// <summary>How long the display may stay idle before it sleeps, as the game asked.</summary>
+    /// <summary>The display's sleep timeout as the game asks for it; the host carries it out.</summary>
     public DisplaySleep DisplaySleep { get; } = new();
 
     /// <summary>Sends this world's requests through <paramref name="transport"/> from now on; requests still running on the old one are cancelled.</summary>
