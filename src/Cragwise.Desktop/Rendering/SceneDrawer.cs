@@ -73,12 +73,13 @@ public sealed class SceneDrawer : IDisposable
 
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
-        _colliders.DrawSolids(new ViewVolume(view, Raylib.GetScreenWidth() / (float)Math.Max(Raylib.GetScreenHeight(), 1), camera.NearClip, camera.FarClip));
+        var volume = new ViewVolume(view, Raylib.GetScreenWidth() / (float)Math.Max(Raylib.GetScreenHeight(), 1), camera.NearClip, camera.FarClip);
+        _colliders.DrawSolids(volume);
         _backdrops.Draw();
         _arms.Draw();
         _models.Draw(view);
         _models.DrawShadow();
-        _scenery.DrawSolids();
+        _scenery.DrawSolids(volume);
         SkyDrawer.Draw(view, sky, camera.FarClip);
         _scenery.DrawClouds(view, sky);
         _particles.Draw(view);

@@ -4,11 +4,12 @@ namespace Kestrova.Cragwise.Desktop.Rendering;
 
 /// <summary>
 /// What surrounds a climb, built once for its scene: rock that nothing holds beside and behind the level,
-/// one mesh per look; ridges at a few distances, far to near; a lake at the foot; clouds. All in raylib's space.
+/// one mesh per look and band of height; ridges at a few distances, far to near; a lake at the foot; clouds. All in raylib's space.
 /// </summary>
 public sealed class Scenery
 {
-    public required IReadOnlyDictionary<SurfaceLook, MeshData> Rock { get; init; }
+    /// <summary>The rock by look and band (<see cref="SceneryBuilder.BandHeight"/>, or <see cref="SceneryBuilder.WholeHeight"/>).</summary>
+    public required IReadOnlyDictionary<(SurfaceLook Look, int Band), MeshData> Rock { get; init; }
 
     /// <summary>Each ridge's outline as a mesh, with the colour it has before the haze.</summary>
     public required IReadOnlyList<(MeshData Mesh, Vector3 Color)> Ridges { get; init; }

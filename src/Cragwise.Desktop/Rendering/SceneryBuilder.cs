@@ -13,6 +13,12 @@ public static class SceneryBuilder
     /// <summary>How far below the water the mountain's foot goes, so it stands in the lake.</summary>
     public const float FootBelowWater = 6f;
 
+    /// <summary>How tall one band of the near rock is: the drawing leaves out the bands the camera cannot see.</summary>
+    public const float BandHeight = 10f;
+
+    /// <summary>The band of the pieces that span the whole climb.</summary>
+    public const int WholeHeight = int.MinValue;
+
     private const float NearBack = 1.6f;
     private const float FarBack = 9f;
     private const float Bevel = 0.14f;
@@ -34,7 +40,7 @@ public static class SceneryBuilder
     /// <param name="lookAt">The look of the level block at a point, or null.</param>
     public static Scenery Build(Vector2 min, Vector2 max, float? water, Func<Vector2, SurfaceLook?> lookAt)
     {
-        var rock = new Dictionary<SurfaceLook, MeshData>();
+        var rock = new Dictionary<(SurfaceLook Look, int Band), MeshData>();
         var foot = water.HasValue ? water.Value - FootBelowWater : min.Y - 3f;
         Flank(rock, -1f, min, max, foot, lookAt);
         Flank(rock, 1f, min, max, foot, lookAt);
@@ -56,7 +62,7 @@ public static class SceneryBuilder
     }
 
     /// <summary>One side of the mountain, row by row from the foot to just over the top, narrowing toward the summit.</summary>
-    private static void Flank(Dictionary<SurfaceLook, MeshData> rock, float side, Vector2 min, Vector2 max, float foot, Func<Vector2, SurfaceLook?> lookAt)
+    private static void Flank(Dictionary<(SurfaceLook Look, int Band), MeshData> rock, float side, Vector2 min, Vector2 max, float foot, Func<Vector2, SurfaceLook?> lookAt)
     {
         var edge = side < 0f ? min.X : max.X;
         var salt = side < 0f ? 0 : 1000;
@@ -96,7 +102,7 @@ public static class SceneryBuilder
     /// The mountain's bulk further back: one mass from the foot to the top whose outer side is a jagged
     /// line against the sky, reaching well past the near rows.
     /// </summary>
-    private static void FarMass(Dictionary<SurfaceLook, MeshData> rock, float side, float edge, int salt, List<(float Bottom, float Top, float Width, float Front)> rows, Vector2 min, Vector2 max)
+    private static void FarMass(Dictionary<(SurfaceLook Look, int Band), MeshData> rock, float side, float edge, int salt, List<(float Bottom, float Top, float Width, float Front)> rows, Vector2 min, Vector2 max)
     {
         var foot = rows[0].Bottom;
         var top = rows[^1].Top;
@@ -116,8 +122,8 @@ public static class SceneryBuilder
         var front = 2.5f;
         var mass = MeshFactory.Extrude(outline, FarBack - front, ShapeMeshes.TextureTile, Vector2.Zero, 0.3f)
             .Transformed(Matrix4x4.CreateTranslation(0f, 0f, -(front + FarBack) / 2f));
-        if (!rock.TryGetValue(SurfaceLooks.FarCliff, out var mesh))
-            rock.Add(SurfaceLooks.FarCliff, mesh = new MeshData());
+        if (!rock.TryGetValue((SurfaceLooks.FarCliff, WholeHeight), out var mesh))
+            rock.Add((SurfaceLooks.FarCliff, WholeHeight), mesh = new MeshData());
         mesh.Append(mass);
     }
 
@@ -129,7 +135,7 @@ public static class SceneryBuilder
     }
 
     /// <summary>A block from <paramref name="from"/> to <paramref name="to"/> metres out from <paramref name="edge"/> on <paramref name="side"/>.</summary>
-    private static void AddSpan(Dictionary<SurfaceLook, MeshData> rock, SurfaceLook look, float side, float edge, float from, float to, float bottom, float top, float front, float back)
+    private static void AddSpan(Dictionary<(SurfaceLook Look, int Band), MeshData> rock, SurfaceLook look, float side, float edge, float from, float to, float bottom, float top, float front, float back)
     {
         var a = edge + (side * from);
         var b = edge + (side * to);
@@ -137,7 +143,7 @@ public static class SceneryBuilder
     }
 
     /// <summary>A box between two corners and two game depths, front chamfered.</summary>
-    private static void AddBox(Dictionary<SurfaceLook, MeshData> rock, SurfaceLook look, Vector2 low, Vector2 high, float front, float back, float bevel)
+    private static void AddBox(Dictionary<(SurfaceLook Look, int Band), MeshData> rock, SurfaceLook look, Vector2 low, Vector2 high, float front, float back, float bevel)
     {
         var size = high - low;
         if (size.X < 0.05f || size.Y < 0.05f)
@@ -145,8 +151,9 @@ public static class SceneryBuilder
         Vector2[] outline = [low, new(high.X, low.Y), high, new(low.X, high.Y)];
         var box = MeshFactory.Extrude(outline, back - front, ShapeMeshes.TextureTile, Vector2.Zero, MathF.Min(bevel, 0.3f * MathF.Min(size.X, size.Y)))
             .Transformed(Matrix4x4.CreateTranslation(0f, 0f, -(front + back) / 2f));
-        if (!rock.TryGetValue(look, out var mesh))
-            rock.Add(look, mesh = new MeshData());
+        var key = (look, (int)MathF.Floor(low.Y / BandHeight));
+        if (!rock.TryGetValue(key, out var mesh))
+            rock.Add(key, mesh = new MeshData());
         mesh.Append(box);
     }
 

@@ -15,7 +15,7 @@ public sealed unsafe class SceneryDrawer : IDisposable
     private static readonly SurfaceFinish LakeFinish = new(0.9f, 60f, 0.3f, 0f);
 
     private readonly MaterialLibrary _materials;
-    private readonly List<(Mesh Mesh, Material Material)> _solids = [];
+    private readonly List<(Mesh Mesh, Material Material, Vector3 Min, Vector3 Max)> _solids = [];
     private readonly Texture2D _puff;
     private BoxCollider3D? _builtFor;
     private Mesh? _lake;
@@ -49,10 +49,10 @@ public sealed unsafe class SceneryDrawer : IDisposable
         var min = new Vector2(centre.X - half.X, centre.Y - half.Y);
         var max = new Vector2(centre.X + half.X, centre.Y + half.Y);
         var scenery = SceneryBuilder.Build(min, max, water, lookAt);
-        foreach (var (look, mesh) in scenery.Rock)
-            _solids.Add((GpuMesh.Upload(mesh), _materials.ForLook(look)));
+        foreach (var (piece, mesh) in scenery.Rock)
+            AddSolid(mesh, _materials.ForLook(piece.Look));
         foreach (var (mesh, color) in scenery.Ridges)
-            _solids.Add((GpuMesh.Upload(mesh), _materials.ForColor(new Kestrova.Engine.Rendering.Color(color.X, color.Y, color.Z), SurfaceFinish.Flat)));
+            AddSolid(mesh, _materials.ForColor(new Kestrova.Engine.Rendering.Color(color.X, color.Y, color.Z), SurfaceFinish.Flat));
         if (scenery.Lake != null)
             _lake = GpuMesh.Upload(scenery.Lake);
         _clouds = scenery.Clouds;
@@ -60,10 +60,14 @@ public sealed unsafe class SceneryDrawer : IDisposable
         Span = new Vector2(min.Y, max.Y);
     }
 
-    public void DrawSolids()
+    /// <summary>The rock and ridges <paramref name="volume"/> may see; a piece wholly above the water is drawn without its tint.</summary>
+    public void DrawSolids(in ViewVolume volume)
     {
-        foreach (var (mesh, material) in _solids)
-            _materials.Draw(mesh, material, Matrix4x4.Identity);
+        foreach (var (mesh, material, min, max) in _solids)
+        {
+            if (volume.Sees(min, max))
+                _materials.Draw(mesh, material, Matrix4x4.Identity, min.Y);
+        }
     }
 
     /// <summary>Soft puffs facing the camera, drifting slowly, their colour fading into the haze with distance.</summary>
@@ -100,10 +104,22 @@ public sealed unsafe class SceneryDrawer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    private void AddSolid(MeshData mesh, Material material)
+    {
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        foreach (var position in mesh.Positions)
+        {
+            min = Vector3.Min(min, position);
+            max = Vector3.Max(max, position);
+        }
+        _solids.Add((GpuMesh.Upload(mesh), material, min, max));
+    }
+
     /// <summary>Frees the scenery; the next wall seen builds it again.</summary>
     public void Forget()
     {
-        foreach (var (mesh, _) in _solids)
+        foreach (var (mesh, _, _, _) in _solids)
             Raylib.UnloadMesh(mesh);
         _solids.Clear();
         if (_lake is { } lake)

@@ -32,8 +32,27 @@ public sealed class SceneryBuilderTests
         var first = SceneryBuilder.Build(Min, Max, null, _ => metal);
         var second = SceneryBuilder.Build(Min, Max, null, _ => metal);
 
-        Assert.Contains(metal, first.Rock.Keys);
+        Assert.Contains(first.Rock.Keys, piece => piece.Look == metal);
         Assert.Null(first.Lake);
-        Assert.Equal(first.Rock[metal].Positions, second.Rock[metal].Positions);
+        Assert.Equal(first.Rock.Keys, second.Rock.Keys);
+        foreach (var (piece, mesh) in first.Rock)
+            Assert.Equal(mesh.Positions, second.Rock[piece].Positions);
+    }
+
+    [Fact]
+    public void The_near_rock_comes_in_bands_of_height_so_what_the_camera_cannot_see_can_be_left_out()
+    {
+        var scenery = SceneryBuilder.Build(Min, Max, -3.9f, _ => null);
+
+        var bands = scenery.Rock.Where(p => p.Key.Band != SceneryBuilder.WholeHeight).ToList();
+        Assert.True(bands.Select(p => p.Key.Band).Distinct().Count() >= (Max.Y - Min.Y) / SceneryBuilder.BandHeight, "the rock is not split along the climb");
+        foreach (var ((look, band), mesh) in bands)
+        {
+            var low = mesh.Positions.Min(p => p.Y);
+            var high = mesh.Positions.Max(p => p.Y);
+            // A band holds the rows that start in it; the tallest row reaches 4 m past its start.
+            Assert.InRange(low, (band * SceneryBuilder.BandHeight) - 0.05f, (band + 1) * SceneryBuilder.BandHeight);
+            Assert.True(high - low <= SceneryBuilder.BandHeight + 4.2f, $"{look} band {band} spans {low}..{high}");
+        }
     }
 }
