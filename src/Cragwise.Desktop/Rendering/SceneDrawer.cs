@@ -81,7 +81,7 @@ public sealed class SceneDrawer : IDisposable
         _models.DrawShadow();
         _scenery.DrawSolids(volume);
         SkyDrawer.Draw(view, sky, camera.FarClip);
-        _scenery.DrawClouds(view, sky);
+        _scenery.DrawClouds(view, sky, volume);
         _particles.Draw(view);
         _meshes.Draw();
         _lines.Draw();

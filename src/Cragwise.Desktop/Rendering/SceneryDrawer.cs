@@ -71,7 +71,7 @@ public sealed unsafe class SceneryDrawer : IDisposable
     }
 
     /// <summary>Soft puffs facing the camera, drifting slowly, their colour fading into the haze with distance.</summary>
-    public void DrawClouds(Camera3D camera, in SkyPalette sky)
+    public void DrawClouds(Camera3D camera, in SkyPalette sky, in ViewVolume volume)
     {
         if (_clouds.Count == 0)
             return;
@@ -85,6 +85,9 @@ public sealed unsafe class SceneryDrawer : IDisposable
             var distance = Vector3.Distance(position, camera.Position);
             var shift = drift * (150f / distance);
             position.X = camera.Position.X + Wrap(position.X + shift - camera.Position.X, _cloudSpan);
+            var reach = new Vector3(cloud.W);
+            if (!volume.Sees(position - reach, position + reach))
+                continue;
             var haze = 1f - MathF.Exp(-distance * sky.HazeDensity * 0.6f);
             var colour = Vector3.Lerp(new Vector3(1f, 0.99f, 0.97f), sky.Horizon, haze);
             Raylib.DrawBillboard(camera, _puff, position, cloud.W, MaterialLibrary.ToRaylib(colour, 0.55f));
