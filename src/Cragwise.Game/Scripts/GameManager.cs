@@ -82,7 +82,7 @@ public sealed class GameManager : Component
     {
         World.Time.TimeScale = 1f;
         Env?.SetActive(true);
-        ShowLeaves(IN_ID);
+        AnimateLeaves?.Play(IN_ID);
         yield return new WaitForSecondsRealtime(IN_SECONDS);
         AnimateLeaves?.SceneObject.SetActive(false);
     }
@@ -91,7 +91,7 @@ public sealed class GameManager : Component
     {
         World.Time.TimeScale = 1f;
         PauseProvider.Instance?.ResumeGame();
-        ShowLeaves(OUT_ID);
+        AnimateLeaves?.Play(OUT_ID);
         yield return new WaitForSecondsRealtime(OUT_SECONDS);
         AnimateLeaves?.SceneObject.SetActive(false);
         loading?.SetActive(true);
@@ -106,13 +106,5 @@ public sealed class GameManager : Component
         yield return new WaitForSeconds(COMPLETE_WAIT_SECONDS);
         StartRoutine(SceneLoad(MainMenu.SCENE_NAME));
         AdsManager.Instance?.ShowAds();
-    }
-
-    private void ShowLeaves(string id)
-    {
-        if (AnimateLeaves == null)
-            return;
-        AnimateLeaves.SceneObject.SetActive(true);
-        AnimateLeaves.Restart(id);
     }
 }

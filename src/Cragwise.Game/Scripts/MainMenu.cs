@@ -64,11 +64,7 @@ public sealed class MainMenu : Component
 
     private IEnumerator LoadingScene(string scene)
     {
-        if (AnimateLeaves != null)
-        {
-            AnimateLeaves.SceneObject.SetActive(true);
-            AnimateLeaves.Restart(LEAVES_ID);
-        }
+        AnimateLeaves?.Play(LEAVES_ID);
         yield return new WaitForSecondsRealtime(LEAVES_SECONDS);
         AnimateLeaves?.SceneObject.SetActive(false);
         Loading?.SetActive(true);

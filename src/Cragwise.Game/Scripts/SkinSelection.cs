@@ -150,7 +150,7 @@ public sealed class SkinSelection : Component
         characterPurchased = new List<bool>(new bool[Skins.Count]) { [0] = true };
         LoadPreferences();
         UpdateUI();
-        ShowLeaves(LEAVES_IN);
+        AnimateLeaves?.Play(LEAVES_IN);
         yield return new WaitForSecondsRealtime(LEAVES_IN_SECONDS);
         AnimateLeaves?.SceneObject.SetActive(false);
         QuarnAnalytics.Instance?.LogEvent(OPENED_EVENT);
@@ -177,7 +177,7 @@ public sealed class SkinSelection : Component
     private IEnumerator SceneLoad(string str)
     {
         Time.TimeScale = 1f;
-        ShowLeaves(LEAVES_OUT);
+        AnimateLeaves?.Play(LEAVES_OUT);
         yield return new WaitForSecondsRealtime(LEAVES_OUT_SECONDS);
         AnimateLeaves?.SceneObject.SetActive(false);
         loading?.SetActive(true);
@@ -188,13 +188,6 @@ public sealed class SkinSelection : Component
             yield return null;
     }
 
-    private void ShowLeaves(string id)
-    {
-        if (AnimateLeaves == null)
-            return;
-        AnimateLeaves.SceneObject.SetActive(true);
-        AnimateLeaves.Restart(id);
-    }
 
     private static void Click() => AudioManager.Instance?.PressButton();
 }

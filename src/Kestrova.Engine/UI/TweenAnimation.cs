@@ -22,6 +22,13 @@ public sealed class TweenAnimation : Component
         _tracks.Add(track);
     }
 
+    /// <summary>Brings its object on screen and restarts the tracks with <paramref name="id"/>.</summary>
+    public void Play(string id)
+    {
+        SceneObject.SetActive(true);
+        Restart(id);
+    }
+
     /// <summary>Restarts every track with <paramref name="id"/>; returns how many there were.</summary>
     public int Restart(string id)
     {
