@@ -16,6 +16,19 @@ public sealed unsafe class TextureCache : IDisposable
     private readonly Dictionary<Texture, Entry> _uploaded = new(ReferenceEqualityComparer.Instance);
     private long _frame;
 
+    /// <summary>
+    /// Made with the window: one throwaway picture goes up and comes down at once, so the runtime's first
+    /// call into each of those native functions happens now, not when a picture is first dropped mid-climb.
+    /// </summary>
+    public TextureCache()
+    {
+        var image = Raylib.GenImageColor(1, 1, Raylib_cs.Color.Blank);
+        var warm = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(warm, TextureFilter.Bilinear);
+        Raylib.UnloadTexture(warm);
+    }
+
     public int Count => _uploaded.Count;
 
     /// <summary>The GPU texture of <paramref name="texture"/>, uploaded on its first use since it was last dropped.</summary>
