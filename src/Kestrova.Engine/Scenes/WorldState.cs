@@ -10,6 +10,7 @@ public sealed class WorldState
     [ThreadStatic]
     private static WorldState? t_detached;
 
+    private readonly Lock _making = new();
     private object?[] _slots = new object?[32];
 
     /// <summary>
@@ -22,9 +23,26 @@ public sealed class WorldState
     public T Get<T>() where T : class, new()
     {
         var index = StateSlot<T>.Index;
-        if (index >= _slots.Length)
-            Array.Resize(ref _slots, Math.Max(index + 1, _slots.Length * 2));
-        return (T)(_slots[index] ??= new T());
+        var slots = Volatile.Read(ref _slots);
+        return index < slots.Length && slots[index] is T made ? made : Make<T>(index);
+    }
+
+    /// <summary>
+    /// Threads that work for one world may ask for a state first at the same moment; each must get the same
+    /// object, or what one of them put in it is lost. Asking for a state already made takes no lock.
+    /// </summary>
+    private T Make<T>(int index) where T : class, new()
+    {
+        lock (_making)
+        {
+            if (index >= _slots.Length)
+            {
+                var grown = new object?[Math.Max(index + 1, _slots.Length * 2)];
+                Array.Copy(_slots, grown, _slots.Length);
+                Volatile.Write(ref _slots, grown);
+            }
+            return (T)(_slots[index] ??= new T());
+        }
     }
 
     private static class StateSlot<T>

@@ -94,6 +94,31 @@ public class WorldStateTests
         Assert.Same(b, WorldInstance<LastKeeper>.Kept);
     }
 
+    [Fact]
+    public void Threads_that_ask_for_a_state_first_at_the_same_moment_all_get_the_same_one()
+    {
+        const int Threads = 8;
+        for (var round = 0; round < 50; round++)
+        {
+            var state = new WorldState();
+            var seen = new SlowToMake[Threads];
+            using var start = new Barrier(Threads);
+            Parallel.For(0, Threads, new ParallelOptions { MaxDegreeOfParallelism = Threads }, t =>
+            {
+                start.SignalAndWait();
+                seen[t] = state.Get<SlowToMake>();
+            });
+
+            Assert.All(seen, s => Assert.Same(state.Get<SlowToMake>(), s));
+        }
+    }
+
+    /// <summary>Takes a moment to make, as a hub or a store may, so that threads asking at once overlap.</summary>
+    private sealed class SlowToMake
+    {
+        public SlowToMake() => Thread.SpinWait(20_000);
+    }
+
     private sealed class Counter
     {
         public int Value;
