@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Cragwise.Tests.Engine.Storage;
-using Kestrova.Cragwise.Desktop.Cli;
 using Kestrova.Cragwise.Scenes;
 
 namespace Cragwise.Tests.Desktop;
@@ -12,15 +11,18 @@ public sealed class HeadlessAllocationTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
+    /// <summary>
+    /// Its own process, as below: run inside the test host, the first use of a runtime helper that another test
+    /// running beside it would have made first could fall in the measured frames.
+    /// </summary>
     [Fact]
     public void The_frames_figure_leaves_out_the_building_of_the_report()
     {
         var reportPath = _dir.Combine("report.json");
         // Long enough for the measured frames to begin after the ad layer's start-up.
-        var options = new RunOptions { Headless = true, Seconds = 30, Scene = "Empty", DataDirectory = _dir.Combine("data"), ReportPath = reportPath };
+        var (exitCode, output) = GameProcess.Run("--headless", "--scene", "Empty", "--seconds", "30", "--report", reportPath, "--data-dir", _dir.Combine("data"));
 
-        Assert.Equal(0, GameRunner.Run(options, TextWriter.Null, TextWriter.Null));
-
+        Assert.True(exitCode == 0, output);
         var report = JsonNode.Parse(File.ReadAllText(reportPath))!;
         Assert.Equal(0.0, (double)report["allocatedBytesPerFrame"]!);
     }
