@@ -8,7 +8,7 @@ namespace Kestrova.Cragwise.Desktop.Rendering;
 /// </summary>
 public sealed class Scenery
 {
-    /// <summary>The rock by look and band (<see cref="SceneryBuilder.BandHeight"/>, or <see cref="SceneryBuilder.WholeHeight"/>).</summary>
+    /// <summary>The rock by look and band of <see cref="SceneryBuilder.BandHeight"/>.</summary>
     public required IReadOnlyDictionary<(SurfaceLook Look, int Band), MeshData> Rock { get; init; }
 
     /// <summary>Each ridge's outline as a mesh, with the colour it has before the haze.</summary>

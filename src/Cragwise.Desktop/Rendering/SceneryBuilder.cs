@@ -16,9 +16,6 @@ public static class SceneryBuilder
     /// <summary>How tall one band of the near rock is: the drawing leaves out the bands the camera cannot see.</summary>
     public const float BandHeight = 10f;
 
-    /// <summary>The band of the pieces that span the whole climb.</summary>
-    public const int WholeHeight = int.MinValue;
-
     private const float NearBack = 1.6f;
     private const float FarBack = 9f;
     private const float Bevel = 0.14f;
@@ -99,7 +96,7 @@ public static class SceneryBuilder
     }
 
     /// <summary>
-    /// The mountain's bulk further back: one mass from the foot to the top whose outer side is a jagged
+    /// The mountain's bulk further back: a mass from the foot to the top whose outer side is a jagged
     /// line against the sky, reaching well past the near rows.
     /// </summary>
     private static void FarMass(Dictionary<(SurfaceLook Look, int Band), MeshData> rock, float side, float edge, int salt, List<(float Bottom, float Top, float Width, float Front)> rows, Vector2 min, Vector2 max)
@@ -116,15 +113,26 @@ public static class SceneryBuilder
             var reach = (6f + (8f * Noise(i / 5f, salt + 50)) + (2.5f * Hash(salt + i, 51))) * taper;
             outer.Add(new Vector2(edge + (side * (reach + 2f)), y));
         }
-        var outline = new List<Vector2>(outer.Count + 2) { new(edge, foot) };
-        outline.AddRange(outer);
-        outline.Add(new Vector2(edge, top));
-        var front = 2.5f;
-        var mass = MeshFactory.Extrude(outline, FarBack - front, ShapeMeshes.TextureTile, Vector2.Zero, 0.3f)
-            .Transformed(Matrix4x4.CreateTranslation(0f, 0f, -(front + FarBack) / 2f));
-        if (!rock.TryGetValue((SurfaceLooks.FarCliff, WholeHeight), out var mesh))
-            rock.Add((SurfaceLooks.FarCliff, WholeHeight), mesh = new MeshData());
-        mesh.Append(mass);
+        // In bands like the near rock, each reaching a step into its neighbours so that their chamfered cuts
+        // lie hidden inside the next band and the face reads as one.
+        const float front = 2.5f;
+        for (var band = (int)MathF.Floor(foot / BandHeight); band <= (int)MathF.Floor(top / BandHeight); band++)
+        {
+            var from = Math.Max((int)MathF.Ceiling(((band * BandHeight) - foot) / step) - 1, 0);
+            var to = Math.Min((int)MathF.Floor((((band + 1) * BandHeight) - foot) / step) + 1, count);
+            if (to <= from)
+                continue;
+            var outline = new List<Vector2>(to - from + 3) { new(edge, outer[from].Y) };
+            for (var i = from; i <= to; i++)
+                outline.Add(outer[i]);
+            outline.Add(new Vector2(edge, outer[to].Y));
+            var mass = MeshFactory.Extrude(outline, FarBack - front, ShapeMeshes.TextureTile, Vector2.Zero, 0.3f)
+                .Transformed(Matrix4x4.CreateTranslation(0f, 0f, -(front + FarBack) / 2f));
+            var key = (SurfaceLooks.FarCliff, band);
+            if (!rock.TryGetValue(key, out var mesh))
+                rock.Add(key, mesh = new MeshData());
+            mesh.Append(mass);
+        }
     }
 
     /// <summary>How much of its width the mountain keeps at <paramref name="progress"/> of the climb's height.</summary>

@@ -44,14 +44,15 @@ public sealed class SceneryBuilderTests
     {
         var scenery = SceneryBuilder.Build(Min, Max, -3.9f, _ => null);
 
-        var bands = scenery.Rock.Where(p => p.Key.Band != SceneryBuilder.WholeHeight).ToList();
-        Assert.True(bands.Select(p => p.Key.Band).Distinct().Count() >= (Max.Y - Min.Y) / SceneryBuilder.BandHeight, "the rock is not split along the climb");
-        foreach (var ((look, band), mesh) in bands)
+        Assert.True(scenery.Rock.Keys.Select(p => p.Band).Distinct().Count() >= (Max.Y - Min.Y) / SceneryBuilder.BandHeight, "the rock is not split along the climb");
+        Assert.Contains(scenery.Rock.Keys, p => p.Look == SurfaceLooks.FarCliff && p.Band > 5);
+        foreach (var ((look, band), mesh) in scenery.Rock)
         {
             var low = mesh.Positions.Min(p => p.Y);
             var high = mesh.Positions.Max(p => p.Y);
-            // A band holds the rows that start in it; the tallest row reaches 4 m past its start.
-            Assert.InRange(low, (band * SceneryBuilder.BandHeight) - 0.05f, (band + 1) * SceneryBuilder.BandHeight);
+            // A band holds what starts in it: the tallest row reaches 4 m past its start, the far mass a step
+            // (1.6 m) into the bands on either side.
+            Assert.InRange(low, (band * SceneryBuilder.BandHeight) - 2f, (band + 1) * SceneryBuilder.BandHeight);
             Assert.True(high - low <= SceneryBuilder.BandHeight + 4.2f, $"{look} band {band} spans {low}..{high}");
         }
     }
