@@ -18,7 +18,6 @@ public sealed class GameManager : Component
     public const int COMPLETE_CASH = 1000;
     public const float IN_SECONDS = 1.5f;
     public const float OUT_SECONDS = 1f;
-    public const float LOADING_SECONDS = 2.5f;
     public const float COMPLETE_WAIT_SECONDS = 7f;
 
     public AsyncOperation? operation;
@@ -91,11 +90,7 @@ public sealed class GameManager : Component
     {
         World.Time.TimeScale = 1f;
         PauseProvider.Instance?.ResumeGame();
-        AnimateLeaves?.Play(OUT_ID);
-        yield return new WaitForSecondsRealtime(OUT_SECONDS);
-        AnimateLeaves?.SceneObject.SetActive(false);
-        loading?.SetActive(true);
-        yield return new WaitForSecondsRealtime(LOADING_SECONDS);
+        yield return LeafCurtain.Cover(AnimateLeaves, OUT_ID, OUT_SECONDS, loading);
         operation = World.Scenes.LoadSceneAsync(str);
         while (!operation.IsDone)
             yield return null;

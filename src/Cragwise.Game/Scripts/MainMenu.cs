@@ -16,7 +16,7 @@ public sealed class MainMenu : Component
     public const string LEAVES_ID = "Loading";
     public const int STARTING_CASH = 250;
     public const float LEAVES_SECONDS = 1f;
-    public const float LOADING_SECONDS = 2.5f;
+    public const float LOADING_SECONDS = LeafCurtain.LOADING_SECONDS;
 
     public string PrivacyLink = "";
     public SceneObject? Loading;
@@ -64,11 +64,7 @@ public sealed class MainMenu : Component
 
     private IEnumerator LoadingScene(string scene)
     {
-        AnimateLeaves?.Play(LEAVES_ID);
-        yield return new WaitForSecondsRealtime(LEAVES_SECONDS);
-        AnimateLeaves?.SceneObject.SetActive(false);
-        Loading?.SetActive(true);
-        yield return new WaitForSecondsRealtime(LOADING_SECONDS);
+        yield return LeafCurtain.Cover(AnimateLeaves, LEAVES_ID, LEAVES_SECONDS, Loading);
         AdsManager.Instance?.ShowAds();
         operation = World.Scenes.LoadSceneAsync(scene);
         while (!operation.IsDone)

@@ -23,7 +23,6 @@ public sealed class SkinSelection : Component
     private const int GIFT_CASH = 250;
     private const float LEAVES_IN_SECONDS = 1.2f;
     private const float LEAVES_OUT_SECONDS = 1f;
-    private const float LOADING_SECONDS = 2.5f;
 
     public ClimberRenderer? PlayerMesh;
     public List<ClimberSkin> Skins = [];
@@ -177,17 +176,12 @@ public sealed class SkinSelection : Component
     private IEnumerator SceneLoad(string str)
     {
         Time.TimeScale = 1f;
-        AnimateLeaves?.Play(LEAVES_OUT);
-        yield return new WaitForSecondsRealtime(LEAVES_OUT_SECONDS);
-        AnimateLeaves?.SceneObject.SetActive(false);
-        loading?.SetActive(true);
-        yield return new WaitForSecondsRealtime(LOADING_SECONDS);
+        yield return LeafCurtain.Cover(AnimateLeaves, LEAVES_OUT, LEAVES_OUT_SECONDS, loading);
         AdsManager.Instance?.ShowAds();
         operation = World.Scenes.LoadSceneAsync(str);
         while (!operation.IsDone)
             yield return null;
     }
-
 
     private static void Click() => AudioManager.Instance?.PressButton();
 }
