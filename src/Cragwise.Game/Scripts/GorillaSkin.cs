@@ -9,7 +9,6 @@ namespace Kestrova.Cragwise;
 /// </summary>
 public sealed class GorillaSkin : Component
 {
-    private const string LAST_SELECTED_KEY = "LastSelectedCharacterIndex";
     private const string OUT_OF_BOUNDS = "Out of Bounds";
 
     public List<ClimberSkin> Skins = [];
@@ -19,7 +18,7 @@ public sealed class GorillaSkin : Component
     /// <summary>The shop's last choice on the climber; one this scene does not list gives way to the first skin.</summary>
     public void Init()
     {
-        var index = World.Preferences?.GetInt(LAST_SELECTED_KEY) ?? 0;
+        var index = World.Preferences?.GetInt(SkinSelection.LAST_SELECTED_KEY) ?? 0;
         if (index < 0 || index >= Skins.Count)
         {
             Log.Warning($"The selected skin {index} is not among the game's {Skins.Count}; the climber wears skin 0.");

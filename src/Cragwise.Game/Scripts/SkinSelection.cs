@@ -13,10 +13,9 @@ namespace Kestrova.Cragwise;
 /// </summary>
 public sealed class SkinSelection : Component
 {
-    private const string LAST_SELECTED_KEY = "LastSelectedCharacterIndex";
+    public const string LAST_SELECTED_KEY = "LastSelectedCharacterIndex";
     private const string CHARACTER_KEY = "Character";
     private const string GAME_SCENE = "Game";
-    private const string MAIN_MENU_SCENE = "MainMenu";
     private const string LEAVES_IN = "LoadingIn";
     private const string LEAVES_OUT = "LoadingOut";
     private const string OPENED_EVENT = "In_SkinSelection";
@@ -88,7 +87,7 @@ public sealed class SkinSelection : Component
 
     public void Back()
     {
-        LoadScene(MAIN_MENU_SCENE);
+        LoadScene(MainMenu.SCENE_NAME);
         Click();
     }
 
