@@ -137,6 +137,19 @@ public sealed class Transform
         return null;
     }
 
+    /// <summary>This transform if it bears <paramref name="name"/>, else the first one in its subtree, depth first.</summary>
+    public Transform? FindInTree(string name)
+    {
+        if (SceneObject.Name == name)
+            return this;
+        foreach (var child in _children)
+        {
+            if (child.FindInTree(name) is { } found)
+                return found;
+        }
+        return null;
+    }
+
     public Vector3 TransformPoint(Vector3 point)
     {
         var local = _localPosition + Vector3.Transform(point * _localScale, _localRotation);

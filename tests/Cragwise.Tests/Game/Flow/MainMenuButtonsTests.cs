@@ -89,18 +89,6 @@ public sealed class MainMenuButtonsTests : IDisposable
     private void Press(string name)
     {
         var menu = World.FindFirstObjectByType<MainMenu>()!.SceneObject;
-        Assert.True(Find(menu, name)!.GetComponent<Button>()!.Click(), $"'{name}' did not take the click");
-    }
-
-    private static SceneObject? Find(SceneObject root, string name)
-    {
-        if (root.Name == name)
-            return root;
-        for (var i = 0; i < root.Transform.ChildCount; i++)
-        {
-            if (Find(root.Transform.GetChild(i).SceneObject, name) is { } found)
-                return found;
-        }
-        return null;
+        Assert.True(menu.Transform.FindInTree(name)!.SceneObject.GetComponent<Button>()!.Click(), $"'{name}' did not take the click");
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Cragwise.Tests.Game.Player;
-using Cragwise.Tests.Game.Skins;
 using Kestrova.Cragwise;
 using Kestrova.Cragwise.Content;
 using Kestrova.Cragwise.Scenes;
@@ -134,7 +133,7 @@ public sealed class ClimberSkinTests
     {
         foreach (var root in world.Scenes.ActiveScene.Roots)
         {
-            if (SceneSearch.Find(root, name) is { } found)
+            if (root.Transform.FindInTree(name)?.SceneObject is { } found)
                 return found.GetComponent<Kestrova.Engine.UI.Button>()!;
         }
         throw new InvalidOperationException($"No '{name}' in the scene.");

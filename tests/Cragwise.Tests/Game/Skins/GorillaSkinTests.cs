@@ -108,8 +108,8 @@ public sealed class GorillaSkinTests : IDisposable
         Start(0);
 
         for (var i = 0; i < _catalogue.Count; i++)
-            Assert.Equal(_catalogue.Skins[i].Name, SceneSearch.Find(_skin.SceneObject, SkinPanel.ChoiceName(i))!.GetComponentInChildren<Label>(includeInactive: true)!.Text);
-        Assert.Null(SceneSearch.Find(_skin.SceneObject, SkinPanel.ChoiceName(_catalogue.Count)));
+            Assert.Equal(_catalogue.Skins[i].Name, _skin.SceneObject.Transform.FindInTree(SkinPanel.ChoiceName(i))!.SceneObject.GetComponentInChildren<Label>(includeInactive: true)!.Text);
+        Assert.Null(_skin.SceneObject.Transform.FindInTree(SkinPanel.ChoiceName(_catalogue.Count))?.SceneObject);
     }
 
     private void Start(int stored)
@@ -134,7 +134,7 @@ public sealed class GorillaSkinTests : IDisposable
         _host.Step();
     }
 
-    private Button Button(string name) => SceneSearch.Find(_skin.SceneObject, name)!.GetComponent<Button>()!;
+    private Button Button(string name) => _skin.SceneObject.Transform.FindInTree(name)!.SceneObject.GetComponent<Button>()!;
 
     private int RewardedRequests() => AppServices.Of(_host.World).Analytics.Events.Count(e => e.Name == "Rewarded_Failed");
 }

@@ -72,7 +72,7 @@ internal sealed class ShopRig : IDisposable
     /// <summary>Clicks the shop's button of that name the way the pointer does; false when it takes no click now.</summary>
     public bool Click(string name) => Find(name).GetComponent<Button>()!.Click();
 
-    public SceneObject Find(string name) => SceneSearch.Find(Shop.SceneObject, name) ?? throw new InvalidOperationException($"No '{name}' in the shop.");
+    public SceneObject Find(string name) => Shop.SceneObject.Transform.FindInTree(name)?.SceneObject ?? throw new InvalidOperationException($"No '{name}' in the shop.");
 
     public bool Shown(string name) => Find(name).ActiveInHierarchy;
 

@@ -59,7 +59,7 @@ internal sealed class HudRig : IDisposable
     public Canvas Canvas => World.FindFirstObjectByType<Canvas>()!;
 
     /// <summary>The object of that name anywhere under the HUD, active or not.</summary>
-    public SceneObject Find(string name) => FindIn(Canvas.SceneObject, name) ?? throw new InvalidOperationException($"No '{name}' in the HUD.");
+    public SceneObject Find(string name) => Canvas.Transform.FindInTree(name)?.SceneObject ?? throw new InvalidOperationException($"No '{name}' in the HUD.");
 
     public Vector2 CenterOf(string name) => Find(name).GetComponent<RectTransform>()!.CanvasRect.Center;
 
@@ -129,18 +129,5 @@ internal sealed class HudRig : IDisposable
         stick.HorizontalAxis = x;
         stick.VerticalAxis = y;
         return stick;
-    }
-
-    private static SceneObject? FindIn(SceneObject sceneObject, string name)
-    {
-        if (sceneObject.Name == name)
-            return sceneObject;
-        for (var i = 0; i < sceneObject.Transform.ChildCount; i++)
-        {
-            var found = FindIn(sceneObject.Transform.GetChild(i).SceneObject, name);
-            if (found != null)
-                return found;
-        }
-        return null;
     }
 }

@@ -50,20 +50,8 @@ public sealed class MenuBot : Component
     {
         foreach (var root in World.Scenes.ActiveScene.Roots)
         {
-            if (Find(root.Transform, name) is { } button)
+            if (root.Transform.FindInTree(name)?.SceneObject.GetComponent<Button>() is { } button)
                 return button;
-        }
-        return null;
-    }
-
-    private static Button? Find(Transform transform, string name)
-    {
-        if (transform.SceneObject.Name == name && transform.SceneObject.GetComponent<Button>() is { } button)
-            return button;
-        for (var i = 0; i < transform.ChildCount; i++)
-        {
-            if (Find(transform.GetChild(i), name) is { } found)
-                return found;
         }
         return null;
     }
