@@ -49,17 +49,17 @@ public static class AdCountdown
 
     private static AdPausePanel Panel(SceneObject hud)
     {
-        var panelObject = Node(PanelName, hud);
+        var panelObject = hud.AddChild(PanelName);
         panelObject.AddComponent<RectTransform>().Stretch();
 
-        var card = Node(CardName, panelObject);
+        var card = panelObject.AddChild(CardName);
         card.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize);
         var cardImage = card.AddComponent<Image>();
         cardImage.Sprite = Rounded;
         cardImage.Color = CardColor;
         cardImage.RaycastTarget = false;
 
-        var header = Node(HeaderName, card);
+        var header = card.AddChild(HeaderName);
         header.AddComponent<RectTransform>().Stretch(16f);
         var label = header.AddComponent<Label>();
         label.FontSize = 44f;
@@ -75,12 +75,5 @@ public static class AdCountdown
         panel._mediumAnimationDuration = 0.14f;
         panel._endAnimationDuration = 0.1f;
         return panel;
-    }
-
-    private static SceneObject Node(string name, SceneObject parent)
-    {
-        var node = new SceneObject(name);
-        node.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        return node;
     }
 }

@@ -59,31 +59,24 @@ public static class AdLayer
     {
         var root = new SceneObject(Name);
 
-        var config = Child(nameof(AdsConfigLoader), root).AddComponent<AdsConfigLoader>();
+        var config = root.AddChild(nameof(AdsConfigLoader)).AddComponent<AdsConfigLoader>();
         AdsConfigAssets.ApplyShipped(config, log);
 
-        var ads = Child(nameof(AdsManager), root).AddComponent<AdsManager>();
+        var ads = root.AddChild(nameof(AdsManager)).AddComponent<AdsManager>();
         ads.Banner = Banner;
-        Child(nameof(NativeAdsManager), root).AddComponent<NativeAdsManager>();
-        Child(nameof(GoogleAdsManager), root).AddComponent<GoogleAdsManager>();
-        Child(nameof(MaxAdsManager), root).AddComponent<MaxAdsManager>();
-        Child(nameof(LevelPlayAdsManager), root).AddComponent<LevelPlayAdsManager>();
+        root.AddChild(nameof(NativeAdsManager)).AddComponent<NativeAdsManager>();
+        root.AddChild(nameof(GoogleAdsManager)).AddComponent<GoogleAdsManager>();
+        root.AddChild(nameof(MaxAdsManager)).AddComponent<MaxAdsManager>();
+        root.AddChild(nameof(LevelPlayAdsManager)).AddComponent<LevelPlayAdsManager>();
 
-        Child(nameof(GDPRManager), root).AddComponent<GDPRManager>();
-        Child(nameof(QuarnAnalytics), root).AddComponent<QuarnAnalytics>();
-        Child(nameof(VersionChecker), root).AddComponent<VersionChecker>();
-        Child(nameof(PopupView), root).AddComponent<PopupView>();
-        Child(nameof(NotificationController), root).AddComponent<NotificationController>().NotificationsPrefab = Reminders;
+        root.AddChild(nameof(GDPRManager)).AddComponent<GDPRManager>();
+        root.AddChild(nameof(QuarnAnalytics)).AddComponent<QuarnAnalytics>();
+        root.AddChild(nameof(VersionChecker)).AddComponent<VersionChecker>();
+        root.AddChild(nameof(PopupView)).AddComponent<PopupView>();
+        root.AddChild(nameof(NotificationController)).AddComponent<NotificationController>().NotificationsPrefab = Reminders;
 
         InHouseSurfaces.Create().Transform.SetParent(root.Transform, worldPositionStays: false);
         TestAdsScript.Create().SceneObject.Transform.SetParent(root.Transform, worldPositionStays: false);
         return root;
-    }
-
-    private static SceneObject Child(string name, SceneObject parent)
-    {
-        var child = new SceneObject(name);
-        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        return child;
     }
 }

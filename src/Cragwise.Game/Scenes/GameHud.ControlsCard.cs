@@ -55,14 +55,14 @@ public static partial class GameHud
 
     private static ControlsCard BuildControlsCard(SceneObject root, VirtualJoystick leftJoystick, VirtualJoystick rightJoystick)
     {
-        var cardObject = Node(ControlsCardName, root);
+        var cardObject = root.AddChild(ControlsCardName);
         cardObject.AddComponent<RectTransform>().Stretch();
 
-        var blocker = Node("Blocker", cardObject);
+        var blocker = cardObject.AddChild("Blocker");
         blocker.AddComponent<RectTransform>().Stretch();
         blocker.AddComponent<Image>().Color = Dimmer;
 
-        var window = Node(ControlsCardWindowName, cardObject);
+        var window = cardObject.AddChild(ControlsCardWindowName);
         window.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), CardOffset, CardSize);
         // Opaque: over the pause panel, that panel's buttons must not show through.
         var windowImage = Backdrop(window, PanelColor with { A = 1f });
@@ -96,7 +96,7 @@ public static partial class GameHud
     /// <summary>One line of the card, <paramref name="top"/> below the window's top edge; moves <paramref name="top"/> past it.</summary>
     private static Label CardLine(SceneObject window, string text, float fontSize, float height, Color color, TextAlignment alignment, ref float top)
     {
-        var line = Node("Line", window);
+        var line = window.AddChild("Line");
         line.AddComponent<RectTransform>().Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(CardPadding, -top), new Vector2(CardSize.X - (2f * CardPadding), height));
         var label = line.AddComponent<Label>();
         label.Text = text;

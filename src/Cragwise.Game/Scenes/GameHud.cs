@@ -61,7 +61,7 @@ public static partial class GameHud
         var root = new SceneObject(CanvasName);
         var canvas = root.AddComponent<Canvas>();
 
-        var gameplay = Node(GameplayName, root);
+        var gameplay = root.AddChild(GameplayName);
         gameplay.AddComponent<RectTransform>().Stretch();
         Stick(LeftStickName, gameplay, leftJoystick, new Vector2(0f, 0f), new Vector2(StickMargin + (StickArea / 2f), StickMargin + (StickArea / 2f)));
         Stick(RightStickName, gameplay, rightJoystick, new Vector2(1f, 0f), new Vector2(-StickMargin - (StickArea / 2f), StickMargin + (StickArea / 2f)));
@@ -88,13 +88,13 @@ public static partial class GameHud
 
     private static void Stick(string name, SceneObject parent, VirtualJoystick joystick, Vector2 anchor, Vector2 position)
     {
-        var area = Node(name, parent);
+        var area = parent.AddChild(name);
         area.AddComponent<RectTransform>().Place(anchor, new Vector2(0.5f, 0.5f), position, new Vector2(StickArea));
         var rim = area.AddComponent<Image>();
         rim.Sprite = Rim;
         rim.Color = Ink with { A = 0.55f };
 
-        var knobObject = Node("Knob", area);
+        var knobObject = area.AddChild("Knob");
         var knob = knobObject.AddComponent<RectTransform>();
         knob.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(StickKnob));
         var disc = knobObject.AddComponent<Image>();
@@ -109,7 +109,7 @@ public static partial class GameHud
 
     private static SceneObject Readout(string name, SceneObject parent, string text, Vector2 position, Vector2 size, float fontSize)
     {
-        var backing = Node(name, parent);
+        var backing = parent.AddChild(name);
         backing.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), position, size);
         Backdrop(backing, Backing).RaycastTarget = false;
         var label = backing.AddComponent<Label>();
@@ -121,7 +121,7 @@ public static partial class GameHud
 
     private static Button PauseButton(SceneObject parent)
     {
-        var buttonObject = Node(PauseButtonName, parent);
+        var buttonObject = parent.AddChild(PauseButtonName);
         buttonObject.AddComponent<RectTransform>().Place(Vector2.One, Vector2.One, new Vector2(-24f, -24f), new Vector2(76f));
         Backdrop(buttonObject, Backing);
         var button = buttonObject.AddComponent<Button>();
@@ -129,7 +129,7 @@ public static partial class GameHud
         // The pause sign: two upright bars.
         foreach (var x in (ReadOnlySpan<float>)[-11f, 11f])
         {
-            var bar = Node("Bar", buttonObject);
+            var bar = buttonObject.AddChild("Bar");
             bar.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(12f, 36f));
             var image = bar.AddComponent<Image>();
             image.Color = Ink;
@@ -140,15 +140,15 @@ public static partial class GameHud
 
     private static PausePanel PausePanel(SceneObject root, out Button resumeButton, out OpenControlsButton controlsButton, out OpenSettingsButton settingsButton)
     {
-        var panelObject = Node(PausePanelName, root);
+        var panelObject = root.AddChild(PausePanelName);
         panelObject.AddComponent<RectTransform>().Stretch();
         panelObject.AddComponent<Image>().Color = Dimmer;
 
-        var window = Node("Window", panelObject);
+        var window = panelObject.AddChild("Window");
         window.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420f, 656f));
         var windowImage = Backdrop(window, PanelColor);
 
-        var title = Node("Title", window);
+        var title = window.AddChild("Title");
         title.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(360f, 64f));
         var titleLabel = title.AddComponent<Label>();
         titleLabel.Text = "Paused";
@@ -177,12 +177,12 @@ public static partial class GameHud
 
     private static Button MenuButton<T>(string name, SceneObject window, string text, int row, Color color) where T : BaseButton, new()
     {
-        var buttonObject = Node(name, window);
+        var buttonObject = window.AddChild(name);
         buttonObject.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -112f - (row * 76f)), new Vector2(320f, 62f));
         Backdrop(buttonObject, color);
         var button = buttonObject.AddComponent<Button>();
         buttonObject.AddComponent<T>();
-        var caption = Node("Caption", buttonObject);
+        var caption = buttonObject.AddChild("Caption");
         caption.AddComponent<RectTransform>().Stretch();
         var label = caption.AddComponent<Label>();
         label.Text = text;
@@ -197,12 +197,5 @@ public static partial class GameHud
         image.Sprite = Rounded;
         image.Color = color;
         return image;
-    }
-
-    private static SceneObject Node(string name, SceneObject parent)
-    {
-        var node = new SceneObject(name);
-        node.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        return node;
     }
 }

@@ -175,7 +175,7 @@ public static class InHouseSurfaces
         var surface = surfaceObject.AddComponent<InHouseManager>();
         surface.inHouse = kind;
         surface.ImageType = imageType;
-        window = Node("PromoWindow", surfaceObject);
+        window = surfaceObject.AddChild("PromoWindow");
         window.SetActive(false);
         surface.PromoWindow = window;
         return surface;
@@ -198,7 +198,7 @@ public static class InHouseSurfaces
 
     private static Image Picture(SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var picture = Node("Picture", parent);
+        var picture = parent.AddChild("Picture");
         picture.AddComponent<RectTransform>().Place(anchor, Centre, position, size);
         var image = picture.AddComponent<Image>();
         image.RaycastTarget = false;
@@ -207,7 +207,7 @@ public static class InHouseSurfaces
 
     private static Label Text(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color, TextAlignment alignment)
     {
-        var node = Node(name, parent);
+        var node = parent.AddChild(name);
         var pivot = alignment == TextAlignment.Left ? new Vector2(0f, 0.5f) : Centre;
         node.AddComponent<RectTransform>().Place(anchor, pivot, position, size);
         var label = node.AddComponent<Label>();
@@ -226,7 +226,7 @@ public static class InHouseSurfaces
 
     private static SceneObject Box(string name, SceneObject parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Color color)
     {
-        var box = Node(name, parent);
+        var box = parent.AddChild(name);
         box.AddComponent<RectTransform>().Place(anchor, pivot, position, size);
         box.AddComponent<Image>().Color = color;
         return box;
@@ -234,15 +234,8 @@ public static class InHouseSurfaces
 
     private static SceneObject Stretched(string name, SceneObject parent)
     {
-        var node = Node(name, parent);
+        var node = parent.AddChild(name);
         node.AddComponent<RectTransform>().Stretch();
-        return node;
-    }
-
-    private static SceneObject Node(string name, SceneObject parent)
-    {
-        var node = new SceneObject(name);
-        node.Transform.SetParent(parent.Transform, worldPositionStays: false);
         return node;
     }
 }

@@ -68,11 +68,11 @@ public static class LeafOverlay
     public static (TweenAnimation AnimateLeaves, SceneObject Loading) Add(SceneObject canvasRoot)
     {
         ArgumentNullException.ThrowIfNull(canvasRoot);
-        var overlay = Node(OverlayName, canvasRoot);
+        var overlay = canvasRoot.AddChild(OverlayName);
         overlay.AddComponent<RectTransform>().Stretch();
         var animation = overlay.AddComponent<TweenAnimation>();
 
-        var sheetObject = Node(SheetName, overlay);
+        var sheetObject = overlay.AddChild(SheetName);
         var sheet = sheetObject.AddComponent<RectTransform>();
         sheet.Stretch();
         // Swallows the pointer while it covers the screen: nothing under a closing scene takes a click.
@@ -117,7 +117,7 @@ public static class LeafOverlay
     {
         var jitter = new Vector2(Next(ref seed) - 0.5f, Next(ref seed) - 0.5f) * 0.04f;
         home += jitter;
-        var leafObject = Node("Leaf", sheet);
+        var leafObject = sheet.AddChild("Leaf");
         var rect = leafObject.AddComponent<RectTransform>();
         var size = LeafSize * (0.8f + (0.45f * Next(ref seed)));
         rect.Place(home, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size));
@@ -136,18 +136,18 @@ public static class LeafOverlay
 
     private static SceneObject LoadingScreen(SceneObject canvasRoot)
     {
-        var screen = Node(LoadingName, canvasRoot);
+        var screen = canvasRoot.AddChild(LoadingName);
         screen.AddComponent<RectTransform>().Stretch();
         screen.AddComponent<Image>().Color = LoadingColor;
 
-        var leaf = Node("Leaf", screen);
+        var leaf = screen.AddChild("Leaf");
         leaf.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 70f), new Vector2(96f));
         var leafImage = leaf.AddComponent<Image>();
         leafImage.Sprite = Leaves[1];
         leafImage.Color = Greens[3];
         leafImage.RaycastTarget = false;
 
-        var caption = Node("Caption", screen);
+        var caption = screen.AddChild("Caption");
         caption.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(600f, 80f));
         var label = caption.AddComponent<Label>();
         label.Text = LoadingText;
@@ -163,12 +163,5 @@ public static class LeafOverlay
         seed ^= seed >> 17;
         seed ^= seed << 5;
         return (seed >> 8) / 16777216f;
-    }
-
-    private static SceneObject Node(string name, SceneObject parent)
-    {
-        var node = new SceneObject(name);
-        node.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        return node;
     }
 }

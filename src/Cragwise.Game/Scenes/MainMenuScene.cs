@@ -47,7 +47,7 @@ public static class MainMenuScene
         menu.PrivacyLink = PrivacyLink(context.World);
         var world = context.World;
 
-        var backdrop = MenuWidgets.Node("Backdrop", root);
+        var backdrop = root.AddChild("Backdrop");
         backdrop.AddComponent<RectTransform>().Stretch();
         backdrop.AddComponent<Image>().Color = Backdrop;
         Foliage(backdrop);
@@ -61,7 +61,7 @@ public static class MainMenuScene
         MenuWidgets.Text("BestTimeCaption", root, "Best time", left, new Vector2(-90f, -130f), new Vector2(200f, 50f), 34f, MenuWidgets.Muted);
         MenuWidgets.Text(BestTimeName, root, BestTime.Text(BestTime.Get(world.Preferences, GameScene.LevelName)), left, new Vector2(90f, -130f), new Vector2(200f, 50f), 40f, MenuWidgets.Ink);
 
-        var column = MenuWidgets.Node(ColumnName, root);
+        var column = root.AddChild(ColumnName);
         column.AddComponent<RectTransform>().Place(new Vector2(0.76f, 0.5f), MenuWidgets.Centre, Vector2.Zero, new Vector2(ButtonSize.X, Rows * RowPitch));
         Row(column, PlayName, "Play", 0, MenuWidgets.Green, () => menu.SceneLoad(SkinSelectionScene.Name));
         Row(column, PracticeName, "Practice", 1, MenuWidgets.Blue, () => menu.SceneLoad(PracticeScene.Name));
@@ -107,7 +107,7 @@ public static class MainMenuScene
         ReadOnlySpan<float> spots = [0.04f, 0.1f, 0.12f, 0.02f, 0.96f, 0.92f, 0.88f, 0.98f, 0.02f, 0.9f, 0.97f, 0.06f];
         for (var i = 0; i + 1 < spots.Length; i += 2)
         {
-            var leaf = MenuWidgets.Node("Leaf", backdrop);
+            var leaf = backdrop.AddChild("Leaf");
             var size = 180f + (40f * (i % 3));
             leaf.AddComponent<RectTransform>().Place(new Vector2(spots[i], spots[i + 1]), MenuWidgets.Centre, Vector2.Zero, new Vector2(size));
             var image = leaf.AddComponent<Image>();

@@ -19,20 +19,13 @@ internal static class MenuWidgets
 
     private static readonly Sprite Rounded = Sprite.RoundedBox(64, 16);
 
-    public static SceneObject Node(string name, SceneObject parent)
-    {
-        var node = new SceneObject(name);
-        node.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        return node;
-    }
-
     /// <summary>
     /// A rounded box of <paramref name="color"/> placed from <paramref name="anchor"/>; its own point that sits there is
     /// <paramref name="pivot"/>, or the same point as the anchor when none is given.
     /// </summary>
     public static SceneObject Box(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, Vector2? pivot = null)
     {
-        var box = Node(name, parent);
+        var box = parent.AddChild(name);
         box.AddComponent<RectTransform>().Place(anchor, pivot ?? anchor, position, size);
         var image = box.AddComponent<Image>();
         image.Sprite = Rounded;
@@ -42,7 +35,7 @@ internal static class MenuWidgets
 
     public static Label Text(string name, SceneObject parent, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color, Vector2? pivot = null)
     {
-        var node = Node(name, parent);
+        var node = parent.AddChild(name);
         node.AddComponent<RectTransform>().Place(anchor, pivot ?? anchor, position, size);
         var label = node.AddComponent<Label>();
         label.Text = text;
@@ -57,7 +50,7 @@ internal static class MenuWidgets
         var box = Box(name, parent, anchor, position, size, color, pivot);
         var button = box.AddComponent<Button>();
         button.AddListener(onClick);
-        var label = Node("Caption", box);
+        var label = box.AddChild("Caption");
         label.AddComponent<RectTransform>().Stretch();
         var text = label.AddComponent<Label>();
         text.Text = caption;

@@ -43,13 +43,13 @@ public static class SettingsWindow
     public static SettingsPanel Create(SceneObject parent)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        var holder = Node(Name, parent);
+        var holder = parent.AddChild(Name);
         holder.AddComponent<RectTransform>().Stretch();
-        var window = Node(WindowName, holder);
+        var window = holder.AddChild(WindowName);
         window.AddComponent<RectTransform>().Stretch();
         window.AddComponent<Image>().Color = Dimmer;
 
-        var card = Node("Card", window);
+        var card = window.AddChild("Card");
         card.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), CardOffset, CardSize);
         var cardImage = card.AddComponent<Image>();
         cardImage.Sprite = Rounded;
@@ -66,7 +66,7 @@ public static class SettingsWindow
         panel._fullscreen = ToggleRow(card, FullscreenName, "Full screen", 5);
         panel._vSync = ToggleRow(card, VSyncName, "Vertical sync", 6);
 
-        var done = Node(DoneButtonName, card);
+        var done = card.AddChild(DoneButtonName);
         done.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(240f, 60f));
         var doneImage = done.AddComponent<Image>();
         doneImage.Sprite = Rounded;
@@ -83,7 +83,7 @@ public static class SettingsWindow
     {
         var control = Row(card, name, caption, row, new Vector2(260f, 28f));
         control.AddComponent<Image>().Color = Track;
-        var fill = Node("Fill", control);
+        var fill = control.AddChild("Fill");
         var fillRect = fill.AddComponent<RectTransform>();
         fillRect.AnchorMin = Vector2.Zero;
         fillRect.AnchorMax = Vector2.One;
@@ -91,7 +91,7 @@ public static class SettingsWindow
         var fillImage = fill.AddComponent<Image>();
         fillImage.Color = Accent;
         fillImage.RaycastTarget = false;
-        var handle = Node("Handle", control);
+        var handle = control.AddChild("Handle");
         var handleRect = handle.AddComponent<RectTransform>();
         handleRect.Place(new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f));
         var handleImage = handle.AddComponent<Image>();
@@ -110,7 +110,7 @@ public static class SettingsWindow
         var box = control.AddComponent<Image>();
         box.Sprite = Rounded;
         box.Color = Track;
-        var check = Node("Check", control);
+        var check = control.AddChild("Check");
         check.AddComponent<RectTransform>().Stretch(8f);
         var checkImage = check.AddComponent<Image>();
         checkImage.Sprite = Rounded;
@@ -126,14 +126,14 @@ public static class SettingsWindow
     {
         var y = -Top - (row * RowHeight);
         Text(card, caption, new Vector2(40f, y), new Vector2(300f, RowHeight), 28f, TextAlignment.Left, anchorLeft: true);
-        var control = Node(name, card);
+        var control = card.AddChild(name);
         control.AddComponent<RectTransform>().Place(new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(-60f, y - (RowHeight / 2f)), size);
         return control;
     }
 
     private static void Text(SceneObject parent, string text, Vector2 position, Vector2 size, float fontSize, TextAlignment alignment, bool anchorTop = true, bool anchorLeft = false)
     {
-        var node = Node("Label", parent);
+        var node = parent.AddChild("Label");
         var anchor = anchorTop ? new Vector2(anchorLeft ? 0f : 0.5f, 1f) : new Vector2(0.5f, 0.5f);
         node.AddComponent<RectTransform>().Place(anchor, anchor, position, size);
         var label = node.AddComponent<Label>();
@@ -141,12 +141,5 @@ public static class SettingsWindow
         label.FontSize = fontSize;
         label.Color = Ink;
         label.Alignment = alignment;
-    }
-
-    private static SceneObject Node(string name, SceneObject parent)
-    {
-        var node = new SceneObject(name);
-        node.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        return node;
     }
 }

@@ -29,7 +29,7 @@ internal static class ShopWidgets
 
     private static void Dot(string name, SceneObject parent, Vector2 position, float size, Color color)
     {
-        var node = MenuWidgets.Node(name, parent);
+        var node = parent.AddChild(name);
         node.AddComponent<RectTransform>().Place(MenuWidgets.Centre, MenuWidgets.Centre, position, new Vector2(size));
         var image = node.AddComponent<Image>();
         image.Sprite = Disc;

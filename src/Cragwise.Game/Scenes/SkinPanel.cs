@@ -41,7 +41,7 @@ public static class SkinPanel
         skin.Skins = [.. catalogue.Skins];
         skin.MeshRenderer = climber.GetComponentInChildren<ClimberRenderer>();
 
-        var panel = MenuWidgets.Node(PanelName, root);
+        var panel = root.AddChild(PanelName);
         panel.AddComponent<RectTransform>().Stretch();
         panel.AddComponent<Image>().Color = Dimmer;
         var rows = (catalogue.Count + Columns - 1) / Columns;

@@ -77,7 +77,7 @@ public static class SkinSelectionScene
     private static void CashBalance(SceneObject root, SkinSelection selection)
     {
         var box = MenuWidgets.Box(CashName, root, Vector2.One, new Vector2(-130f, -50f), new Vector2(220f, 64f), Backing, MenuWidgets.Centre);
-        var coin = MenuWidgets.Node("Coin", box);
+        var coin = box.AddChild("Coin");
         coin.AddComponent<RectTransform>().Place(new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(36f, 0f), new Vector2(40f));
         var coinImage = coin.AddComponent<Image>();
         coinImage.Sprite = Disc;
@@ -90,7 +90,7 @@ public static class SkinSelectionScene
 
     private static SceneObject CashPanel(SceneObject root, SkinSelection selection)
     {
-        var panel = MenuWidgets.Node(CashPanelName, root);
+        var panel = root.AddChild(CashPanelName);
         panel.AddComponent<RectTransform>().Stretch();
         panel.AddComponent<Image>().Color = Dimmer;
         var window = MenuWidgets.Box("Window", panel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 340f), PanelColor, MenuWidgets.Centre);

@@ -30,7 +30,7 @@ public static class SplashScene
         var root = context.Add(CanvasName);
         root.AddComponent<Canvas>();
         var splash = root.AddComponent<Splash>();
-        var backdrop = MenuWidgets.Node("Backdrop", root);
+        var backdrop = root.AddChild("Backdrop");
         backdrop.AddComponent<RectTransform>().Stretch();
         backdrop.AddComponent<Image>().Color = Backdrop;
         MenuWidgets.Text("Title", root, "Cragwise", MenuWidgets.Centre, new Vector2(0f, 20f), new Vector2(900f, 190f), 170f, MenuWidgets.Ink);
@@ -41,13 +41,13 @@ public static class SplashScene
     /// <summary>Leaves drifting down across the title, each from its own spot and a little after the one before.</summary>
     private static SceneObject FallingLeaves(SceneObject root)
     {
-        var holder = MenuWidgets.Node(LeavesName, root);
+        var holder = root.AddChild(LeavesName);
         holder.AddComponent<RectTransform>().Stretch();
         var animation = holder.AddComponent<TweenAnimation>();
         for (var i = 0; i < Leaves; i++)
         {
             var x = (i + 0.5f) / Leaves;
-            var leaf = MenuWidgets.Node("Leaf", holder);
+            var leaf = holder.AddChild("Leaf");
             var rect = leaf.AddComponent<RectTransform>();
             var start = new Vector2(x, 1.15f + (0.1f * (i % 3)));
             rect.Place(start, MenuWidgets.Centre, Vector2.Zero, new Vector2(90f + (20f * (i % 4))));

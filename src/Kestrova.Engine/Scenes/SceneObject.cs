@@ -65,6 +65,14 @@ public sealed class SceneObject
         RefreshActiveInHierarchy();
     }
 
+    /// <summary>A new object named <paramref name="name"/> under this one, placed by its local transform.</summary>
+    public SceneObject AddChild(string name)
+    {
+        var child = new SceneObject(name);
+        child.Transform.SetParent(Transform, worldPositionStays: false);
+        return child;
+    }
+
     public T AddComponent<T>() where T : Component, new()
     {
         if (IsDestroyed)

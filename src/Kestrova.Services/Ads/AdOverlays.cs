@@ -23,7 +23,7 @@ internal static class AdOverlays
         root.AddComponent<Canvas>().SortingOrder = FullScreenOrder;
         var panel = root.AddComponent<FullScreenAdPanel>();
 
-        var backdrop = Child("Backdrop", root);
+        var backdrop = root.AddChild("Backdrop");
         backdrop.AddComponent<RectTransform>().Stretch();
         backdrop.AddComponent<Image>().Color = Backdrop;
         panel.Body = backdrop.AddComponent<Button>();
@@ -33,7 +33,7 @@ internal static class AdOverlays
         Text("Unit", root, ad.UnitId, new Vector2(0f, 30f), 24f);
         panel.Countdown = Text("Countdown", root, "", new Vector2(0f, -50f), 40f);
 
-        var close = Child("Close", root);
+        var close = root.AddChild("Close");
         close.AddComponent<RectTransform>().Place(Vector2.One, Vector2.One, new Vector2(-24f, -24f), new Vector2(170f, 64f));
         close.AddComponent<Image>().Color = CloseColor;
         panel.CloseButton = close.AddComponent<Button>();
@@ -48,7 +48,7 @@ internal static class AdOverlays
     {
         var root = new SceneObject($"Simulated {view.Network} {AdFormats.Title(view.Format)}");
         root.AddComponent<Canvas>().SortingOrder = ViewOrder;
-        var strip = Child("Ad", root);
+        var strip = root.AddChild("Ad");
         strip.AddComponent<RectTransform>();
         strip.AddComponent<Image>().Color = StripColor;
         strip.AddComponent<Button>().AddListener(view.Click);
@@ -87,16 +87,9 @@ internal static class AdOverlays
         return root;
     }
 
-    private static SceneObject Child(string name, SceneObject parent)
-    {
-        var child = new SceneObject(name);
-        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        return child;
-    }
-
     private static Label Text(string name, SceneObject parent, string text, Vector2 position, float fontSize)
     {
-        var node = Child(name, parent);
+        var node = parent.AddChild(name);
         node.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, new Vector2(1100f, fontSize * 1.4f));
         var label = node.AddComponent<Label>();
         label.Text = text;
