@@ -23,7 +23,6 @@ public static class AdCountdown
     private static readonly Vector2 CardSize = new(460f, 170f);
     private static readonly Color CardColor = new(0.12f, 0.15f, 0.2f, 0.96f);
     private static readonly Color Ink = new(1f, 1f, 1f);
-    private static readonly Sprite Rounded = Sprite.RoundedBox(64, 16);
 
     /// <summary>
     /// Adds the timer as a child of <paramref name="parent"/> with an ad every <paramref name="delaySeconds"/>,
@@ -55,7 +54,7 @@ public static class AdCountdown
         var card = panelObject.AddChild(CardName);
         card.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize);
         var cardImage = card.AddComponent<Image>();
-        cardImage.Sprite = Rounded;
+        cardImage.Sprite = MenuWidgets.Rounded;
         cardImage.Color = CardColor;
         cardImage.RaycastTarget = false;
 

@@ -43,9 +43,7 @@ public static partial class GameHud
     private static readonly Color Dimmer = new(0f, 0f, 0f, 0.45f);
     private static readonly Color MenuBlue = new(0.26f, 0.42f, 0.72f);
 
-    private static readonly Sprite Disc = Sprite.Circle(128);
     private static readonly Sprite Rim = Sprite.Ring(256, 6f);
-    private static readonly Sprite Rounded = Sprite.RoundedBox(64, 16);
 
     /// <summary>Adds the HUD to the scene and returns its canvas.</summary>
     public static Canvas Build(SceneBuildContext context, PauseProvider pauseProvider, VirtualJoystick leftJoystick, VirtualJoystick rightJoystick)
@@ -98,7 +96,7 @@ public static partial class GameHud
         var knob = knobObject.AddComponent<RectTransform>();
         knob.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(StickKnob));
         var disc = knobObject.AddComponent<Image>();
-        disc.Sprite = Disc;
+        disc.Sprite = MenuWidgets.Disc;
         disc.Color = Ink with { A = 0.8f };
         disc.RaycastTarget = false;
 
@@ -194,7 +192,7 @@ public static partial class GameHud
     private static Image Backdrop(SceneObject sceneObject, Color color)
     {
         var image = sceneObject.AddComponent<Image>();
-        image.Sprite = Rounded;
+        image.Sprite = MenuWidgets.Rounded;
         image.Color = color;
         return image;
     }

@@ -17,7 +17,11 @@ internal static class MenuWidgets
     public static readonly Color Panel = new(0.1f, 0.13f, 0.17f, 0.95f);
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    private static readonly Sprite Rounded = Sprite.RoundedBox(64, 16);
+    /// <summary>The rounded box every panel and button of the game's screens is drawn with: one picture, uploaded once.</summary>
+    public static readonly Sprite Rounded = Sprite.RoundedBox(64, 16);
+
+    /// <summary>A disc, for knobs, dots and swatches.</summary>
+    public static readonly Sprite Disc = Sprite.Circle(128);
 
     /// <summary>
     /// A rounded box of <paramref name="color"/> placed from <paramref name="anchor"/>; its own point that sits there is

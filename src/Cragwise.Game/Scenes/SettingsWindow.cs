@@ -36,8 +36,6 @@ public static class SettingsWindow
     private static readonly Color Track = new(1f, 1f, 1f, 0.25f);
     private static readonly Color Accent = new(0.26f, 0.62f, 0.9f);
     private static readonly Color Dimmer = new(0f, 0f, 0f, 0.45f);
-    private static readonly Sprite Rounded = Sprite.RoundedBox(64, 16);
-    private static readonly Sprite Disc = Sprite.Circle(64);
 
     /// <summary>Adds the settings to <paramref name="parent"/> (a canvas or an object under one), closed, and returns them.</summary>
     public static SettingsPanel Create(SceneObject parent)
@@ -52,7 +50,7 @@ public static class SettingsWindow
         var card = window.AddChild("Card");
         card.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), CardOffset, CardSize);
         var cardImage = card.AddComponent<Image>();
-        cardImage.Sprite = Rounded;
+        cardImage.Sprite = MenuWidgets.Rounded;
         cardImage.Color = CardColor;
         Text(card, "Settings", new Vector2(0f, -24f), new Vector2(CardSize.X, 56f), 44f, TextAlignment.Center);
 
@@ -69,7 +67,7 @@ public static class SettingsWindow
         var done = card.AddChild(DoneButtonName);
         done.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(240f, 60f));
         var doneImage = done.AddComponent<Image>();
-        doneImage.Sprite = Rounded;
+        doneImage.Sprite = MenuWidgets.Rounded;
         doneImage.Color = new Color(0.2f, 0.62f, 0.36f);
         done.AddComponent<Button>();
         done.AddComponent<CloseSettingsButton>()._panel = panel;
@@ -95,7 +93,7 @@ public static class SettingsWindow
         var handleRect = handle.AddComponent<RectTransform>();
         handleRect.Place(new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f));
         var handleImage = handle.AddComponent<Image>();
-        handleImage.Sprite = Disc;
+        handleImage.Sprite = MenuWidgets.Disc;
         handleImage.Color = Ink;
         handleImage.RaycastTarget = false;
         var slider = control.AddComponent<Slider>();
@@ -108,12 +106,12 @@ public static class SettingsWindow
     {
         var control = Row(card, name, caption, row, new Vector2(40f, 40f));
         var box = control.AddComponent<Image>();
-        box.Sprite = Rounded;
+        box.Sprite = MenuWidgets.Rounded;
         box.Color = Track;
         var check = control.AddChild("Check");
         check.AddComponent<RectTransform>().Stretch(8f);
         var checkImage = check.AddComponent<Image>();
-        checkImage.Sprite = Rounded;
+        checkImage.Sprite = MenuWidgets.Rounded;
         checkImage.Color = Accent;
         checkImage.RaycastTarget = false;
         var toggle = control.AddComponent<Toggle>();

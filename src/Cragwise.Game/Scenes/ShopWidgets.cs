@@ -16,7 +16,6 @@ internal static class ShopWidgets
     public static readonly Color Blue = MenuWidgets.Blue;
     public static readonly Color Gold = new(0.86f, 0.64f, 0.16f);
 
-    public static readonly Sprite Disc = Sprite.Circle(128);
 
     /// <summary>The skin at a glance: a disc of its fur, its face in the middle and, for a patterned skin, a dot of its marking.</summary>
     public static void Swatch(SceneObject parent, ClimberSkin skin, Vector2 position, float size)
@@ -32,7 +31,7 @@ internal static class ShopWidgets
         var node = parent.AddChild(name);
         node.AddComponent<RectTransform>().Place(MenuWidgets.Centre, MenuWidgets.Centre, position, new Vector2(size));
         var image = node.AddComponent<Image>();
-        image.Sprite = Disc;
+        image.Sprite = MenuWidgets.Disc;
         image.Color = color;
         image.RaycastTarget = false;
     }

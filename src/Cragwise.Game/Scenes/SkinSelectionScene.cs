@@ -80,7 +80,7 @@ public static class SkinSelectionScene
         var coin = box.AddChild("Coin");
         coin.AddComponent<RectTransform>().Place(new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(36f, 0f), new Vector2(40f));
         var coinImage = coin.AddComponent<Image>();
-        coinImage.Sprite = Disc;
+        coinImage.Sprite = MenuWidgets.Disc;
         coinImage.Color = Gold;
         coinImage.RaycastTarget = false;
         var label = MenuWidgets.Text("Amount", box, "0", new Vector2(0.5f, 0.5f), new Vector2(24f, 0f), new Vector2(150f, 56f), 38f, Ink, MenuWidgets.Centre);
