@@ -21,5 +21,12 @@ public enum LitFeatures
     /// <summary>The draw reaches down to the still water, which tints what lies below it.</summary>
     Water = 16,
 
+    /// <summary>
+    /// The sun, the sky and the haze are worked out at the mesh's corners instead of per pixel, and the
+    /// relief, highlight and rim are left out: for flat faces at a distance, where those do not read.
+    /// </summary>
+    VertexLight = 32,
+
+    /// <summary>Everything a pixel can be lit with.</summary>
     All = Texture | Relief | Rim | Highlight | Water,
 }

@@ -11,8 +11,33 @@ namespace Kestrova.Cragwise.Desktop.Rendering;
 /// </summary>
 public sealed class LitShader : IDisposable
 {
+    // What both stages share: the light's uniforms and how it and the haze fall, so that lighting at the
+    // corners and lighting per pixel are one sum.
+    private const string Common = """
+        uniform vec3 lightDirection;
+        uniform vec3 sunColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 viewPos;
+        uniform float fogDensity;
+        uniform vec4 finish;
+
+        vec3 Light(vec3 n)
+        {
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            vec3 ambient = mix(groundColor, skyColor, 0.5 + 0.5 * n.y);
+            return ambient + sunColor * diffuse * (1.0 - 0.5 * finish.z);
+        }
+
+        float Haze(vec3 position)
+        {
+            float distance = length(viewPos - position);
+            return 1.0 - exp(-max(distance - 14.0, 0.0) * fogDensity);
+        }
+
+        """;
+
     private const string Vertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -22,14 +47,25 @@ public sealed class LitShader : IDisposable
         uniform mat4 matNormal;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
         out vec3 fragPosition;
+        #ifdef VERTEXLIGHT
+        out vec3 fragLight;
+        out float fragHaze;
+        #else
+        out vec3 fragNormal;
+        #endif
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+        #ifdef VERTEXLIGHT
+            fragLight = Light(normal);
+            fragHaze = Haze(fragPosition);
+        #else
+            fragNormal = normal;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -40,18 +76,16 @@ public sealed class LitShader : IDisposable
     private const string Fragment = """
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
         in vec3 fragPosition;
+        #ifdef VERTEXLIGHT
+        in vec3 fragLight;
+        in float fragHaze;
+        #else
+        in vec3 fragNormal;
+        #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 sunColor;
-        uniform vec3 skyColor;
-        uniform vec3 groundColor;
-        uniform vec3 viewPos;
         uniform vec3 fogColor;
-        uniform float fogDensity;
-        uniform vec4 finish;
         uniform vec4 waterLevel;
         uniform vec3 waterColor;
         out vec4 finalColor;
@@ -63,6 +97,11 @@ public sealed class LitShader : IDisposable
         #else
             vec4 texel = vec4(1.0);
         #endif
+            vec4 tint = colDiffuse * fragColor;
+            tint.rgb *= texel.rgb;
+        #ifdef VERTEXLIGHT
+            vec3 color = tint.rgb * fragLight;
+        #else
             vec3 n = normalize(fragNormal);
         #ifdef RELIEF
             // Relief from the pattern's height, as seen across the pixel footprint.
@@ -75,22 +114,20 @@ public sealed class LitShader : IDisposable
             vec3 grad = sign(det) * (dFdx(h) * r1 + dFdy(h) * r2);
             n = normalize(abs(det) * n - grad);
         #endif
-            vec3 toSun = -lightDirection;
-            float diffuse = max(dot(n, toSun), 0.0);
-            vec3 ambient = mix(groundColor, skyColor, 0.5 + 0.5 * n.y);
-            vec4 tint = colDiffuse * fragColor;
-            tint.rgb *= texel.rgb;
-            vec3 color = tint.rgb * (ambient + sunColor * diffuse * (1.0 - 0.5 * finish.z));
+            vec3 color = tint.rgb * Light(n);
         #if defined(RIM) || defined(HIGHLIGHT)
             vec3 toEye = normalize(viewPos - fragPosition);
         #endif
         #ifdef HIGHLIGHT
+            vec3 toSun = -lightDirection;
+            float diffuse = max(dot(n, toSun), 0.0);
             if (diffuse > 0.0)
                 color += sunColor * (finish.x * pow(max(dot(reflect(-toSun, n), toEye), 0.0), finish.y) * diffuse);
         #endif
         #ifdef RIM
             float edge = 1.0 - max(dot(n, toEye), 0.0);
             color += skyColor * (edge * edge * finish.z);
+        #endif
         #endif
         #ifdef WATER
             float below = waterLevel.x - fragPosition.y;
@@ -102,9 +139,11 @@ public sealed class LitShader : IDisposable
                 color += vec3(0.55, 0.7, 0.75) * (1.0 - smoothstep(0.0, 0.05, abs(below)));
             }
         #endif
-            float distance = length(viewPos - fragPosition);
-            if (distance > 14.0)
-                color = mix(color, fogColor, 1.0 - exp(-(distance - 14.0) * fogDensity));
+        #ifdef VERTEXLIGHT
+            color = mix(color, fogColor, fragHaze);
+        #else
+            color = mix(color, fogColor, Haze(fragPosition));
+        #endif
             finalColor = vec4(color, tint.a);
         }
         """;
@@ -114,7 +153,7 @@ public sealed class LitShader : IDisposable
 
     private static readonly Vector3 SunColor = new Vector3(1f, 0.93f, 0.8f) * 0.95f;
 
-    private readonly Variant?[] _variants = new Variant?[(int)LitFeatures.All + 1];
+    private readonly Variant?[] _variants = new Variant?[(int)(LitFeatures.All | LitFeatures.VertexLight) + 1];
     private Vector3 _eye;
     private SkyPalette _sky;
     private Vector4 _water;
@@ -192,12 +231,13 @@ public sealed class LitShader : IDisposable
     private Variant Build(LitFeatures features)
     {
         var defines = new StringBuilder("#version 330\n");
-        foreach (var feature in (ReadOnlySpan<LitFeatures>)[LitFeatures.Texture, LitFeatures.Relief, LitFeatures.Rim, LitFeatures.Highlight, LitFeatures.Water])
+        foreach (var feature in (ReadOnlySpan<LitFeatures>)[LitFeatures.Texture, LitFeatures.Relief, LitFeatures.Rim, LitFeatures.Highlight, LitFeatures.Water, LitFeatures.VertexLight])
         {
             if ((features & feature) != 0)
                 defines.Append("#define ").Append(feature.ToString().ToUpperInvariant()).Append('\n');
         }
-        var variant = new Variant(Raylib.LoadShaderFromMemory(Vertex, defines + Fragment));
+        var prelude = defines.Append(Common).ToString();
+        var variant = new Variant(Raylib.LoadShaderFromMemory(prelude + Vertex, prelude + Fragment));
         variant.Set(Raylib.GetShaderLocation(variant.Shader, "lightDirection"), LightDirection);
         variant.Set(Raylib.GetShaderLocation(variant.Shader, "sunColor"), SunColor);
         _variants[(int)features] = variant;

@@ -51,10 +51,13 @@ public sealed unsafe class MaterialLibrary : IDisposable
     /// Draws a mesh in one of the library's materials with a transform of raylib's space, through the build
     /// of the shader that holds what the material uses; <paramref name="lowest"/> is the lowest height the
     /// drawn mesh reaches, if known, so a draw wholly above the water leaves the water's tint out.
+    /// <paramref name="litAtCorners"/> lights the mesh at its corners (<see cref="LitFeatures.VertexLight"/>).
     /// </summary>
-    public void Draw(Mesh mesh, Material material, Matrix4x4 transform, float lowest = float.NegativeInfinity)
+    public void Draw(Mesh mesh, Material material, Matrix4x4 transform, float lowest = float.NegativeInfinity, bool litAtCorners = false)
     {
         var (finish, features) = _finishes.TryGetValue((nint)material.Maps, out var known) ? known : (SurfaceFinish.Matte, LitFeatures.All);
+        if (litAtCorners)
+            features = AtCorners(features);
         if (Lit.HasWater && lowest < Lit.WaterLevel + WaterReach)
             features |= LitFeatures.Water;
         material.Shader = Lit.Prepare(features, finish);
@@ -84,11 +87,16 @@ public sealed unsafe class MaterialLibrary : IDisposable
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
         var features = FeaturesOf(texture.Id != 0, finish);
-        Lit.Warm(features);
-        Lit.Warm(features | LitFeatures.Water);
+        foreach (var build in (ReadOnlySpan<LitFeatures>)[features, AtCorners(features)])
+        {
+            Lit.Warm(build);
+            Lit.Warm(build | LitFeatures.Water);
+        }
         _finishes.Add((nint)material.Maps, (finish, features));
         return material;
     }
+
+    private static LitFeatures AtCorners(LitFeatures features) => (features & LitFeatures.Texture) | LitFeatures.VertexLight;
 
     private static LitFeatures FeaturesOf(bool textured, in SurfaceFinish finish)
     {

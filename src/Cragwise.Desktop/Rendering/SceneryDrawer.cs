@@ -60,13 +60,17 @@ public sealed unsafe class SceneryDrawer : IDisposable
         Span = new Vector2(min.Y, max.Y);
     }
 
-    /// <summary>The rock and ridges <paramref name="volume"/> may see; a piece wholly above the water is drawn without its tint.</summary>
+    /// <summary>
+    /// The rock and ridges <paramref name="volume"/> may see; a piece wholly above the water is drawn without
+    /// its tint. Lit at the corners: nothing holds this rock, so its faces stay flat and it costs a fraction
+    /// of the level's light per pixel while covering more of the window.
+    /// </summary>
     public void DrawSolids(in ViewVolume volume)
     {
         foreach (var (mesh, material, min, max) in _solids)
         {
             if (volume.Sees(min, max))
-                _materials.Draw(mesh, material, Matrix4x4.Identity, min.Y);
+                _materials.Draw(mesh, material, Matrix4x4.Identity, min.Y, litAtCorners: true);
         }
     }
 
