@@ -86,7 +86,7 @@ public sealed class ClimberModelDrawer : IKindDrawer, IDisposable
             var radius = MathF.Max(part.Radii.X, MathF.Max(part.Radii.Y, part.Radii.Z));
             var pixels = radius * pixelsPerMetre / MathF.Max(Vector3.Distance(world.Translation, eye), 1e-3f);
             var material = _materials.ForColor(model.materials[part.Material].Shade(ContactSteps), FinishOf(part.Material));
-            _materials.Draw(_balls.For(pixels), material, world, world.Translation.Y - radius);
+            _materials.Draw(_balls.For(pixels), material, world, world.Translation - new Vector3(radius), world.Translation + new Vector3(radius));
         }
     }
 

@@ -62,7 +62,7 @@ public sealed class ColliderDrawer(MaterialLibrary materials) : IKindDrawer
             if (shape.Bounds is not { } bounds || placement != shape.BoundsPose)
                 materials.Draw(mesh, shape.Material, placement);
             else if (volume.Sees(bounds.Min, bounds.Max))
-                materials.Draw(mesh, shape.Material, placement, bounds.Min.Y);
+                materials.Draw(mesh, shape.Material, placement, bounds.Min, bounds.Max);
         }
     }
 

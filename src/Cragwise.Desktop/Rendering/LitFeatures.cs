@@ -27,6 +27,9 @@ public enum LitFeatures
     /// </summary>
     VertexLight = 32,
 
+    /// <summary>The draw reaches past <see cref="LitShader.HazeStart"/> from the eye, where the haze begins.</summary>
+    Haze = 64,
+
     /// <summary>Everything a pixel can be lit with.</summary>
-    All = Texture | Relief | Rim | Highlight | Water,
+    All = Texture | Relief | Rim | Highlight | Water | Haze,
 }

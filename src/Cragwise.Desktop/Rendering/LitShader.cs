@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
@@ -32,7 +33,7 @@ public sealed class LitShader : IDisposable
         float Haze(vec3 position)
         {
             float distance = length(viewPos - position);
-            return 1.0 - exp(-max(distance - 14.0, 0.0) * fogDensity);
+            return 1.0 - exp(-max(distance - HAZE_START, 0.0) * fogDensity);
         }
 
         """;
@@ -62,7 +63,9 @@ public sealed class LitShader : IDisposable
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
         #ifdef VERTEXLIGHT
             fragLight = Light(normal);
+        #ifdef HAZE
             fragHaze = Haze(fragPosition);
+        #endif
         #else
             fragNormal = normal;
         #endif
@@ -139,14 +142,17 @@ public sealed class LitShader : IDisposable
                 color += vec3(0.55, 0.7, 0.75) * (1.0 - smoothstep(0.0, 0.05, abs(below)));
             }
         #endif
-        #ifdef VERTEXLIGHT
+        #if defined(HAZE) && defined(VERTEXLIGHT)
             color = mix(color, fogColor, fragHaze);
-        #else
+        #elif defined(HAZE)
             color = mix(color, fogColor, Haze(fragPosition));
         #endif
             finalColor = vec4(color, tint.a);
         }
         """;
+
+    /// <summary>How far from the eye, in metres, the haze begins; nearer than this the air is clear.</summary>
+    public const float HazeStart = 14f;
 
     /// <summary>Light falls from the upper left, toward the wall (raylib space: +z points at the viewer).</summary>
     public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.45f, -0.7f, -0.55f));
@@ -171,6 +177,9 @@ public sealed class LitShader : IDisposable
 
     /// <summary>The still water's level this frame; meaningful with <see cref="HasWater"/>.</summary>
     public float WaterLevel => _water.X;
+
+    /// <summary>Where the eye is this frame.</summary>
+    public Vector3 Eye => _eye;
 
     /// <summary>Where the eye is and what the air looks like this frame.</summary>
     public void SetView(Vector3 eye, in SkyPalette sky)
@@ -231,12 +240,12 @@ public sealed class LitShader : IDisposable
     private Variant Build(LitFeatures features)
     {
         var defines = new StringBuilder("#version 330\n");
-        foreach (var feature in (ReadOnlySpan<LitFeatures>)[LitFeatures.Texture, LitFeatures.Relief, LitFeatures.Rim, LitFeatures.Highlight, LitFeatures.Water, LitFeatures.VertexLight])
+        foreach (var feature in (ReadOnlySpan<LitFeatures>)[LitFeatures.Texture, LitFeatures.Relief, LitFeatures.Rim, LitFeatures.Highlight, LitFeatures.Water, LitFeatures.VertexLight, LitFeatures.Haze])
         {
             if ((features & feature) != 0)
                 defines.Append("#define ").Append(feature.ToString().ToUpperInvariant()).Append('\n');
         }
-        var prelude = defines.Append(Common).ToString();
+        var prelude = defines.Append(CultureInfo.InvariantCulture, $"#define HAZE_START {HazeStart:0.0###}\n").Append(Common).ToString();
         var variant = new Variant(Raylib.LoadShaderFromMemory(prelude + Vertex, prelude + Fragment));
         variant.Set(Raylib.GetShaderLocation(variant.Shader, "lightDirection"), LightDirection);
         variant.Set(Raylib.GetShaderLocation(variant.Shader, "sunColor"), SunColor);

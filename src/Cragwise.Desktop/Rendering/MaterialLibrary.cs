@@ -49,17 +49,36 @@ public sealed unsafe class MaterialLibrary : IDisposable
 
     /// <summary>
     /// Draws a mesh in one of the library's materials with a transform of raylib's space, through the build
-    /// of the shader that holds what the material uses; <paramref name="lowest"/> is the lowest height the
-    /// drawn mesh reaches, if known, so a draw wholly above the water leaves the water's tint out.
+    /// of the shader that holds what the material uses; the drawn mesh may reach the water and the haze.
+    /// </summary>
+    public void Draw(Mesh mesh, Material material, Matrix4x4 transform) =>
+        Draw(mesh, material, transform, LitFeatures.Water | LitFeatures.Haze, litAtCorners: false);
+
+    /// <summary>
+    /// Draws a mesh as <see cref="Draw(Mesh, Material, Matrix4x4)"/> does, that lies within the box from
+    /// <paramref name="min"/> to <paramref name="max"/> (raylib's space) once placed: one wholly above the
+    /// water leaves the water's tint out and one wholly nearer than the haze leaves the haze out.
     /// <paramref name="litAtCorners"/> lights the mesh at its corners (<see cref="LitFeatures.VertexLight"/>).
     /// </summary>
-    public void Draw(Mesh mesh, Material material, Matrix4x4 transform, float lowest = float.NegativeInfinity, bool litAtCorners = false)
+    public void Draw(Mesh mesh, Material material, Matrix4x4 transform, Vector3 min, Vector3 max, bool litAtCorners = false)
+    {
+        var reaches = LitFeatures.None;
+        if (min.Y < Lit.WaterLevel + WaterReach)
+            reaches |= LitFeatures.Water;
+        var eye = Lit.Eye;
+        if (Vector3.Max(Vector3.Abs(eye - min), Vector3.Abs(eye - max)).LengthSquared() > LitShader.HazeStart * LitShader.HazeStart)
+            reaches |= LitFeatures.Haze;
+        Draw(mesh, material, transform, reaches, litAtCorners);
+    }
+
+    private void Draw(Mesh mesh, Material material, Matrix4x4 transform, LitFeatures reaches, bool litAtCorners)
     {
         var (finish, features) = _finishes.TryGetValue((nint)material.Maps, out var known) ? known : (SurfaceFinish.Matte, LitFeatures.All);
         if (litAtCorners)
             features = AtCorners(features);
-        if (Lit.HasWater && lowest < Lit.WaterLevel + WaterReach)
-            features |= LitFeatures.Water;
+        if (!Lit.HasWater)
+            reaches &= ~LitFeatures.Water;
+        features = (features & ~(LitFeatures.Water | LitFeatures.Haze)) | reaches;
         material.Shader = Lit.Prepare(features, finish);
         RenderSpace.DrawMesh(mesh, material, transform);
     }
@@ -89,8 +108,8 @@ public sealed unsafe class MaterialLibrary : IDisposable
         var features = FeaturesOf(texture.Id != 0, finish);
         foreach (var build in (ReadOnlySpan<LitFeatures>)[features, AtCorners(features)])
         {
-            Lit.Warm(build);
-            Lit.Warm(build | LitFeatures.Water);
+            foreach (var reaches in (ReadOnlySpan<LitFeatures>)[LitFeatures.None, LitFeatures.Water, LitFeatures.Haze, LitFeatures.Water | LitFeatures.Haze])
+                Lit.Warm(build | reaches);
         }
         _finishes.Add((nint)material.Maps, (finish, features));
         return material;

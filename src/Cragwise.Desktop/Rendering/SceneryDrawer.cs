@@ -61,8 +61,8 @@ public sealed unsafe class SceneryDrawer : IDisposable
     }
 
     /// <summary>
-    /// The rock and ridges <paramref name="volume"/> may see; a piece wholly above the water is drawn without
-    /// its tint. Lit at the corners: nothing holds this rock, so its faces stay flat and it costs a fraction
+    /// The rock and ridges <paramref name="volume"/> may see, without the water's tint or the haze where they
+    /// cannot reach. Lit at the corners: nothing holds this rock, so its faces stay flat and it costs a fraction
     /// of the level's light per pixel while covering more of the window.
     /// </summary>
     public void DrawSolids(in ViewVolume volume)
@@ -70,7 +70,7 @@ public sealed unsafe class SceneryDrawer : IDisposable
         foreach (var (mesh, material, min, max) in _solids)
         {
             if (volume.Sees(min, max))
-                _materials.Draw(mesh, material, Matrix4x4.Identity, min.Y, litAtCorners: true);
+                _materials.Draw(mesh, material, Matrix4x4.Identity, min, max, litAtCorners: true);
         }
     }
 
