@@ -8,7 +8,7 @@ namespace Kestrova.Cragwise.Desktop.Rendering;
 /// <summary>
 /// Draws the world through its camera, with a sky that changes with the height climbed. One walk of the
 /// scene hands every component to the drawer of its kind; then, in this order: level blocks and boxes, the physics arms, the climber's model and its shadow, the mountain
-/// around the climb, the sky where nothing covers it, clouds, particles, the meshes and lines the game builds, water and the lake, which are see-through.
+/// around the climb, the sky where nothing covers it (none when the mountain fills the view), clouds, particles, the meshes and lines the game builds, water and the lake, which are see-through.
 /// </summary>
 public sealed class SceneDrawer : IDisposable
 {
@@ -73,14 +73,16 @@ public sealed class SceneDrawer : IDisposable
 
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
-        var volume = new ViewVolume(view, Raylib.GetScreenWidth() / (float)Math.Max(Raylib.GetScreenHeight(), 1), camera.NearClip, camera.FarClip);
+        var aspect = Raylib.GetScreenWidth() / (float)Math.Max(Raylib.GetScreenHeight(), 1);
+        var volume = new ViewVolume(view, aspect, camera.NearClip, camera.FarClip);
         _colliders.DrawSolids(volume);
         _backdrops.Draw();
         _arms.Draw();
         _models.Draw(view);
         _models.DrawShadow();
-        _scenery.DrawSolids(volume);
-        SkyDrawer.Draw(view, sky, camera.FarClip);
+        _scenery.DrawSolids(volume, view.Position);
+        if (!_scenery.HidesSky(view, aspect))
+            SkyDrawer.Draw(view, sky, camera.FarClip);
         _scenery.DrawClouds(view, sky, volume);
         _particles.Draw(view);
         _meshes.Draw();

@@ -17,10 +17,13 @@ public static class SceneryBuilder
     public const float BandHeight = 10f;
 
     private const float NearBack = 1.6f;
+    private const float FarFront = 2.5f;
     private const float FarBack = 9f;
+    private const float FarStep = 1.6f;
     private const float Bevel = 0.14f;
     private const float CapThickness = 0.16f;
     private const int RidgeSegments = 160;
+    private const int RidgePieceSegments = 8;
 
     private static readonly (float Depth, float Low, float High, Vector3 Color)[] RidgeLayers =
     [
@@ -39,14 +42,17 @@ public static class SceneryBuilder
     {
         var rock = new Dictionary<(SurfaceLook Look, int Band), MeshData>();
         var foot = water.HasValue ? water.Value - FootBelowWater : min.Y - 3f;
-        Flank(rock, -1f, min, max, foot, lookAt);
-        Flank(rock, 1f, min, max, foot, lookAt);
+        var left = Flank(rock, -1f, min, max, foot, lookAt);
+        var right = Flank(rock, 1f, min, max, foot, lookAt);
         if (water.HasValue)
             AddBox(rock, SurfaceLooks.Backdrop, new Vector2(min.X, foot), new Vector2(max.X, min.Y + 0.2f), 1f, 2f, 0f);
         var centre = (min.X + max.X) / 2f;
-        var ridges = new List<(MeshData, Vector3)>(RidgeLayers.Length);
+        var ridges = new List<(MeshData, Vector3)>();
         for (var i = 0; i < RidgeLayers.Length; i++)
-            ridges.Add((Ridge(RidgeLayers[i], i, centre, foot, min.Y), RidgeLayers[i].Color));
+        {
+            foreach (var piece in Ridge(RidgeLayers[i], i, centre, foot, min.Y))
+                ridges.Add((piece, RidgeLayers[i].Color));
+        }
         var span = 900f;
         return new Scenery
         {
@@ -55,11 +61,12 @@ public static class SceneryBuilder
             Lake = water.HasValue ? Lake(centre, water.Value) : null,
             Clouds = Clouds(centre, min.Y, max.Y, span),
             CloudSpan = span,
+            Cover = new MountainCover(-FarFront, new Vector2(min.X, water.HasValue ? foot : min.Y), max, foot, FarStep, left, right),
         };
     }
 
-    /// <summary>One side of the mountain, row by row from the foot to just over the top, narrowing toward the summit.</summary>
-    private static void Flank(Dictionary<(SurfaceLook Look, int Band), MeshData> rock, float side, Vector2 min, Vector2 max, float foot, Func<Vector2, SurfaceLook?> lookAt)
+    /// <summary>One side of the mountain, row by row from the foot to just over the top, narrowing toward the summit; the far mass's outer edge at each of its steps.</summary>
+    private static float[] Flank(Dictionary<(SurfaceLook Look, int Band), MeshData> rock, float side, Vector2 min, Vector2 max, float foot, Func<Vector2, SurfaceLook?> lookAt)
     {
         var edge = side < 0f ? min.X : max.X;
         var salt = side < 0f ? 0 : 1000;
@@ -83,7 +90,7 @@ public static class SceneryBuilder
             rows.Add((y, y + h, width, front));
             y += h;
         }
-        FarMass(rock, side, edge, salt, rows, min, max);
+        var outline = FarMass(rock, side, edge, salt, rows, min, max);
         for (var i = 0; i + 1 < rows.Count; i++)
         {
             var (_, rowTop, width, front) = rows[i];
@@ -93,46 +100,46 @@ public static class SceneryBuilder
             if (cap != null && width > above + 0.3f && Hash(salt + i, 7) < 0.8f)
                 AddSpan(rock, cap, side, edge, above, width + 0.05f, rowTop - 0.02f, rowTop + CapThickness, front - 0.05f, NearBack);
         }
+        return outline;
     }
 
     /// <summary>
     /// The mountain's bulk further back: a mass from the foot to the top whose outer side is a jagged
-    /// line against the sky, reaching well past the near rows.
+    /// line against the sky, reaching well past the near rows. Gives that line's x at each step.
     /// </summary>
-    private static void FarMass(Dictionary<(SurfaceLook Look, int Band), MeshData> rock, float side, float edge, int salt, List<(float Bottom, float Top, float Width, float Front)> rows, Vector2 min, Vector2 max)
+    private static float[] FarMass(Dictionary<(SurfaceLook Look, int Band), MeshData> rock, float side, float edge, int salt, List<(float Bottom, float Top, float Width, float Front)> rows, Vector2 min, Vector2 max)
     {
         var foot = rows[0].Bottom;
         var top = rows[^1].Top;
         var outer = new List<Vector2>();
-        var step = 1.6f;
-        var count = (int)MathF.Ceiling((top - foot) / step);
+        var count = (int)MathF.Ceiling((top - foot) / FarStep);
         for (var i = 0; i <= count; i++)
         {
-            var y = MathF.Min(foot + (i * step), top);
+            var y = MathF.Min(foot + (i * FarStep), top);
             var taper = Taper((y - min.Y) / (max.Y - min.Y));
             var reach = (6f + (8f * Noise(i / 5f, salt + 50)) + (2.5f * Hash(salt + i, 51))) * taper;
             outer.Add(new Vector2(edge + (side * (reach + 2f)), y));
         }
         // In bands like the near rock, each reaching a step into its neighbours so that their chamfered cuts
         // lie hidden inside the next band and the face reads as one.
-        const float front = 2.5f;
         for (var band = (int)MathF.Floor(foot / BandHeight); band <= (int)MathF.Floor(top / BandHeight); band++)
         {
-            var from = Math.Max((int)MathF.Ceiling(((band * BandHeight) - foot) / step) - 1, 0);
-            var to = Math.Min((int)MathF.Floor((((band + 1) * BandHeight) - foot) / step) + 1, count);
+            var from = Math.Max((int)MathF.Ceiling(((band * BandHeight) - foot) / FarStep) - 1, 0);
+            var to = Math.Min((int)MathF.Floor((((band + 1) * BandHeight) - foot) / FarStep) + 1, count);
             if (to <= from)
                 continue;
             var outline = new List<Vector2>(to - from + 3) { new(edge, outer[from].Y) };
             for (var i = from; i <= to; i++)
                 outline.Add(outer[i]);
             outline.Add(new Vector2(edge, outer[to].Y));
-            var mass = MeshFactory.Extrude(outline, FarBack - front, ShapeMeshes.TextureTile, Vector2.Zero, 0.3f)
-                .Transformed(Matrix4x4.CreateTranslation(0f, 0f, -(front + FarBack) / 2f));
+            var mass = MeshFactory.Extrude(outline, FarBack - FarFront, ShapeMeshes.TextureTile, Vector2.Zero, 0.3f)
+                .Transformed(Matrix4x4.CreateTranslation(0f, 0f, -(FarFront + FarBack) / 2f));
             var key = (SurfaceLooks.FarCliff, band);
             if (!rock.TryGetValue(key, out var mesh))
                 rock.Add(key, mesh = new MeshData());
             mesh.Append(mass);
         }
+        return [.. outer.Select(p => p.X)];
     }
 
     /// <summary>How much of its width the mountain keeps at <paramref name="progress"/> of the climb's height.</summary>
@@ -165,32 +172,38 @@ public static class SceneryBuilder
         mesh.Append(box);
     }
 
-    /// <summary>A ridge's outline against the sky, its slopes turned toward or away from the sun.</summary>
-    private static MeshData Ridge((float Depth, float Low, float High, Vector3 Color) layer, int index, float centre, float foot, float baseY)
+    /// <summary>
+    /// A ridge's outline against the sky, its slopes turned toward or away from the sun, in pieces of a few
+    /// segments so that the pieces the camera cannot see, or that the mountain hides, can be left out.
+    /// </summary>
+    private static IEnumerable<MeshData> Ridge((float Depth, float Low, float High, Vector3 Color) layer, int index, float centre, float foot, float baseY)
     {
-        var mesh = new MeshData();
         var half = (layer.Depth * 1.8f) + 80f;
         var step = 2f * half / RidgeSegments;
         var z = -layer.Depth;
-        var previous = Height(layer, index, centre - half - step, baseY);
-        for (var i = 0; i <= RidgeSegments; i++)
+        for (var first = 0; first < RidgeSegments; first += RidgePieceSegments)
         {
-            var x = centre - half + (i * step);
-            var height = Height(layer, index, x, baseY);
-            var next = Height(layer, index, x + step, baseY);
-            var slope = (next - previous) / (2f * step);
-            var normal = Vector3.Normalize(new Vector3(-slope * 0.9f, 0.55f, 1f));
-            mesh.AddVertex(new Vector3(x, foot, z), Vector3.Normalize(new Vector3(0f, 0.2f, 1f)), Vector2.Zero);
-            mesh.AddVertex(new Vector3(x, height, z), normal, Vector2.Zero);
-            if (i > 0)
+            var mesh = new MeshData();
+            var previous = Height(layer, index, centre - half + ((first - 1) * step), baseY);
+            for (var i = first; i <= first + RidgePieceSegments; i++)
             {
-                var s = 2 * i;
-                mesh.AddTriangle(s - 2, s, s + 1);
-                mesh.AddTriangle(s - 2, s + 1, s - 1);
+                var x = centre - half + (i * step);
+                var height = Height(layer, index, x, baseY);
+                var next = Height(layer, index, x + step, baseY);
+                var slope = (next - previous) / (2f * step);
+                var normal = Vector3.Normalize(new Vector3(-slope * 0.9f, 0.55f, 1f));
+                mesh.AddVertex(new Vector3(x, foot, z), Vector3.Normalize(new Vector3(0f, 0.2f, 1f)), Vector2.Zero);
+                mesh.AddVertex(new Vector3(x, height, z), normal, Vector2.Zero);
+                if (i > first)
+                {
+                    var s = 2 * (i - first);
+                    mesh.AddTriangle(s - 2, s, s + 1);
+                    mesh.AddTriangle(s - 2, s + 1, s - 1);
+                }
+                previous = height;
             }
-            previous = height;
+            yield return mesh;
         }
-        return mesh;
     }
 
     private static float Height((float Depth, float Low, float High, Vector3 Color) layer, int index, float x, float baseY)

@@ -20,6 +20,7 @@ public sealed unsafe class SceneryDrawer : IDisposable
     private BoxCollider3D? _builtFor;
     private Mesh? _lake;
     private IReadOnlyList<Vector4> _clouds = [];
+    private MountainCover? _cover;
     private float _cloudSpan = 1f;
 
     public SceneryDrawer(MaterialLibrary materials)
@@ -57,21 +58,35 @@ public sealed unsafe class SceneryDrawer : IDisposable
             _lake = GpuMesh.Upload(scenery.Lake);
         _clouds = scenery.Clouds;
         _cloudSpan = scenery.CloudSpan;
+        _cover = scenery.Cover;
         Span = new Vector2(min.Y, max.Y);
     }
 
     /// <summary>
-    /// The rock and ridges <paramref name="volume"/> may see, without the water's tint or the haze where they
-    /// cannot reach. Lit at the corners: nothing holds this rock, so its faces stay flat and it costs a fraction
-    /// of the level's light per pixel while covering more of the window.
+    /// The rock and ridges <paramref name="volume"/> may see and the mountain does not hide from
+    /// <paramref name="eye"/>, without the water's tint or the haze where they cannot reach. Lit at the
+    /// corners: nothing holds this rock, so its faces stay flat and it costs a fraction of the level's light
+    /// per pixel while covering more of the window.
     /// </summary>
-    public void DrawSolids(in ViewVolume volume)
+    public void DrawSolids(in ViewVolume volume, Vector3 eye)
     {
         foreach (var (mesh, material, min, max) in _solids)
         {
-            if (volume.Sees(min, max))
+            if (volume.Sees(min, max) && !Hidden(eye, min, max))
                 _materials.Draw(mesh, material, Matrix4x4.Identity, min, max, litAtCorners: true);
         }
+    }
+
+    /// <summary>Whether the mountain hides all that <paramref name="view"/> sees on a screen of <paramref name="aspect"/> (width over height) beyond it, so that the sky need not be drawn.</summary>
+    public bool HidesSky(in Camera3D view, float aspect)
+    {
+        if (_cover == null)
+            return false;
+        var forward = Vector3.Normalize(view.Target - view.Position);
+        var right = Vector3.Normalize(Vector3.Cross(forward, view.Up));
+        var up = Vector3.Cross(right, forward) * MathF.Tan(float.DegreesToRadians(view.FovY) / 2f);
+        right *= up.Length() * aspect;
+        return _cover.HidesView(view.Position, [forward - right - up, forward + right - up, forward - right + up, forward + right + up]);
     }
 
     /// <summary>Soft puffs facing the camera, drifting slowly, their colour fading into the haze with distance.</summary>
@@ -90,7 +105,7 @@ public sealed unsafe class SceneryDrawer : IDisposable
             var shift = drift * (150f / distance);
             position.X = camera.Position.X + Wrap(position.X + shift - camera.Position.X, _cloudSpan);
             var reach = new Vector3(cloud.W);
-            if (!volume.Sees(position - reach, position + reach))
+            if (!volume.Sees(position - reach, position + reach) || Hidden(camera.Position, position - reach, position + reach))
                 continue;
             var haze = 1f - MathF.Exp(-distance * sky.HazeDensity * 0.6f);
             var colour = Vector3.Lerp(new Vector3(1f, 0.99f, 0.97f), sky.Horizon, haze);
@@ -133,6 +148,7 @@ public sealed unsafe class SceneryDrawer : IDisposable
             Raylib.UnloadMesh(lake);
         _lake = null;
         _clouds = [];
+        _cover = null;
         _builtFor = null;
         Span = null;
     }
@@ -142,6 +158,8 @@ public sealed unsafe class SceneryDrawer : IDisposable
         Forget();
         Raylib.UnloadTexture(_puff);
     }
+
+    private bool Hidden(Vector3 eye, Vector3 min, Vector3 max) => _cover != null && _cover.Hides(eye, min, max);
 
     private static float Wrap(float x, float span) => x - (span * MathF.Floor((x / span) + 0.5f));
 }

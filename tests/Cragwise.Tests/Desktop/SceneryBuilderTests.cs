@@ -21,7 +21,7 @@ public sealed class SceneryBuilderTests
         // Nothing but the pool's backing lies in front of the back wall within the climb's width.
         Assert.DoesNotContain(rock, p => p.X > Min.X + 0.01f && p.X < Max.X - 0.01f && p.Y > Min.Y + 0.3f);
         Assert.NotNull(scenery.Lake);
-        Assert.Equal(3, scenery.Ridges.Count);
+        Assert.Equal(3, scenery.Ridges.Select(r => r.Mesh.Positions[0].Z).Distinct().Count());
         Assert.NotEmpty(scenery.Clouds);
     }
 
