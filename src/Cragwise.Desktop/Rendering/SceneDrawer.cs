@@ -24,6 +24,7 @@ public sealed class SceneDrawer : IDisposable
     private readonly IKindDrawer[] _kinds;
     private readonly Func<Vector2, SurfaceLook?> _lookAt;
     private Scene? _scene;
+    private bool _drewBefore;
 
     public SceneDrawer(MaterialLibrary materials)
     {
@@ -81,15 +82,19 @@ public sealed class SceneDrawer : IDisposable
         _models.Draw(view);
         _models.DrawShadow();
         _scenery.DrawSolids(volume, view.Position);
-        if (!_scenery.HidesSky(view, aspect))
+        // The first frame draws the sky and every cloud even where the mountain hides them, so that the
+        // runtime's first calls into their native functions fall there and not mid-climb.
+        var cull = _drewBefore;
+        if (!(cull && _scenery.HidesSky(view, aspect)))
             SkyDrawer.Draw(view, sky, camera.FarClip);
-        _scenery.DrawClouds(view, sky, volume);
+        _scenery.DrawClouds(view, sky, volume, cull);
         _particles.Draw(view);
         _meshes.Draw();
         _lines.Draw();
         _colliders.DrawWater();
         _scenery.DrawLake();
         Raylib.EndMode3D();
+        _drewBefore = true;
     }
 
     public void Dispose()

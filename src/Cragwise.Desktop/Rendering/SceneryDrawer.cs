@@ -89,8 +89,8 @@ public sealed unsafe class SceneryDrawer : IDisposable
         return _cover.HidesView(view.Position, [forward - right - up, forward + right - up, forward - right + up, forward + right + up]);
     }
 
-    /// <summary>Soft puffs facing the camera, drifting slowly, their colour fading into the haze with distance.</summary>
-    public void DrawClouds(Camera3D camera, in SkyPalette sky, in ViewVolume volume)
+    /// <summary>Soft puffs facing the camera, drifting slowly, their colour fading into the haze with distance; with <paramref name="cull"/>, only those the mountain does not hide.</summary>
+    public void DrawClouds(Camera3D camera, in SkyPalette sky, in ViewVolume volume, bool cull)
     {
         if (_clouds.Count == 0)
             return;
@@ -105,7 +105,7 @@ public sealed unsafe class SceneryDrawer : IDisposable
             var shift = drift * (150f / distance);
             position.X = camera.Position.X + Wrap(position.X + shift - camera.Position.X, _cloudSpan);
             var reach = new Vector3(cloud.W);
-            if (!volume.Sees(position - reach, position + reach) || Hidden(camera.Position, position - reach, position + reach))
+            if (!volume.Sees(position - reach, position + reach) || (cull && Hidden(camera.Position, position - reach, position + reach)))
                 continue;
             var haze = 1f - MathF.Exp(-distance * sky.HazeDensity * 0.6f);
             var colour = Vector3.Lerp(new Vector3(1f, 0.99f, 0.97f), sky.Horizon, haze);
