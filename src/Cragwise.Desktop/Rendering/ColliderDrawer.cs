@@ -51,7 +51,7 @@ public sealed class ColliderDrawer(MaterialLibrary materials) : IKindDrawer
         _solids.Clear();
     }
 
-    /// <summary>Draws the solids, leaving out the level's still blocks that lie wholly outside <paramref name="volume"/>.</summary>
+    /// <summary>Draws the solids, leaving out those that lie wholly outside <paramref name="volume"/> where they stand this frame.</summary>
     public void DrawSolids(in ViewVolume volume)
     {
         foreach (var shape in _solids)
@@ -59,10 +59,9 @@ public sealed class ColliderDrawer(MaterialLibrary materials) : IKindDrawer
             if (shape.Mesh is not { } mesh)
                 continue;
             var placement = Placement(shape.Collider);
-            if (shape.Bounds is not { } bounds || placement != shape.BoundsPose)
-                materials.Draw(mesh, shape.Material, placement);
-            else if (volume.Sees(bounds.Min, bounds.Max))
-                materials.Draw(mesh, shape.Material, placement, bounds.Min, bounds.Max);
+            var (min, max) = shape.Placed(placement);
+            if (volume.Sees(min, max))
+                materials.Draw(mesh, shape.Material, placement, min, max);
         }
     }
 
@@ -102,24 +101,6 @@ public sealed class ColliderDrawer(MaterialLibrary materials) : IKindDrawer
     {
         var (position, angle) = PoseOf(collider);
         return RenderSpace.Pose(position, angle, collider.Transform.Position.Z);
-    }
-
-    /// <summary>The box <paramref name="data"/> fills on a collider that never moves; null on one that can.</summary>
-    private static (Vector3 Min, Vector3 Max)? BoundsOf(Collider2D collider, MeshData data)
-    {
-        var body = collider.AttachedRigidbody;
-        if (body != null && body.BodyType != RigidbodyType2D.Static)
-            return null;
-        var placement = Placement(collider);
-        var min = new Vector3(float.PositiveInfinity);
-        var max = new Vector3(float.NegativeInfinity);
-        foreach (var point in data.Positions)
-        {
-            var placed = Vector3.Transform(point, placement);
-            min = Vector3.Min(min, placed);
-            max = Vector3.Max(max, placed);
-        }
-        return (min, max);
     }
 
     /// <summary>Where the collider stands now: on its body's render pose if it rides a moving body.</summary>
@@ -175,7 +156,8 @@ public sealed class ColliderDrawer(MaterialLibrary materials) : IKindDrawer
             ShapeRole.Water => materials.ForLook(SurfaceLooks.WaterBody),
             _ => materials.ForLook(look!),
         };
-        return new DrawnShape { Collider = collider, Role = role, Mesh = GpuMesh.Upload(data), Material = material, Look = look, Bounds = BoundsOf(collider, data), BoundsPose = Placement(collider) };
+        var (low, high) = data.Bounds();
+        return new DrawnShape { Collider = collider, Role = role, Mesh = GpuMesh.Upload(data), Material = material, Look = look, Centre = (low + high) / 2f, Extent = (high - low) / 2f };
     }
 
     private static float? WaterTopOf(Collider2D collider)

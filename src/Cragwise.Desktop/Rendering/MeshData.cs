@@ -23,6 +23,19 @@ public sealed class MeshData
 
     public int TriangleCount => _indices.Count / 3;
 
+    /// <summary>The corners of the box the mesh fills; infinite and inside out for an empty mesh.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds()
+    {
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        foreach (var position in _positions)
+        {
+            min = Vector3.Min(min, position);
+            max = Vector3.Max(max, position);
+        }
+        return (min, max);
+    }
+
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
     {
         if (_positions.Count >= ushort.MaxValue)

@@ -128,13 +128,7 @@ public sealed unsafe class SceneryDrawer : IDisposable
 
     private void AddSolid(MeshData mesh, Material material)
     {
-        var min = new Vector3(float.PositiveInfinity);
-        var max = new Vector3(float.NegativeInfinity);
-        foreach (var position in mesh.Positions)
-        {
-            min = Vector3.Min(min, position);
-            max = Vector3.Max(max, position);
-        }
+        var (min, max) = mesh.Bounds();
         _solids.Add((GpuMesh.Upload(mesh), material, min, max));
     }
 
