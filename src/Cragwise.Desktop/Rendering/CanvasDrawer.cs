@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Kestrova.Engine.Scenes;
 using Kestrova.Engine.UI;
 using Raylib_cs;
@@ -17,7 +16,7 @@ public sealed unsafe class CanvasDrawer : IDisposable
 {
     private readonly UiFont _font;
     private readonly TextureCache _textures = new();
-    private readonly Dictionary<Label, EncodedText> _texts = [];
+    private readonly LabelTexts _texts = new();
     private readonly List<Canvas> _canvases = [];
     private float _screenHeight;
     private float _scale;
@@ -45,7 +44,7 @@ public sealed unsafe class CanvasDrawer : IDisposable
     }
 
     /// <summary>Drops the encoded text of labels that are gone, when the scene changes.</summary>
-    public void ForgetLabels() => _texts.Clear();
+    public void ForgetLabels() => _texts.Forget();
 
     public void Dispose() => _textures.Dispose();
 
@@ -136,8 +135,10 @@ public sealed unsafe class CanvasDrawer : IDisposable
         if (size < 1f)
             return;
         var spacing = size * _font.Spacing;
-        fixed (byte* text = Encoded(label))
+        var offset = _texts.Encode(label);
+        fixed (byte* bytes = _texts.Bytes)
         {
+            var text = bytes + offset;
             var measured = Raylib.MeasureTextEx(_font.Font, (sbyte*)text, size, spacing);
             var x = label.Alignment switch
             {
@@ -150,46 +151,6 @@ public sealed unsafe class CanvasDrawer : IDisposable
         }
     }
 
-    /// <summary>The label's text as zero-terminated UTF-8, encoded again only when the text changed.</summary>
-    private byte[] Encoded(Label label)
-    {
-        if (!_texts.TryGetValue(label, out var encoded))
-        {
-            encoded = new EncodedText();
-            _texts.Add(label, encoded);
-        }
-        if (encoded.Version == label.Version && encoded.Bytes.Length > 0)
-            return encoded.Bytes;
-        var needed = Encoding.UTF8.GetMaxByteCount(label.Chars.Length) + 1;
-        if (encoded.Bytes.Length < needed)
-            encoded.Bytes = new byte[Math.Max(needed, 32)];
-        var length = DropCarriageReturns(encoded.Bytes, Encoding.UTF8.GetBytes(label.Chars, encoded.Bytes));
-        encoded.Bytes[length] = 0;
-        encoded.Version = label.Version;
-        return encoded.Bytes;
-    }
-
-    /// <summary>
-    /// A line break may come as "\r\n"; raylib breaks the line at the '\n' and would draw the '\r' as a missing
-    /// glyph. No byte of a multi-byte UTF-8 sequence is 0x0D, so dropping those bytes is safe.
-    /// </summary>
-    private static int DropCarriageReturns(byte[] bytes, int length)
-    {
-        var kept = 0;
-        for (var i = 0; i < length; i++)
-        {
-            if (bytes[i] != (byte)'\r')
-                bytes[kept++] = bytes[i];
-        }
-        return kept;
-    }
-
     private Rectangle ToScreen(Rect rect) =>
         new(rect.X * _scale, _screenHeight - (rect.YMax * _scale), rect.Width * _scale, rect.Height * _scale);
-
-    private sealed class EncodedText
-    {
-        public int Version = -1;
-        public byte[] Bytes = [];
-    }
 }
