@@ -33,7 +33,11 @@ public sealed class LabelTexts
             return entry.Offset;
         var needed = Encoding.UTF8.GetMaxByteCount(label.Chars.Length) + 1;
         if (!found || entry.Room < needed)
-            entry = entry with { Offset = Take(Math.Max(needed, LeastRoom)), Room = Math.Max(needed, LeastRoom) };
+        {
+            // Room doubles as a text outgrows it, so one that keeps growing uses at most twice its size.
+            var room = Math.Max(needed, Math.Max(LeastRoom, entry.Room * 2));
+            entry = entry with { Offset = Take(room), Room = room };
+        }
         var written = Encoding.UTF8.GetBytes(label.Chars, _bytes.AsSpan(entry.Offset, entry.Room));
         var length = DropCarriageReturns(_bytes.AsSpan(entry.Offset, written));
         _bytes[entry.Offset + length] = 0;

@@ -67,6 +67,24 @@ public sealed class LabelTextsTests : IDisposable
         Assert.Equal(0, texts.Encode(Make("Loading...")));
     }
 
+    [Fact]
+    public void A_text_that_keeps_growing_takes_room_in_doublings_not_once_per_change()
+    {
+        var texts = new LabelTexts();
+        var label = Make("");
+        var text = new System.Text.StringBuilder();
+        for (var i = 0; i < 20_000; i++)
+        {
+            text.Append('x');
+            label.Text = text.ToString();
+            texts.Encode(label);
+        }
+
+        Assert.Equal(text.ToString(), Read(texts, texts.Encode(label)));
+        // Room made once per character would come to 600 MB; doublings stay within a few times the last text.
+        Assert.True(texts.Bytes.Length < 1 << 20, $"the block grew to {texts.Bytes.Length} bytes");
+    }
+
     private static Label Make(string text)
     {
         var label = new SceneObject("Label").AddComponent<Label>();
