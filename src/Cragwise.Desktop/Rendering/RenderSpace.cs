@@ -27,6 +27,18 @@ public static class RenderSpace
     public static void DrawMesh(Mesh mesh, Material material, Matrix4x4 transform) =>
         Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(transform));
 
+    /// <summary>
+    /// The view's axes one unit in front of the eye: where it looks, and half the view's width and height
+    /// there on a screen of <paramref name="aspect"/> (width over height); forward ± right ± up are its corner rays.
+    /// </summary>
+    public static (Vector3 Forward, Vector3 Right, Vector3 Up) ViewAxes(in Camera3D view, float aspect)
+    {
+        var forward = Vector3.Normalize(view.Target - view.Position);
+        var right = Vector3.Normalize(Vector3.Cross(forward, view.Up));
+        var half = MathF.Tan(float.DegreesToRadians(view.FovY) / 2f);
+        return (forward, right * (half * aspect), Vector3.Cross(right, forward) * half);
+    }
+
     public static Camera3D Camera(EngineCamera camera)
     {
         var transform = camera.Transform;

@@ -82,10 +82,7 @@ public sealed unsafe class SceneryDrawer : IDisposable
     {
         if (_cover == null)
             return false;
-        var forward = Vector3.Normalize(view.Target - view.Position);
-        var right = Vector3.Normalize(Vector3.Cross(forward, view.Up));
-        var up = Vector3.Cross(right, forward) * MathF.Tan(float.DegreesToRadians(view.FovY) / 2f);
-        right *= up.Length() * aspect;
+        var (forward, right, up) = RenderSpace.ViewAxes(view, aspect);
         return _cover.HidesView(view.Position, [forward - right - up, forward + right - up, forward - right + up, forward + right + up]);
     }
 

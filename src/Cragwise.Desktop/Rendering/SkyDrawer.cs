@@ -16,17 +16,14 @@ public static class SkyDrawer
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
-        var forward = Vector3.Normalize(camera.Target - camera.Position);
+        var (forward, right, up) = RenderSpace.ViewAxes(camera, width / (float)height);
         var level = Vector3.Normalize(new Vector3(forward.X, 0f, forward.Z));
         var horizon = float.IsFinite(level.X)
             ? Math.Clamp(Raylib.GetWorldToScreen(camera.Position + (level * 1000f), camera).Y, -height, 2f * height)
             : height / 2f;
         horizon = MathF.Truncate(horizon);
-        var right = Vector3.Normalize(Vector3.Cross(forward, camera.Up));
-        var up = Vector3.Cross(right, forward);
         var distance = farClip * 0.99f;
-        var halfHeight = distance * MathF.Tan(float.DegreesToRadians(camera.FovY) / 2f);
-        var card = new Card(camera.Position + (forward * distance), right * (halfHeight * width / height), up * halfHeight, height);
+        var card = new Card(camera.Position + (forward * distance), right * distance, up * distance, height);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
