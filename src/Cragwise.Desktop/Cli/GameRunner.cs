@@ -1,3 +1,4 @@
+using Kestrova.Cragwise.Content;
 using Kestrova.Cragwise.Core.Gameplay;
 using Kestrova.Cragwise.Core.Reporting;
 using Kestrova.Cragwise.Desktop.Hosting;
@@ -20,6 +21,11 @@ public static class GameRunner
     {
         if (options.CheckScreenshotPath != null)
             return CheckScreenshot(options.CheckScreenshotPath, output, error);
+        if (ContentCheck.Problem(ContentFiles.Folder) is { } damaged)
+        {
+            error.WriteLine($"The game's files are incomplete: {damaged} Unpack the game again.");
+            return 1;
+        }
         using var host = OpenHost(GameIdentity.EngineOptions(options.DataDirectory), options, error);
         if (host == null)
             return 1;
