@@ -49,8 +49,8 @@ public static class CommandLine
         }
         if (problems.Count == 0 && result.Action != null)
         {
-            // --version alone: the parser's own action prints it.
-            result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            // --version alone: the version the version checks compare, whichever program hosts the parser.
+            output.WriteLine(GameIdentity.App.Version);
             return (null, 0);
         }
         AdSimSettings? adSim = null;

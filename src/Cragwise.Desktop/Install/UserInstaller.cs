@@ -77,7 +77,8 @@ public sealed class UserInstaller
             output.WriteLine($"{GameIdentity.DisplayName} is not installed for this user (there is no {_places.ManifestPath}).");
         else
         {
-            var kept = RemoveUnchanged(manifest.Entries);
+            // The record goes with the files, before the folders: the game's own folder can then empty.
+            var kept = RemoveUnchanged([.. manifest.Entries, new InstallEntry(InstallEntryKind.File, _places.ManifestPath, Digest(File.ReadAllBytes(_places.ManifestPath)))]);
             foreach (var path in kept)
                 output.WriteLine($"Kept '{path}': it changed after the install.");
             foreach (var problem in _caches.Refresh(_places))
@@ -167,7 +168,6 @@ public sealed class UserInstaller
             }
             TryDelete(() => File.Delete(entry.Path));
         }
-        TryDelete(() => File.Delete(_places.ManifestPath));
         // Deepest first, so that a folder's own folders are gone before it is tried.
         foreach (var folder in all.Where(e => e.Kind == InstallEntryKind.Folder).OrderByDescending(e => e.Path.Length))
         {
