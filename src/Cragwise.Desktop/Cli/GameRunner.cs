@@ -48,6 +48,8 @@ public static class GameRunner
         var report = RunReport.Build(host, Contributors(host, recorder));
         if (meter != null)
             RunReport.AddFrames(report, meter, withTimes: !options.Headless);
+        if (host is DesktopHost shown)
+            RunReport.AddStartup(report, shown.FirstFrameSeconds, shown.MainMenuSeconds);
         output.WriteLine($"Ran '{report["scene"]}' for {report["unscaledSeconds"]} s: {report["frames"]} frames, {report["fixedSteps"]} fixed steps.");
         if (options.ReportPath == null)
             return exitCode;
