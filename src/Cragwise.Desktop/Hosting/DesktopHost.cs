@@ -48,10 +48,14 @@ public sealed class DesktopHost : GameHost
     /// <summary>Opens the window and the devices; null, and why in <paramref name="problem"/>, when there is no display.</summary>
     public static DesktopHost? Open(EngineOptions options, WindowSettings settings, out string? problem)
     {
+        var glyphs = UiFont.Bake();
         var window = DesktopWindow.Open(settings, out problem);
         if (window == null)
+        {
+            glyphs.Abandon();
             return null;
-        return new DesktopHost(options, window, new StopwatchClock(), new RaylibRenderer(), RaylibAudioDevice.TryOpen(), new LinuxDevice(window.Monitor()));
+        }
+        return new DesktopHost(options, window, new StopwatchClock(), new RaylibRenderer(glyphs), RaylibAudioDevice.TryOpen(), new LinuxDevice(window.Monitor()));
     }
 
     /// <summary>Seconds from the start of the process to the first frame shown in the window; null before it, or where the process's start is unknown.</summary>
