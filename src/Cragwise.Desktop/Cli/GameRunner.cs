@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Kestrova.Cragwise.Core.Gameplay;
 using Kestrova.Cragwise.Core.Reporting;
 using Kestrova.Cragwise.Desktop.Hosting;
@@ -25,6 +26,13 @@ public static class GameRunner
             return 1;
         if (!Start(host, options, error, out var recorder))
             return CommandLine.BadArguments;
+        var first = host.World.Scenes.ActiveScene;
+        if (first.BuildError != null)
+        {
+            // Nothing would run but an empty scene: the report says why, and the run fails.
+            error.WriteLine($"The run stops before its first frame: scene '{first.Name}' could not be built (the error above).");
+            return Finish(RunReport.Build(host, Contributors(host, recorder)), options, error, 1);
+        }
         var meter = options.ReportPath == null ? null : new FrameMeter(FrameCapacity(options.Seconds));
         host.Run(options.Seconds, meter);
         var exitCode = 0;
@@ -33,10 +41,21 @@ public static class GameRunner
             error.WriteLine($"Could not save the screenshot to '{options.ScreenshotPath}'.");
             exitCode = 1;
         }
+        if (recorder.FailedSceneCount > 0)
+        {
+            error.WriteLine("The run failed: a scene could not be built on the way (the error above).");
+            exitCode = 1;
+        }
         var report = RunReport.Build(host, Contributors(host, recorder));
         if (meter != null)
             RunReport.AddFrames(report, meter, withTimes: !options.Headless);
         output.WriteLine($"Ran '{report["scene"]}' for {report["unscaledSeconds"]} s: {report["frames"]} frames, {report["fixedSteps"]} fixed steps.");
+        return Finish(report, options, error, exitCode);
+    }
+
+    /// <summary>Writes the report when one was asked for; the run's exit status, 1 when the report cannot be written.</summary>
+    private static int Finish(JsonObject report, RunOptions options, TextWriter error, int exitCode)
+    {
         if (options.ReportPath == null)
             return exitCode;
         try
