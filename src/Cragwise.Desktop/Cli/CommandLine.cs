@@ -17,6 +17,7 @@ public static class CommandLine
     private static readonly Option<string?> SceneOption = new("--scene") { Description = "Start at this scene.", HelpName = "NAME" };
     private static readonly Option<string?> DataDirOption = new("--data-dir") { Description = "Keep saves, preferences and the log here.", HelpName = "DIR" };
     private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "Run without a window, as fast as possible, 1/60 s per frame." };
+    private static readonly Option<bool> NetworkOption = new("--network") { Description = "Let a --headless run reach the network (without it the run has none, so it repeats exactly)." };
     private static readonly Option<double?> SecondsOption = new("--seconds") { Description = "End the run after this many seconds of unscaled time.", HelpName = "S", CustomParser = r => Number<double>(r, "a number of seconds") };
     private static readonly Option<bool> BotOption = new("--bot") { Description = "Let the built-in climbing bot steer the sticks." };
     private static readonly Option<string?> ReportOption = new("--report") { Description = "Write a JSON report of the run to this file.", HelpName = "FILE" };
@@ -69,6 +70,7 @@ public static class CommandLine
             Scene = result.GetValue(SceneOption),
             DataDirectory = result.GetValue(DataDirOption),
             Headless = result.GetValue(HeadlessOption),
+            Network = result.GetValue(NetworkOption),
             Seconds = result.GetValue(SecondsOption),
             Bot = result.GetValue(BotOption),
             ReportPath = result.GetValue(ReportOption),
@@ -90,6 +92,7 @@ public static class CommandLine
         root.Options.Add(SceneOption);
         root.Options.Add(DataDirOption);
         root.Options.Add(HeadlessOption);
+        root.Options.Add(NetworkOption);
         root.Options.Add(SecondsOption);
         root.Options.Add(BotOption);
         root.Options.Add(ReportOption);
@@ -111,6 +114,8 @@ public static class CommandLine
             problems.Add($"--seconds must be a positive number of seconds, not {s.ToString(CultureInfo.InvariantCulture)}.");
         if (headless && seconds == null)
             problems.Add("--headless needs --seconds: a run without a window has no other way to end.");
+        if (!headless && result.GetValue(NetworkOption))
+            problems.Add($"{NetworkOption.Name} is for --headless runs; a run in the window always has the network.");
         CheckWindowOptions(result, headless, problems);
         // Found out before the run, not after it: a long run is not wasted on a file it cannot write.
         OutputFile.CheckFolder(ReportOption.Name, result.GetValue(ReportOption), problems);

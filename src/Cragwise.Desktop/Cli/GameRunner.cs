@@ -5,6 +5,8 @@ using Kestrova.Cragwise.Desktop.Hosting;
 using Kestrova.Cragwise.Desktop.Rendering;
 using Kestrova.Cragwise.Scenes;
 using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Net;
+using Kestrova.Engine.Platform;
 using Kestrova.Engine.Scenes;
 using Kestrova.Engine.Time;
 using Kestrova.Services.Ads;
@@ -74,11 +76,22 @@ public static class GameRunner
     private static GameHost? OpenHost(EngineOptions engine, RunOptions options, TextWriter error)
     {
         if (options.Headless)
-            return new HeadlessHost(engine);
+            return options.Network ? NetworkedHeadlessHost(engine) : new HeadlessHost(engine);
         var window = new WindowSettings { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen };
         var host = DesktopHost.Open(engine, window, out var problem);
         if (host == null)
             error.WriteLine($"Could not open a window: {problem}. Run with --headless --seconds S instead.");
+        return host;
+    }
+
+    /// <summary>
+    /// A headless run on the system's network, on a machine that says it is online. Each frame waits for the
+    /// answers its requests are due, so a run against the same servers lands them at the same frames.
+    /// </summary>
+    private static HeadlessHost NetworkedHeadlessHost(EngineOptions engine)
+    {
+        var host = new HeadlessHost(engine, httpTransport: HttpService.SystemNetwork, waitForRequests: true);
+        host.World.Device = new HeadlessDevice { IsNetworkReachable = true };
         return host;
     }
 
