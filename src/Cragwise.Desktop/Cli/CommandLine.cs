@@ -15,7 +15,7 @@ public static class CommandLine
     private const int MaximumWindowSide = 16384;
 
     private static readonly Option<string?> SceneOption = new("--scene") { Description = "Start at this scene.", HelpName = "NAME" };
-    private static readonly Option<string?> DataDirOption = new("--data-dir") { Description = "Keep saves, preferences and the log here.", HelpName = "DIR" };
+    private static readonly Option<string?> DataDirOption = new("--data-dir") { Description = "Keep saves, preferences and the log here, made if missing.", HelpName = "DIR" };
     private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "Run without a window, as fast as possible, 1/60 s per frame." };
     private static readonly Option<bool> NetworkOption = new("--network") { Description = "Let a --headless run reach the network (without it the run has none, so it repeats exactly)." };
     private static readonly Option<double?> SecondsOption = new("--seconds") { Description = "End the run after this many seconds of unscaled time.", HelpName = "S", CustomParser = r => Number<double>(r, "a number of seconds") };
@@ -117,6 +117,8 @@ public static class CommandLine
         if (!headless && result.GetValue(NetworkOption))
             problems.Add($"{NetworkOption.Name} is for --headless runs; a run in the window always has the network.");
         CheckWindowOptions(result, headless, problems);
+        // Made first, so that a report can go into the data directory the run is about to fill.
+        DataFolder.Check(DataDirOption.Name, result.GetValue(DataDirOption), problems);
         // Found out before the run, not after it: a long run is not wasted on a file it cannot write.
         OutputFile.CheckFolder(ReportOption.Name, result.GetValue(ReportOption), problems);
         if (result.GetValue(ScreenshotOption) is { } screenshot)
@@ -124,7 +126,7 @@ public static class CommandLine
             if (!OutputFile.CheckFolder(ScreenshotOption.Name, screenshot, problems))
                 return;
             if (!string.Equals(Path.GetExtension(screenshot), ".png", StringComparison.OrdinalIgnoreCase))
-                problems.Add($"{ScreenshotOption.Name} saves a PNG: give the file a .png name, not '{screenshot}'.");
+                problems.Add($"{ScreenshotOption.Name} saves a PNG: give the file a .png name, not '{OneLine.Of(screenshot)}'.");
         }
     }
 
@@ -139,7 +141,7 @@ public static class CommandLine
         }
         catch (AdSimException e)
         {
-            problems.Add($"{AdsSimOption.Name} cannot use '{path}': {e.Problem}");
+            problems.Add($"{AdsSimOption.Name} cannot use '{OneLine.Of(path)}': {e.Problem}");
             return null;
         }
     }
