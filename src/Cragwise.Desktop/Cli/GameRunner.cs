@@ -105,9 +105,9 @@ public static class GameRunner
         var scenes = host.World.Scenes;
         GameScenes.RegisterAll(scenes);
         var scene = options.Scene ?? scenes.GetName(0);
-        if (scenes.IndexOf(scene) < 0)
+        if (GameScenes.Problem(scene) is { } unknown)
         {
-            error.WriteLine($"There is no scene '{scene}'. The scenes are: {string.Join(", ", scenes.Names)}.");
+            error.WriteLine(unknown);
             error.WriteLine();
             CommandLine.WriteUsage(error);
             recorder = null!;
