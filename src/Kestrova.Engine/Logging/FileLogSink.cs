@@ -1,21 +1,29 @@
+using System.Globalization;
+
 namespace Kestrova.Engine.Logging;
 
 /// <summary>
-/// Appends lines to a log file. A file that cannot be opened turns the sink off, and so does the first
+/// Appends lines to a log file, each with the local time it was written at. A file that cannot be opened turns the sink off, and so does the first
 /// write, flush or close that fails (a full disk): that failure is told once to <c>reportFailure</c>, and
 /// the rest of the log still reaches the other sinks. Nothing this sink does throws.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    /// <summary>Sortable, to the millisecond, with the offset from UTC: lines from either side of a clock change still read in order.</summary>
+    private const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fffzzz";
+
     private readonly Action<string>? _reportFailure;
+    private readonly TimeProvider _clock;
     private StreamWriter? _writer;
 
     /// <param name="path">The log file; it is created afresh, with any missing folders.</param>
     /// <param name="reportFailure">Told, once, why the file could not be written after it was opened.</param>
-    public FileLogSink(string path, Action<string>? reportFailure = null)
+    /// <param name="clock">Where each line's time comes from; the system's clock when null.</param>
+    public FileLogSink(string path, Action<string>? reportFailure = null, TimeProvider? clock = null)
     {
         FilePath = path;
         _reportFailure = reportFailure;
+        _clock = clock ?? TimeProvider.System;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
@@ -43,7 +51,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             return;
         try
         {
-            _writer.WriteLine(entry.ToString());
+            _writer.WriteLine(_clock.GetLocalNow().ToString(TimeFormat, CultureInfo.InvariantCulture) + " " + entry.ToString());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
