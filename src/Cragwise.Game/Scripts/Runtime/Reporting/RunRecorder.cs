@@ -86,7 +86,7 @@ public sealed class RunRecorder : Component, IRunReportContributor
         report["sounds"] = sounds;
         var scenes = new JsonArray();
         foreach (var (name, at) in _scenes)
-            scenes.Add(new JsonObject { ["name"] = name, ["at"] = Math.Round(at, 4) });
+            scenes.Add((JsonNode)new JsonObject { ["name"] = name, ["at"] = Math.Round(at, 4) });
         report["scenes"] = scenes;
         report["completed"] = Completed;
         report["cash"] = World.Preferences?.GetInt(SaveManager.CASH_KEY) ?? 0;
@@ -108,7 +108,7 @@ public sealed class RunRecorder : Component, IRunReportContributor
         };
     }
 
-    private static JsonArray Point(Vector2 p) => [Round(p.X), Round(p.Y)];
+    private static JsonArray Point(Vector2 p) => new(Round(p.X), Round(p.Y));
 
     private static double Round(float v) => Math.Round(v, 4);
 }
