@@ -30,6 +30,11 @@ public static class AtomicFile
         var fullPath = Path.GetFullPath(path);
         var directory = Path.GetDirectoryName(fullPath)
             ?? throw new ArgumentException($"'{path}' names a root, not a file.", nameof(path));
+        // The rename would put the file in place of a device or a pipe (a report sent to /dev/null by a player
+        // running as root, say), which is never what was meant; a link is replaced, not what it points to.
+        if (LinuxFileSystem.TryGetKind(fullPath, out var kind, followLinks: false)
+            && kind is EntryKind.NamedPipe or EntryKind.CharacterDevice or EntryKind.BlockDevice or EntryKind.Socket)
+            throw new IOException($"'{path}' is {RegularFile.Describe(kind)}, not a regular file; it is left as it is.");
 
         // The temporary file must live in the target's directory: a rename is only atomic
         // within one file system.
