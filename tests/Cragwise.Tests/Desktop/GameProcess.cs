@@ -9,11 +9,15 @@ internal static class GameProcess
     public static (int ExitCode, string Output) Run(params string[] args) => Run(static _ => { }, args);
 
     /// <summary>As <see cref="Run(string[])"/>, with <paramref name="environment"/> changing the start (its variables) first.</summary>
-    public static (int ExitCode, string Output) Run(Action<ProcessStartInfo> environment, params string[] args)
+    public static (int ExitCode, string Output) Run(Action<ProcessStartInfo> environment, params string[] args) =>
+        RunFrom(AppContext.BaseDirectory, environment, args);
+
+    /// <summary>As <see cref="Run(Action{ProcessStartInfo}, string[])"/>, with the game installed in <paramref name="folder"/> (its content beside it).</summary>
+    public static (int ExitCode, string Output) RunFrom(string folder, Action<ProcessStartInfo> environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         environment(start);
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "cragwise.dll"));
+        start.ArgumentList.Add(Path.Combine(folder, "cragwise.dll"));
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
         using var process = Process.Start(start)!;
