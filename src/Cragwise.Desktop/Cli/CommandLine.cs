@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Kestrova.Cragwise.Content;
 using Kestrova.Cragwise.Desktop.Hosting;
 using Kestrova.Cragwise.Scenes;
 using Kestrova.Services.Ads;
@@ -61,6 +62,9 @@ public static class CommandLine
         {
             CheckValues(result, problems);
             adSim = ReadAdSim(result.GetValue(AdsSimOption), problems);
+            // A game that cannot run with its own settings says so before it starts; a check of a screenshot needs none.
+            if (result.GetValue(CheckScreenshotOption) == null)
+                problems.AddRange(ShippedContent.Problems());
         }
         if (problems.Count > 0)
         {

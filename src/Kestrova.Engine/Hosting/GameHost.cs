@@ -36,6 +36,12 @@ public class GameHost : IDisposable
             {
                 Log.AddSink(_fileSink);
                 _consoleSink?.DetailsPath = _fileSink.FilePath;
+                if (_fileSink.KeptAside is { } kept)
+                    Log.Warning($"The log file {kept}");
+            }
+            else
+            {
+                Log.Error($"Cannot open the log file '{_fileSink.FilePath}': {_fileSink.OpenError} The log is not kept in a file this run.");
             }
             if (notKept != null)
                 Log.Warning(notKept);

@@ -52,9 +52,10 @@ public static class RegularFile
 
     private static FileTooLargeException TooLarge(string path, int maxBytes) => new(path, maxBytes);
 
-    private static string Describe(EntryKind kind) => kind switch
+    internal static string Describe(EntryKind kind) => kind switch
     {
         EntryKind.Directory => "a directory",
+        EntryKind.SymbolicLink => "a symbolic link",
         EntryKind.NamedPipe => "a named pipe",
         EntryKind.CharacterDevice => "a character device",
         EntryKind.BlockDevice => "a block device",

@@ -94,7 +94,7 @@ public sealed class RunRecorder : Component, IRunReportContributor
         report["sounds"] = sounds;
         var scenes = new JsonArray();
         foreach (var (name, at) in _scenes)
-            scenes.Add(new JsonObject { ["name"] = name, ["at"] = Math.Round(at, 4) });
+            scenes.Add((JsonNode)new JsonObject { ["name"] = name, ["at"] = Math.Round(at, 4) });
         report["scenes"] = scenes;
         var failed = new JsonArray();
         foreach (var (name, at, error) in _failedScenes)
@@ -120,7 +120,7 @@ public sealed class RunRecorder : Component, IRunReportContributor
         };
     }
 
-    private static JsonArray Point(Vector2 p) => [Round(p.X), Round(p.Y)];
+    private static JsonArray Point(Vector2 p) => new(Round(p.X), Round(p.Y));
 
     private static double Round(float v) => Math.Round(v, 4);
 }
