@@ -98,7 +98,7 @@ public sealed class RunRecorder : Component, IRunReportContributor
         report["scenes"] = scenes;
         var failed = new JsonArray();
         foreach (var (name, at, error) in _failedScenes)
-            failed.Add(new JsonObject { ["name"] = name, ["at"] = Math.Round(at, 4), ["error"] = error });
+            failed.Add((JsonNode)new JsonObject { ["name"] = name, ["at"] = Math.Round(at, 4), ["error"] = error });
         report["failedScenes"] = failed;
         report["completed"] = Completed;
         report["cash"] = World.Preferences?.GetInt(SaveManager.CASH_KEY) ?? 0;
