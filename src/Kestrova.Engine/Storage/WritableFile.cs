@@ -80,5 +80,4 @@ public static class WritableFile
         }
         return new FileStream(path, append ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
     }
-
 }
