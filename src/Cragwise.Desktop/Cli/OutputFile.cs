@@ -13,13 +13,13 @@ public static class OutputFile
             return true;
         if (path.Length == 0 || Directory.Exists(path))
         {
-            problems.Add($"{option} needs a file name, not the folder '{path}'.");
+            problems.Add($"{option} needs a file name, not the folder '{OneLine.Of(path)}'.");
             return false;
         }
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         if (Directory.Exists(folder))
             return true;
-        problems.Add($"{option} '{path}': the folder '{folder}' does not exist.");
+        problems.Add($"{option} '{OneLine.Of(path)}': the folder '{OneLine.Of(folder)}' does not exist.");
         return false;
     }
 }

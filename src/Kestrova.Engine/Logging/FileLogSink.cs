@@ -1,24 +1,32 @@
+using System.Globalization;
 using Kestrova.Engine.Storage;
 
 namespace Kestrova.Engine.Logging;
 
 /// <summary>
-/// Appends lines to a log file, started afresh. It is opened as <see cref="WritableFile"/> opens a data file, so
-/// a link or a pipe in its place is moved aside rather than written through. A file that cannot be opened
-/// turns the sink off, and so does the first write, flush or close that fails (a full disk): that failure is told once to <c>reportFailure</c>, and
+/// Appends lines to a log file, started afresh, each with the local time it was written at. It is opened as
+/// <see cref="WritableFile"/> opens a data file, so a link or a pipe in its place is moved aside rather than written
+/// through. A file that cannot be opened turns the sink off, and so does the first write, flush or close that fails
+/// (a full disk): that failure is told once to <c>reportFailure</c>, and
 /// the rest of the log still reaches the other sinks. Nothing this sink does throws.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    /// <summary>Sortable, to the millisecond, with the offset from UTC: lines from either side of a clock change still read in order.</summary>
+    private const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fffzzz";
+
     private readonly Action<string>? _reportFailure;
+    private readonly TimeProvider _clock;
     private StreamWriter? _writer;
 
     /// <param name="path">The log file; it is created afresh, with any missing folders.</param>
     /// <param name="reportFailure">Told, once, why the file could not be written after it was opened.</param>
-    public FileLogSink(string path, Action<string>? reportFailure = null)
+    /// <param name="clock">Where each line's time comes from; the system's clock when null.</param>
+    public FileLogSink(string path, Action<string>? reportFailure = null, TimeProvider? clock = null)
     {
         FilePath = path;
         _reportFailure = reportFailure;
+        _clock = clock ?? TimeProvider.System;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
@@ -37,6 +45,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         FilePath = path;
         _reportFailure = reportFailure;
+        _clock = TimeProvider.System;
         _writer = Writer(stream);
     }
 
@@ -59,7 +68,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             return;
         try
         {
-            _writer.WriteLine(entry.ToString());
+            _writer.WriteLine(_clock.GetLocalNow().ToString(TimeFormat, CultureInfo.InvariantCulture) + " " + entry.ToString());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {

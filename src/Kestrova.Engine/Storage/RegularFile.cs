@@ -60,6 +60,9 @@ public static class RegularFile
         }
     }
 
+    /// <summary>True when <paramref name="path"/> itself is a regular file: not a link (to anything), a pipe, a device or a folder.</summary>
+    public static bool IsPlain(string path) => new FileInfo(path).LinkTarget == null && KindOf(path) == EntryKind.RegularFile;
+
     private static EntryKind KindOf(string path)
     {
         if (LinuxFileSystem.TryGetKind(path, out var kind))

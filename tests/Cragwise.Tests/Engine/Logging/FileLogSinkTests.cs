@@ -1,5 +1,6 @@
 using Cragwise.Tests.Engine.Storage;
 using Kestrova.Engine.Logging;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Cragwise.Tests.Engine.Logging;
 
@@ -39,19 +40,32 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.NotNull(sink.WriteError);
     }
 
-    [Fact]
-    public void A_file_with_room_keeps_every_line_and_reports_nothing()
+    [Theory]
+    [InlineData(0, "+00:00")]
+    [InlineData(330, "+05:30")]
+    [InlineData(-300, "-05:00")]
+    public void A_file_with_room_keeps_every_line_with_its_local_time_and_reports_nothing(int offsetMinutes, string shown)
     {
         var path = _dir.Combine("logs", "cragwise.log");
         var reports = new List<string>();
-        var sink = new FileLogSink(path, reports.Add);
+        var offset = TimeSpan.FromMinutes(offsetMinutes);
+        var clock = new FakeTimeProvider(new DateTimeOffset(2027, 1, 2, 15, 43, 40, 123, TimeSpan.Zero));
+        clock.SetLocalTimeZone(TimeZoneInfo.CreateCustomTimeZone("test", offset, "test", "test"));
+        var local = new DateTimeOffset(2027, 1, 2, 15, 43, 40, 123, TimeSpan.Zero).ToOffset(offset);
+        var sink = new FileLogSink(path, reports.Add, clock);
 
         sink.Write(new LogEntry(LogLevel.Warning, "first"));
+        clock.Advance(TimeSpan.FromSeconds(1.5));
         sink.Write(new LogEntry(LogLevel.Error, "second\n  at somewhere"));
         sink.Dispose();
 
         Assert.Empty(reports);
-        Assert.Equal(["warning: first", "error: second", "  at somewhere"], File.ReadAllLines(path));
+        Assert.Equal(
+        [
+            $"{local:yyyy-MM-dd'T'HH:mm:ss}.123{shown} warning: first",
+            $"{local.AddSeconds(1.5):yyyy-MM-dd'T'HH:mm:ss}.623{shown} error: second",
+            "  at somewhere",
+        ], File.ReadAllLines(path));
     }
 
     [Theory]
