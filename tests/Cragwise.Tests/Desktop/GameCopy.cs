@@ -43,7 +43,7 @@ internal sealed class GameCopy : IDisposable
         File.WriteAllText(path, settings.ToJsonString());
     }
 
-    public (int ExitCode, string Output) Run(params string[] args) => GameProcess.Run(Path.Combine(App, "cragwise.dll"), args);
+    public (int ExitCode, string Output) Run(params string[] args) => GameProcess.RunCopy(Path.Combine(App, "cragwise.dll"), args);
 
     public void Dispose() => _dir.Dispose();
 }

@@ -9,7 +9,7 @@ internal static class GameProcess
     public static (int ExitCode, string Output) Run(params string[] args) => Run(static _ => { }, args);
 
     /// <summary>As <see cref="Run(string[])"/>, with the game at <paramref name="program"/> (a copy of it) instead of the one built beside the tests.</summary>
-    public static (int ExitCode, string Output) Run(string program, params string[] args) => Run(program, static _ => { }, args);
+    public static (int ExitCode, string Output) RunCopy(string program, params string[] args) => Run(program, static _ => { }, args);
 
     /// <summary>As <see cref="Run(string[])"/>, with <paramref name="environment"/> changing the start (its variables) first.</summary>
     public static (int ExitCode, string Output) Run(Action<ProcessStartInfo> environment, params string[] args) =>
