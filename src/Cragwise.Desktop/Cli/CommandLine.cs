@@ -126,7 +126,7 @@ public static class CommandLine
         if (!headless && result.GetValue(NetworkOption))
             problems.Add($"{NetworkOption.Name} is for --headless runs; a run in the window always has the network.");
         if (result.GetValue(SceneOption) is { } scene && GameScenes.Problem(scene) is { } unknown)
-            problems.Add(unknown);
+            problems.Add(OneLine.Of(unknown));
         CheckWindowOptions(result, headless, problems);
         // Made first, so that a report can go into the data directory the run is about to fill.
         DataFolder.Check(DataDirOption.Name, result.GetValue(DataDirOption), problems);

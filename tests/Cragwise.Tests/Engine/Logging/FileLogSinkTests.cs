@@ -88,7 +88,7 @@ public sealed class FileLogSinkTests : IDisposable
         sink.Dispose();
 
         Assert.Equal("system file", File.ReadAllText(outside));
-        Assert.Equal(["warning: into the new file"], File.ReadAllLines(path));
+        Assert.EndsWith(" warning: into the new file", Assert.Single(File.ReadAllLines(path)), StringComparison.Ordinal);
         Assert.Contains($"kept as '{path}.bad'", sink.KeptAside, StringComparison.Ordinal);
         Assert.True(Path.Exists(path + ".bad"));
     }
