@@ -88,17 +88,10 @@ public sealed partial class PreferenceStore
     {
         try
         {
-            using var document = JsonDocument.Parse(bytes);
-            return Read(document.RootElement, into);
+            return JsonInput.Read(bytes, default, root => Read(root, into));
         }
-        catch (JsonException e)
+        catch (JsonInputException e)
         {
-            return e.Message;
-        }
-        catch (InvalidOperationException e)
-        {
-            // Text that is not valid UTF-8, or that escapes a lone surrogate, parses as JSON but
-            // cannot become a string.
             return e.Message;
         }
     }
