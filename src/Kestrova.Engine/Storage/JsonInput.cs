@@ -21,11 +21,12 @@ public static class JsonInput
 
     /// <summary>The document in <paramref name="utf8"/>; a leading byte-order mark is passed over.</summary>
     /// <exception cref="JsonInputException">The bytes are not one valid JSON value, or hold a text that does not decode.</exception>
-    private static JsonDocument Parse(ReadOnlyMemory<byte> utf8, JsonDocumentOptions options)
+    private static JsonDocument Parse(ReadOnlyMemory<byte> utf8, JsonDocumentOptions options, bool checkTexts = true)
     {
         if (utf8.Span.StartsWith(Encoding.UTF8.Preamble))
             utf8 = utf8[Encoding.UTF8.Preamble.Length..];
-        Check(utf8.Span, options);
+        if (checkTexts)
+            Check(utf8.Span, options);
         try
         {
             return JsonDocument.Parse(utf8, options);
@@ -54,11 +55,15 @@ public static class JsonInput
         return Parse(utf8, options);
     }
 
-    /// <summary>Parses <paramref name="utf8"/> and builds its record with <paramref name="read"/>.</summary>
+    /// <summary>
+    /// Parses <paramref name="utf8"/> and builds its record with <paramref name="read"/>. Without
+    /// <paramref name="checkTexts"/> a name or text that does not decode reaches the reader, for a reader that
+    /// mends a document entry by entry and leaves such an entry out itself.
+    /// </summary>
     /// <exception cref="JsonInputException">The document is refused, or an element refused what the reader asked of it.</exception>
-    public static T Read<T>(ReadOnlyMemory<byte> utf8, JsonDocumentOptions options, Func<JsonElement, T> read)
+    public static T Read<T>(ReadOnlyMemory<byte> utf8, JsonDocumentOptions options, Func<JsonElement, T> read, bool checkTexts = true)
     {
-        using var document = Parse(utf8, options);
+        using var document = Parse(utf8, options, checkTexts);
         return ReadRoot(document, read);
     }
 

@@ -37,6 +37,9 @@ public static class RegularFile
         return bytes;
     }
 
+    /// <summary>True when <paramref name="path"/> itself is a regular file: not a link (to anything), a pipe, a device or a folder.</summary>
+    public static bool IsPlain(string path) => new FileInfo(path).LinkTarget == null && KindOf(path) == EntryKind.RegularFile;
+
     private static EntryKind KindOf(string path)
     {
         if (LinuxFileSystem.TryGetKind(path, out var kind))
@@ -49,9 +52,10 @@ public static class RegularFile
 
     private static FileTooLargeException TooLarge(string path, int maxBytes) => new(path, maxBytes);
 
-    private static string Describe(EntryKind kind) => kind switch
+    internal static string Describe(EntryKind kind) => kind switch
     {
         EntryKind.Directory => "a directory",
+        EntryKind.SymbolicLink => "a symbolic link",
         EntryKind.NamedPipe => "a named pipe",
         EntryKind.CharacterDevice => "a character device",
         EntryKind.BlockDevice => "a block device",

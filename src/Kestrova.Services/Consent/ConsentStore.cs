@@ -17,6 +17,7 @@ internal sealed class ConsentStore(string path, Logger log)
     /// <summary>The stored answer, or null when there is none. A file that is not one of ours is kept aside with one error, and counts as none.</summary>
     public ConsentAnswer? Load()
     {
+        AtomicFile.RemoveStaleTemporaryFiles(Path);
         byte[] bytes;
         try
         {

@@ -93,6 +93,18 @@ public sealed class JsonInputTests
     }
 
     [Fact]
+    public void A_reader_that_mends_entries_itself_can_be_handed_texts_that_do_not_decode()
+    {
+        var bytes = "{\"\\uDFAA\":1,\"kept\":2}"u8.ToArray();
+
+        Assert.Equal(2, JsonInput.Read(bytes, default, root => root.EnumerateObject().Count(), checkTexts: false));
+        Assert.StartsWith("not valid JSON for this file: ", Assert.Throws<JsonInputException>(
+            () => JsonInput.Read(bytes, default, root => root.EnumerateObject().First().Name, checkTexts: false)).Message, StringComparison.Ordinal);
+        Assert.StartsWith("not valid JSON at line 1: ", Assert.Throws<JsonInputException>(
+            () => JsonInput.Read("{\"a\":}"u8.ToArray(), default, root => 0, checkTexts: false)).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_readers_own_error_passes_through_as_it_was_thrown()
     {
         var own = new FormatException("entry 3 lacks \"from\"");

@@ -77,7 +77,9 @@ public sealed class HostileJsonTests : IDisposable
         {
             var outcome = Outcome(reader, read, text, what);
             Assert.True(outcome != null, $"{reader} took {what}.");
-            Assert.Contains(refusal, outcome, StringComparison.Ordinal);
+            // The preferences keep what they can: an entry whose name or text does not decode is left out, with a warning.
+            if (!(reader == "preferences" && refusal.StartsWith("not valid text", StringComparison.Ordinal)))
+                Assert.Contains(refusal, outcome, StringComparison.Ordinal);
         }
     }
 
@@ -254,7 +256,7 @@ public sealed class HostileJsonTests : IDisposable
                     text => FromFile(text, path =>
                     {
                         new PreferenceStore(path, _log).Load();
-                        return _memory.Entries.Any(e => e.Level == LogLevel.Error);
+                        return _memory.Entries.Any(e => e.Level is LogLevel.Error or LogLevel.Warning);
                     }));
             case "save record":
                 return ("""{"position":[1.7,-4],"rotation":0,"arm_r_pos":[],"arm_l_pos":[],"hand_r_pos":[2.2,-2.5],"hand_l_pos":[1.2,-2.5],"isNewGame":true,"items":0,"clears":2,"giftClaimed":0}""",
@@ -272,7 +274,7 @@ public sealed class HostileJsonTests : IDisposable
         File.WriteAllText(path, text);
         try
         {
-            return refused(path) ? _memory.Entries.Last(e => e.Level == LogLevel.Error).Message : null;
+            return refused(path) ? _memory.Entries.Last(e => e.Level is LogLevel.Error or LogLevel.Warning).Message : null;
         }
         catch (FormatException e)
         {
