@@ -76,11 +76,33 @@ internal static class LinuxFileSystem
     /// of file it is for the caller to close what it does not want; or null with <paramref name="errno"/> the C
     /// library's error number. Linux only.
     /// </summary>
-    public static SafeFileHandle? OpenForWriting(string path, bool append, bool createOnly, out EntryKind kind, out int errno)
+    public static SafeFileHandle? OpenForWriting(string path, bool append, bool createOnly, out EntryKind kind, out int errno) =>
+        OpenDescriptor(path, OpenWriteOnly | OpenCreate | OpenNoFollow | (append ? OpenAppend : OpenTruncate) | (createOnly ? OpenExclusive : 0), out kind, out errno);
+
+    /// <summary>
+    /// Opens <paramref name="path"/> for reading, following links, without waiting for the writer of a named pipe
+    /// that took the place of a file after it was looked at. As <see cref="OpenForWriting"/> otherwise.
+    /// </summary>
+    public static SafeFileHandle? OpenForReading(string path, out EntryKind kind, out int errno) =>
+        OpenDescriptor(path, 0, out kind, out errno);
+
+    /// <summary>What an error number of the C library means for opening <paramref name="path"/>, as .NET would tell it.</summary>
+    public static Exception OpenFailure(string path, int errno)
     {
-        var flags = OpenWriteOnly | OpenCreate | OpenNonBlocking | OpenCloseOnExec | OpenNoFollow
-            | (append ? OpenAppend : OpenTruncate) | (createOnly ? OpenExclusive : 0);
-        var descriptor = OpenWithMode(path, flags, NewFileMode);
+        var message = $"{Marshal.GetPInvokeErrorMessage(errno)} : '{path}'";
+        return errno switch
+        {
+            ErrorNoEntry => new FileNotFoundException(message, path),
+            ErrorNotDirectory => new DirectoryNotFoundException(message),
+            // EACCES and EPERM.
+            13 or 1 => new UnauthorizedAccessException(message),
+            _ => new IOException(message),
+        };
+    }
+
+    private static SafeFileHandle? OpenDescriptor(string path, int flags, out EntryKind kind, out int errno)
+    {
+        var descriptor = OpenWithMode(path, flags | OpenNonBlocking | OpenCloseOnExec, NewFileMode);
         if (descriptor < 0)
         {
             errno = Marshal.GetLastPInvokeError();

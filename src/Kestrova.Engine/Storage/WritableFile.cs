@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Kestrova.Engine.Storage;
 
 /// <summary>
@@ -45,7 +43,7 @@ public static class WritableFile
                 LinuxFileSystem.ErrorLinkLoop => RegularFile.Describe(EntryKind.SymbolicLink),
                 LinuxFileSystem.ErrorNoReader => RegularFile.Describe(LinuxFileSystem.TryGetKind(path, out var entry, followLinks: false) ? entry : EntryKind.NamedPipe),
                 LinuxFileSystem.ErrorIsDirectory => throw new IOException($"'{path}' is a directory, not a regular file."),
-                _ => throw Failure(path, errno),
+                _ => throw LinuxFileSystem.OpenFailure(path, errno),
             };
             return null;
         }
@@ -81,12 +79,5 @@ public static class WritableFile
             keptAside = $"'{path}' was a symbolic link, not a regular file; it is kept as '{kept}' and a new file takes its place.";
         }
         return new FileStream(path, append ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
-    }
-
-    private static Exception Failure(string path, int errno)
-    {
-        var message = $"{Marshal.GetPInvokeErrorMessage(errno)} : '{path}'";
-        // EACCES and EPERM: as .NET tells them, so callers catch one kind for both ways of opening.
-        return errno is 13 or 1 ? new UnauthorizedAccessException(message) : new IOException(message);
     }
 }

@@ -15,10 +15,6 @@ internal static class GameProcess
     public static (int ExitCode, string Output) Run(Action<ProcessStartInfo> environment, params string[] args) =>
         Run(Path.Combine(AppContext.BaseDirectory, "cragwise.dll"), environment, args);
 
-    /// <summary>As <see cref="Run(Action{ProcessStartInfo}, string[])"/>, with the game installed in <paramref name="folder"/> (its content beside it).</summary>
-    public static (int ExitCode, string Output) RunFrom(string folder, Action<ProcessStartInfo> environment, params string[] args) =>
-        Run(Path.Combine(folder, "cragwise.dll"), environment, args);
-
     private static (int ExitCode, string Output) Run(string program, Action<ProcessStartInfo> environment, string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };

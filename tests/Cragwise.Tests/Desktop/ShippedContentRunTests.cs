@@ -1,10 +1,12 @@
-using System.Text.Json.Nodes;
-
 namespace Cragwise.Tests.Desktop;
 
 /// <summary>A wrong setting in the game's own content stops the game before the run, naming the file and the member.</summary>
-public sealed class ShippedContentRunTests(CopiedGame game) : IClassFixture<CopiedGame>
+public sealed class ShippedContentRunTests : IDisposable
 {
+    private readonly GameCopy _game = new();
+
+    public void Dispose() => _game.Dispose();
+
     [Theory]
     [InlineData("remoteConfig", "config/remote.json", "Empty")]
     [InlineData("remoteConfig", "file:///etc/passwd", "Splash")]
@@ -17,12 +19,12 @@ public sealed class ShippedContentRunTests(CopiedGame game) : IClassFixture<Copi
     [InlineData("adIdsAddress", "/abs/path", "Splash")]
     public void A_wrong_address_in_game_json_is_told_before_the_run_with_exit_status_2(string member, string address, string scene)
     {
-        SetAddress(member, address);
+        _game.EditSettings(settings => (member == "remoteConfig" ? settings["appServices"]! : settings)[member] = address);
 
-        var (exitCode, output) = game.Run("--headless", "--seconds", "1", "--scene", scene);
+        var (exitCode, output) = Run("--scene", scene);
 
         Assert.Equal(2, exitCode);
-        Assert.Contains(game.ContentFile("game.json"), output, StringComparison.Ordinal);
+        Assert.Contains(_game.ContentPath("game.json"), output, StringComparison.Ordinal);
         Assert.Contains($"\"{member}\"", output, StringComparison.Ordinal);
         Assert.DoesNotContain("Unhandled", output, StringComparison.Ordinal);
         Assert.DoesNotContain("Ran '", output, StringComparison.Ordinal);
@@ -34,35 +36,23 @@ public sealed class ShippedContentRunTests(CopiedGame game) : IClassFixture<Copi
     [InlineData("not json", "not valid JSON")]
     public void Wrong_reminder_lines_are_told_before_the_run_with_exit_status_2(string text, string problem)
     {
-        game.Restore("game.json");
-        File.WriteAllText(game.ContentFile("notifications.json"), text);
+        File.WriteAllText(_game.ContentPath("notifications.json"), text);
 
-        var (exitCode, output) = game.Run("--headless", "--seconds", "1");
+        var (exitCode, output) = Run();
 
-        game.Restore("notifications.json");
         Assert.Equal(2, exitCode);
-        Assert.Contains(game.ContentFile("notifications.json"), output, StringComparison.Ordinal);
+        Assert.Contains(_game.ContentPath("notifications.json"), output, StringComparison.Ordinal);
         Assert.Contains(problem, output, StringComparison.Ordinal);
     }
 
     [Fact]
     public void The_copy_with_its_shipped_content_runs()
     {
-        game.Restore("game.json");
-        game.Restore("notifications.json");
-
-        var (exitCode, output) = game.Run("--headless", "--seconds", "1");
+        var (exitCode, output) = Run();
 
         Assert.True(exitCode == 0, output);
     }
 
-    private void SetAddress(string member, string address)
-    {
-        game.Restore("game.json");
-        var path = game.ContentFile("game.json");
-        var settings = JsonNode.Parse(File.ReadAllText(path))!;
-        var holder = member == "remoteConfig" ? settings["appServices"]! : settings;
-        holder[member] = address;
-        File.WriteAllText(path, settings.ToJsonString());
-    }
+    private (int ExitCode, string Output) Run(params string[] args) =>
+        _game.Run([.. args, "--headless", "--seconds", "1", "--data-dir", _game.Combine("data")]);
 }
