@@ -20,20 +20,13 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Opens the window, or returns null and says why in <paramref name="problem"/> when there is no display to open it on.</summary>
     public static DesktopWindow? Open(WindowSettings settings, out string? problem)
     {
-        problem = X11Display.Problem(out var probe);
+        // Our connection outlives the window library's start, so the server never sees its last client leave in between.
+        using var display = X11Display.Connect(out problem);
         if (problem != null)
             return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        try
-        {
-            Raylib.InitWindow(settings.Width, settings.Height, WindowSettings.Title);
-        }
-        finally
-        {
-            // Only once the window library holds a connection of its own.
-            X11Display.Release(probe);
-        }
+        Raylib.InitWindow(settings.Width, settings.Height, WindowSettings.Title);
         if (!Raylib.IsWindowReady())
         {
             problem = "the display would not give the game an OpenGL 3.3 window";
