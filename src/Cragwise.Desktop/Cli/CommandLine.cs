@@ -65,8 +65,9 @@ public static class CommandLine
         {
             CheckValues(result, problems);
             adSim = ReadAdSim(result.GetValue(AdsSimOption), problems);
-            // A game that cannot run with its own settings says so before it starts; a check of a screenshot needs none.
-            if (result.GetValue(CheckScreenshotOption) == null)
+            // A game that cannot run with its own settings says so before it starts; a check of a screenshot needs
+            // none, nor does an uninstall. A copy without its content folder is told by the run's own check (exit 1).
+            if (result.GetValue(CheckScreenshotOption) == null && !result.GetValue(UninstallOption) && Directory.Exists(ContentFiles.Folder))
                 problems.AddRange(ShippedContent.Problems());
         }
         if (problems.Count > 0)

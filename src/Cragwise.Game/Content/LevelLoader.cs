@@ -23,14 +23,6 @@ public static class LevelLoader
 
     public static GameLevel Parse(string json, string source, SurfaceLibrary surfaces) => ContentJson.Parse(json, source, (root, name) => Build(root, name, surfaces));
 
-    /// <summary>Reads and checks the level file as <see cref="Load"/> does, without building anything; a fault is a <see cref="ContentException"/>.</summary>
-    public static void Check(string path, SurfaceLibrary surfaces) =>
-        ContentJson.ReadFile(path, (root, source) =>
-        {
-            new LevelValidator(source, surfaces).Check(new LevelReader(source).Read(root));
-            return true;
-        });
-
     private static GameLevel Build(JsonElement root, string source, SurfaceLibrary surfaces)
     {
         try

@@ -3,7 +3,7 @@ using Kestrova.Cragwise.Content;
 
 namespace Cragwise.Tests.Game.Content;
 
-/// <summary>A copy of the game whose content folder lost a file, or had one cut short, names that file before anything runs.</summary>
+/// <summary>A copy of the game without its content folder, or whose shipped ad files or icon are missing or cut short, names the file before anything runs.</summary>
 public sealed class ContentCheckTests : IDisposable
 {
     private readonly TempDirectory _dir = new();
@@ -18,11 +18,6 @@ public sealed class ContentCheckTests : IDisposable
         Assert.Equal($"{_dir.Combine("content")}: the game's content folder is missing.", ContentCheck.Problem(_dir.Combine("content")));
 
     [Theory]
-    [InlineData("game.json")]
-    [InlineData("surfaces.json")]
-    [InlineData("skins.json")]
-    [InlineData("levels/game.json")]
-    [InlineData("notifications.json")]
     [InlineData("ads-sim.json")]
     [InlineData("ads/android-ids.txt")]
     [InlineData("ads/ios-ids.txt")]
@@ -38,11 +33,6 @@ public sealed class ContentCheckTests : IDisposable
     }
 
     [Theory]
-    [InlineData("game.json")]
-    [InlineData("surfaces.json")]
-    [InlineData("skins.json")]
-    [InlineData("levels/game.json")]
-    [InlineData("notifications.json")]
     [InlineData("ads-sim.json")]
     [InlineData("Icon.png")]
     public void A_file_cut_short_is_named(string file)
