@@ -22,7 +22,11 @@ public sealed class FocusNavigator
     /// <summary>...and then every this long.</summary>
     private const float RepeatInterval = 0.12f;
 
-    private const int HistoryLength = 8;
+    /// <summary>How many screens deep the focus remembers where to go back to.</summary>
+    private const int ReturnDepth = 16;
+
+    /// <summary>What a control off to the side adds to its distance when the focus moves: more than any screen is wide.</summary>
+    private const float OffLine = 1e6f;
 
     /// <summary>Controls whose centres lie within this many screen pixels of each other's height read as one row.</summary>
     private const float RowBand = 12f;
@@ -33,18 +37,28 @@ public sealed class FocusNavigator
     private readonly List<Target> _targets = [];
     private readonly List<Selectable> _reachable = [];
     private readonly List<Selectable> _previous = [];
-    private readonly List<Selectable> _history = [];
+    private readonly List<Selectable> _returnTo = [];
     private bool _changed = true;
     private bool _scopeHasStick;
     private int _scopeRank = -1;
+    private int _coveredBelow = -1;
     private Vector2 _heldDirection;
     private float _heldFor;
     private float _repeatAt;
 
     internal FocusNavigator(World world) => _world = world;
 
-    /// <summary>The control that has the focus; null when none has.</summary>
-    public Selectable? Focused { get; private set; }
+    private Selectable? _focused;
+
+    /// <summary>The control that has the focus; null when none has. A screen that opened this frame has already taken it.</summary>
+    public Selectable? Focused
+    {
+        get
+        {
+            Refresh();
+            return _focused;
+        }
+    }
 
     /// <summary>The controls the focus can reach now, in reading order (top to bottom, then left to right).</summary>
     public IReadOnlyList<Selectable> Reachable
@@ -59,17 +73,11 @@ public sealed class FocusNavigator
     /// <summary>Gives <paramref name="control"/> the focus (null takes it away from every control).</summary>
     public void Focus(Selectable? control)
     {
-        if (control == Focused)
+        if (control == _focused)
             return;
-        Focused?.HasFocus = false;
-        Focused = control;
-        if (control == null)
-            return;
-        control.HasFocus = true;
-        _history.Remove(control);
-        if (_history.Count == HistoryLength)
-            _history.RemoveAt(0);
-        _history.Add(control);
+        _focused?.HasFocus = false;
+        _focused = control;
+        control?.HasFocus = true;
     }
 
     /// <summary>A control came or went, or became usable or not: what the focus can reach is worked out again.</summary>
@@ -80,20 +88,22 @@ public sealed class FocusNavigator
     }
 
     /// <summary>
-    /// No canvas drawn over <paramref name="canvas"/> has a control the focus can reach, so the back button, when
-    /// nothing has used it, is this canvas's to act on.
+    /// No canvas drawn over <paramref name="canvas"/> has a control the focus can reach or covers the whole
+    /// screen (a full-screen ad still counting down to its Close), so the back button, when nothing has used it,
+    /// is this canvas's to act on.
     /// </summary>
     internal bool IsOnTopForKeys(Canvas canvas)
     {
         Refresh();
-        return _scopeRank < 0 || _canvases.IndexOf(canvas) >= _scopeRank;
+        var rank = _canvases.IndexOf(canvas);
+        return rank >= 0 && rank >= _scopeRank && rank >= _coveredBelow;
     }
 
     /// <summary>The world's input stage: acts on this frame's direction, Tab, Submit and back presses.</summary>
     internal void Update()
     {
         var input = _world.Input;
-        if (Focused is { } focused && !IsUsable(focused))
+        if (_focused is { } focused && !IsUsable(focused))
         {
             Focus(null);
             _changed = true;
@@ -113,10 +123,10 @@ public sealed class FocusNavigator
             cancel.Submit();
             return;
         }
-        if (submit && Focused != null)
+        if (submit && _focused != null)
         {
             input.UseButtonDown(InputNames.Submit);
-            Focused.Submit();
+            _focused.Submit();
             return;
         }
         if (next || previous)
@@ -141,20 +151,34 @@ public sealed class FocusNavigator
     {
         if (_scopeHasStick)
         {
-            if (Focused != null && !_reachable.Contains(Focused))
+            if (_focused != null && !_reachable.Contains(_focused))
                 Focus(null);
             return;
         }
         var opened = FirstOpened();
-        if (Focused == null || !_reachable.Contains(Focused))
+        if (_focused == null || !_reachable.Contains(_focused))
         {
-            Focus(LastInHistory() ?? opened ?? (_reachable.Count > 0 ? _reachable[0] : null));
+            // Covered by a screen that opened over it: the focus comes back to it when that screen closes.
+            if (_focused != null && IsUsable(_focused) && opened != null)
+                Remember(_focused);
+            Focus(opened != null && _focused != null ? opened : ReturnPoint() ?? opened ?? (_reachable.Count > 0 ? _reachable[0] : null));
             return;
         }
         // A window that opens beside the focused control, not over it, still takes the focus; a button of the
         // same screen that comes and goes (Buy for Select) does not.
-        if (opened != null && opened.Transform.Parent != Focused.Transform.Parent)
+        if (opened != null && opened.Transform.Parent != _focused.Transform.Parent)
+        {
+            Remember(_focused);
             Focus(opened);
+        }
+    }
+
+    private void Remember(Selectable control)
+    {
+        _returnTo.Remove(control);
+        if (_returnTo.Count == ReturnDepth)
+            _returnTo.RemoveAt(0);
+        _returnTo.Add(control);
     }
 
     /// <summary>The first control that was not reachable before: its default one if it has one.</summary>
@@ -172,15 +196,15 @@ public sealed class FocusNavigator
         return first;
     }
 
-    private Selectable? LastInHistory()
+    /// <summary>The control the focus left for the screen that has now closed, taken off the list with those above it.</summary>
+    private Selectable? ReturnPoint()
     {
-        for (var i = _history.Count - 1; i >= 0; i--)
+        for (var i = _returnTo.Count - 1; i >= 0; i--)
         {
-            var control = _history[i];
+            var control = _returnTo[i];
+            _returnTo.RemoveAt(i);
             if (_reachable.Contains(control))
                 return control;
-            if (control.IsDestroyed)
-                _history.RemoveAt(i);
         }
         return null;
     }
@@ -205,35 +229,41 @@ public sealed class FocusNavigator
     {
         if (_reachable.Count == 0)
             return;
-        var index = Focused == null ? -1 : _reachable.IndexOf(Focused);
+        var index = _focused == null ? -1 : _reachable.IndexOf(_focused);
         index = index < 0 ? (by > 0 ? 0 : _reachable.Count - 1) : (index + by + _reachable.Count) % _reachable.Count;
         Focus(_reachable[index]);
     }
 
     private void MoveToward(Vector2 direction)
     {
-        if (Focused == null)
+        if (_focused == null)
         {
             if (_reachable.Count > 0)
                 Focus(_reachable[0]);
             return;
         }
-        if (Focused.Move(direction))
+        if (_focused.Move(direction))
             return;
-        var from = ScreenCentre(Focused);
+        var from = ScreenRect(_focused);
         Selectable? best = null;
         var bestScore = float.MaxValue;
         foreach (var control in _reachable)
         {
-            if (control == Focused)
+            if (control == _focused)
                 continue;
-            var offset = ScreenCentre(control) - from;
+            var to = ScreenRect(control);
+            var offset = to.Center - from.Center;
             var along = Vector2.Dot(offset, direction);
             if (along < 1f)
                 continue;
-            // Straight ahead beats nearer but off to the side.
+            // A control in line with this one (their sides overlap across the way) comes before any off to the
+            // side: down a column of rows, a short check box is next, not the long slider beyond it.
+            var inLine = direction.X == 0f
+                ? to.X < from.XMax && from.X < to.XMax
+                : to.Y < from.YMax && from.Y < to.YMax;
             var across = MathF.Abs((offset.X * direction.Y) - (offset.Y * direction.X));
-            var score = along + (2f * across);
+            // In line, the nearest wins; off the line, straight ahead beats nearer but off to the side.
+            var score = inLine ? along + (0.01f * across) : OffLine + along + (2f * across);
             if (score < bestScore)
             {
                 best = control;
@@ -280,6 +310,13 @@ public sealed class FocusNavigator
     private static bool IsUsable(Selectable control) =>
         control is { IsActiveAndEnabled: true, Focusable: true, IsInteractable: true, IsDestroyed: false };
 
+    private static Rect ScreenRect(Selectable control)
+    {
+        var rect = control.CanvasRect;
+        var scale = Canvas.Of(control.SceneObject)?.ScaleFactor ?? 1f;
+        return new Rect(rect.X * scale, rect.Y * scale, rect.Width * scale, rect.Height * scale);
+    }
+
     private static Vector2 ScreenCentre(Selectable control)
     {
         var canvas = Canvas.Of(control.SceneObject);
@@ -299,6 +336,7 @@ public sealed class FocusNavigator
         _reachable.Clear();
         Canvas.CollectInDrawOrder(_world, _canvases);
         var order = 0;
+        _coveredBelow = -1;
         for (var i = 0; i < _canvases.Count; i++)
             Visit(_canvases[i].SceneObject, i, null, ref order);
         _scopeRank = -1;
@@ -348,6 +386,8 @@ public sealed class FocusNavigator
                     break;
                 case Graphic { RaycastTarget: true, IsActiveAndEnabled: true } graphic:
                     _targets.Add(new Target(graphic, _canvases[canvas], mine, handler));
+                    if (CoversScreen(graphic, _canvases[canvas]))
+                        _coveredBelow = canvas;
                     break;
             }
         }
@@ -367,6 +407,13 @@ public sealed class FocusNavigator
                 return true;
         }
         return false;
+    }
+
+    private static bool CoversScreen(Graphic graphic, Canvas canvas)
+    {
+        var rect = graphic.RectTransform?.CanvasRect ?? default;
+        var size = canvas.Size;
+        return rect.X <= 0f && rect.Y <= 0f && rect.XMax >= size.X && rect.YMax >= size.Y;
     }
 
     private static bool HasStick(SceneObject sceneObject)

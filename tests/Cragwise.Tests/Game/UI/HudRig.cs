@@ -22,6 +22,7 @@ internal sealed class HudRig : IDisposable
     private bool _down;
     private bool _cancel;
     private float _leftTrigger;
+    private string? _tapped;
 
     public HudRig(bool firstStart = false)
     {
@@ -32,6 +33,11 @@ internal sealed class HudRig : IDisposable
             state.SetPointer(_pointer, _down);
             state.SetButton(InputNames.Cancel, _cancel);
             state.SetAxis(InputNames.LeftTrigger, _leftTrigger);
+            foreach (var name in (ReadOnlySpan<string>)[InputNames.Submit, InputNames.NavigateDown, InputNames.NavigateUp, InputNames.FocusNext])
+                state.SetButton(name, false, name == _tapped);
+            if (_tapped == InputNames.Cancel)
+                state.SetButton(InputNames.Cancel, false, true);
+            _tapped = null;
         };
         World.Scenes.Register(SceneName, context =>
         {
@@ -97,6 +103,13 @@ internal sealed class HudRig : IDisposable
         _cancel = true;
         Engine.Frames(1);
         _cancel = false;
+        Engine.Frames(1);
+    }
+
+    /// <summary>A key that went down and up between two frames: one of the focus's buttons, or the back button.</summary>
+    public void Tap(string button)
+    {
+        _tapped = button;
         Engine.Frames(1);
     }
 
