@@ -23,6 +23,7 @@ internal sealed class HudRig : IDisposable
     private bool _cancel;
     private float _leftTrigger;
     private string? _tapped;
+    private bool _quickClick;
 
     public HudRig(bool firstStart = false)
     {
@@ -30,7 +31,8 @@ internal sealed class HudRig : IDisposable
             Engine.World.Preferences!.SetInt(ControlsCard.SeenKey, 1);
         Engine.Host.Input.Script = (state, _) =>
         {
-            state.SetPointer(_pointer, _down);
+            state.SetPointer(_pointer, _down, _quickClick);
+            _quickClick = false;
             state.SetButton(InputNames.Cancel, _cancel);
             state.SetAxis(InputNames.LeftTrigger, _leftTrigger);
             foreach (var name in (ReadOnlySpan<string>)[InputNames.Submit, InputNames.NavigateDown, InputNames.NavigateUp, InputNames.FocusNext])
@@ -76,6 +78,14 @@ internal sealed class HudRig : IDisposable
     {
         Press(point);
         Release();
+    }
+
+    /// <summary>A press and a release of the finger that both came between two frames, as a quick tap does.</summary>
+    public void QuickClick(Vector2 point)
+    {
+        _pointer = ToScreen(point);
+        _quickClick = true;
+        Engine.Frames(1);
     }
 
     public void Press(Vector2 point)
