@@ -158,10 +158,18 @@ public sealed class FocusNavigator
         var opened = FirstOpened();
         if (_focused == null || !_reachable.Contains(_focused))
         {
-            // Covered by a screen that opened over it: the focus comes back to it when that screen closes.
-            if (_focused != null && IsUsable(_focused) && opened != null)
+            // Covered by something that opened over it (a window, a dialog, an ad): the focus comes back to it
+            // when that closes. Gone with its screen: it goes back to where it was before that screen opened.
+            var first = _reachable.Count > 0 ? _reachable[0] : null;
+            if (_focused != null && IsUsable(_focused))
+            {
                 Remember(_focused);
-            Focus(opened != null && _focused != null ? opened : ReturnPoint() ?? opened ?? (_reachable.Count > 0 ? _reachable[0] : null));
+                Focus(opened ?? first);
+            }
+            else
+            {
+                Focus(ReturnPoint() ?? opened ?? first);
+            }
             return;
         }
         // A window that opens beside the focused control, not over it, still takes the focus; a button of the
