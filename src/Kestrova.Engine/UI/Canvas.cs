@@ -48,7 +48,7 @@ public sealed class Canvas : Component
     /// </summary>
     public bool BackPressed => World.Input.GetButtonDown(InputNames.Cancel) && World.Ui.Navigator.IsOnTopForKeys(this);
 
-    /// <summary>The pointer went down this frame, and not on a canvas drawn over this one.</summary>
+    /// <summary>The pointer went down this frame on this canvas, or where no canvas has a picture to land on; not on another canvas.</summary>
     public bool PointerPressedHere => World.Input.PointerPressed && (World.Ui.PressOwner is null || World.Ui.PressOwner == this);
 
     public Vector2 ScreenToCanvas(Vector2 screen) => screen / ScaleFactor;

@@ -25,9 +25,6 @@ public sealed class FocusNavigator
     /// <summary>How many screens deep the focus remembers where to go back to.</summary>
     private const int ReturnDepth = 16;
 
-    /// <summary>What a control off to the side adds to its distance when the focus moves: more than any screen is wide.</summary>
-    private const float OffLine = 1e6f;
-
     /// <summary>Controls whose centres lie within this many screen pixels of each other's height read as one row.</summary>
     private const float RowBand = 12f;
 
@@ -264,14 +261,14 @@ public sealed class FocusNavigator
             var along = Vector2.Dot(offset, direction);
             if (along < 1f)
                 continue;
-            // A control in line with this one (their sides overlap across the way) comes before any off to the
-            // side: down a column of rows, a short check box is next, not the long slider beyond it.
-            var inLine = direction.X == 0f
-                ? to.X < from.XMax && from.X < to.XMax
-                : to.Y < from.YMax && from.Y < to.YMax;
+            // The gap to its near edge counts thirteen times the sideways offset (squared): the next row down a
+            // column of mixed widths, a short check box or a long slider, is the one right below.
+            var gap = MathF.Max(0f, direction.X > 0f ? to.X - from.XMax
+                : direction.X < 0f ? from.X - to.XMax
+                : direction.Y > 0f ? to.Y - from.YMax
+                : from.Y - to.YMax);
             var across = MathF.Abs((offset.X * direction.Y) - (offset.Y * direction.X));
-            // In line, the nearest wins; off the line, straight ahead beats nearer but off to the side.
-            var score = inLine ? along + (0.01f * across) : OffLine + along + (2f * across);
+            var score = (13f * gap * gap) + (across * across);
             if (score < bestScore)
             {
                 best = control;

@@ -34,6 +34,12 @@ public sealed class HudKeysTests : IDisposable
         }
         Assert.Equal([SettingsWindow.MouseSpeedName, SettingsWindow.InvertGrabName, SettingsWindow.MasterVolumeName, SettingsWindow.EffectsVolumeName,
             SettingsWindow.AmbienceVolumeName, SettingsWindow.FullscreenName, SettingsWindow.VSyncName, SettingsWindow.DoneButtonName], names);
+        Tap(InputNames.NavigateUp, 6);
+        var invert = _hud.Find(SettingsWindow.InvertGrabName).GetComponent<Toggle>()!;
+        Assert.Same(invert, Focus.Focused);
+        var before = invert.IsOn;
+        _hud.Tap(InputNames.Submit);
+        Assert.NotEqual(before, invert.IsOn);
 
         _hud.TapCancel();
         Assert.False(window.ActiveSelf);

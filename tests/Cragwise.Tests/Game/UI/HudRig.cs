@@ -35,7 +35,7 @@ internal sealed class HudRig : IDisposable
             _quickClick = false;
             state.SetButton(InputNames.Cancel, _cancel);
             state.SetAxis(InputNames.LeftTrigger, _leftTrigger);
-            foreach (var name in (ReadOnlySpan<string>)[InputNames.Submit, InputNames.NavigateDown, InputNames.NavigateUp, InputNames.FocusNext])
+            foreach (var name in (ReadOnlySpan<string>)[InputNames.Submit, InputNames.NavigateDown, InputNames.NavigateUp])
                 state.SetButton(name, false, name == _tapped);
             if (_tapped == InputNames.Cancel)
                 state.SetButton(InputNames.Cancel, false, true);
