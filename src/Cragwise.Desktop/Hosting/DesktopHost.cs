@@ -13,7 +13,7 @@ namespace Kestrova.Cragwise.Desktop.Hosting;
 /// <summary>
 /// The engine's host in a window: real time, the window's input devices, the renderer and the sound
 /// device; the machine as Linux reports it, with the window's monitor. The frame loop is the engine's; each
-/// turn handles the window's keys, passes on a change of focus or monitor, then runs one frame.
+/// turn applies the display the game asks for, passes on a change of focus or monitor, then runs one frame.
 /// </summary>
 public sealed class DesktopHost : GameHost
 {
@@ -27,8 +27,8 @@ public sealed class DesktopHost : GameHost
     private bool _focused = true;
     private int _monitor;
 
-    private DesktopHost(EngineOptions options, DesktopWindow window, StopwatchClock clock, RaylibRenderer renderer, RaylibAudioDevice? audio, LinuxDevice device)
-        : base(options, new HostBackends(clock, new RealTimePacer(clock), new RaylibInput(), renderer, (IAudioDevice?)audio ?? new NullAudioDevice(), SystemUrlOpener.ForThisMachine(), device))
+    private DesktopHost(EngineOptions options, DesktopWindow window, StopwatchClock clock, RaylibRenderer renderer, RaylibAudioDevice? audio, LinuxDevice device, string? mouseHookProblem)
+        : base(options, new HostBackends(clock, new RealTimePacer(clock), new RaylibInput(mouseHookProblem == null), renderer, (IAudioDevice?)audio ?? new NullAudioDevice(), SystemUrlOpener.ForThisMachine(), device))
     {
         _window = window;
         _device = device;
@@ -43,6 +43,8 @@ public sealed class DesktopHost : GameHost
             Log.Warning(problem);
         if (audio == null)
             Log.Warning("There is no sound device: the game runs silently.");
+        if (mouseHookProblem != null)
+            Log.Warning($"A click quicker than a frame may go unnoticed: {mouseHookProblem}.");
     }
 
     /// <summary>Opens the window and the devices; null, and why in <paramref name="problem"/>, when there is no display.</summary>
@@ -55,7 +57,7 @@ public sealed class DesktopHost : GameHost
             glyphs.Abandon();
             return null;
         }
-        return new DesktopHost(options, window, new StopwatchClock(), new RaylibRenderer(glyphs), RaylibAudioDevice.TryOpen(), new LinuxDevice(window.Monitor()));
+        return new DesktopHost(options, window, new StopwatchClock(), new RaylibRenderer(glyphs), RaylibAudioDevice.TryOpen(), new LinuxDevice(window.Monitor()), MousePressHook.Install());
     }
 
     /// <summary>Seconds from the start of the process to the first frame shown in the window; null before it, or where the process's start is unknown.</summary>
@@ -78,7 +80,6 @@ public sealed class DesktopHost : GameHost
 
     protected override void BeginFrame()
     {
-        _window.HandleKeys(World.Display);
         _window.Apply(World.Display);
         var monitor = _window.MonitorIndex;
         if (monitor != _monitor)
