@@ -53,6 +53,18 @@ public sealed class SceneObject
 
     internal bool KeptAcrossLoads { get; set; }
 
+    /// <summary>Its root is kept across scene loads.</summary>
+    internal bool InKeptTree
+    {
+        get
+        {
+            var root = this;
+            while (root.Transform.Parent != null)
+                root = root.Transform.Parent.SceneObject;
+            return root.KeptAcrossLoads;
+        }
+    }
+
     public IReadOnlyList<Component> Components => _components;
 
     public bool CompareTag(string tag) => Tag == tag;
