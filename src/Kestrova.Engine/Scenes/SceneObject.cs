@@ -53,6 +53,18 @@ public sealed class SceneObject
 
     internal bool KeptAcrossLoads { get; set; }
 
+    /// <summary>It is <paramref name="ancestor"/> or lies somewhere below it.</summary>
+    internal bool IsUnder(SceneObject ancestor)
+    {
+        for (var node = this; ; node = node.Transform.Parent.SceneObject)
+        {
+            if (node == ancestor)
+                return true;
+            if (node.Transform.Parent == null)
+                return false;
+        }
+    }
+
     /// <summary>Its root is kept across scene loads.</summary>
     internal bool InKeptTree
     {

@@ -22,6 +22,13 @@ public sealed partial class World
     public bool IsInBackground => _appPaused;
 
     /// <summary>
+    /// The window gained or lost its focus, as the host reported it (each report, changed or not): the player
+    /// left the app or came back. An ad network hears this as the app's own going to the background and back;
+    /// the ads and dialogs the app lays over itself are not that.
+    /// </summary>
+    public event Action<bool>? WindowFocusChanged;
+
+    /// <summary>
     /// The window gained or lost its focus: the components hear it through their focus hook, every time it is
     /// reported, and through their pause hook when that changes; a cover that holds the focus away keeps both as they are.
     /// </summary>
@@ -29,6 +36,7 @@ public sealed partial class World
     {
         _windowFocused = hasFocus;
         ApplyFocus(reportFocus: true);
+        WindowFocusChanged?.Invoke(hasFocus);
     }
 
     /// <summary>
@@ -58,8 +66,21 @@ public sealed partial class World
         ApplyCovers();
     }
 
-    /// <summary>Whether <paramref name="component"/> is held still now: something covers the game and it belongs to the loaded scene.</summary>
-    internal bool IsHeld(Component component) => _covers.Count > 0 && !component.SceneObject.InKeptTree;
+    /// <summary>
+    /// Whether <paramref name="component"/> is held still now: something covers the game, and it belongs to the
+    /// loaded scene and not to what covers it.
+    /// </summary>
+    internal bool IsHeld(Component component)
+    {
+        if (_covers.Count == 0 || component.SceneObject.InKeptTree)
+            return false;
+        foreach (var (owner, _) in _covers)
+        {
+            if (owner is Component cover && component.SceneObject.IsUnder(cover.SceneObject))
+                return false;
+        }
+        return true;
+    }
 
     private void ApplyCovers()
     {

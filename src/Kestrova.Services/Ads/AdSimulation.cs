@@ -50,6 +50,8 @@ public sealed class AdSimulation
         }
         world.Spawn(_holder);
         world.DontDestroyOnLoad(_holder);
+        // Leaving the window is the app leaving the front; its own ads and dialogs over it are not.
+        world.WindowFocusChanged += ObjectNetwork.OnFocus;
     }
 
     public AdSimSettings Settings { get; }
@@ -209,6 +211,7 @@ public sealed class AdSimulation
             _timers.Clear();
         }
         _dispatcher.Close();
+        _world.WindowFocusChanged -= ObjectNetwork.OnFocus;
         var slot = _world.State.Get<Slot>();
         if (slot.Value == this)
             slot.Value = null;

@@ -23,6 +23,7 @@ public sealed class MainMenuButtonsTests : IDisposable
         ((HeadlessDevice)World.Device).HasDisplay = true;
         GameScenes.RegisterAll(World.Scenes);
         AdLayer.Spawn(World);
+        _fx.CloseAdsAsAPlayerWould();
         World.Scenes.LoadScene(MainMenuScene.Name);
         _fx.Host.RunSeconds(WarmUpSeconds);
         // A first start's consent form may still be up: answer it, as the player would.

@@ -15,7 +15,7 @@ public sealed class AdCloser : Component
     public static readonly IReadOnlyList<string> CloseCaptions = ["Close", "X", "Continue"];
 
     /// <summary>How long a button is looked at before the press, in real time.</summary>
-    public float lookSeconds = 2f;
+    public float lookSeconds = 0.5f;
 
     private Button? _seen;
     private double _seenAt;
