@@ -53,27 +53,15 @@ public sealed class SceneObject
 
     internal bool KeptAcrossLoads { get; set; }
 
-    /// <summary>It is <paramref name="ancestor"/> or lies somewhere below it.</summary>
-    internal bool IsUnder(SceneObject ancestor)
-    {
-        for (var node = this; ; node = node.Transform.Parent.SceneObject)
-        {
-            if (node == ancestor)
-                return true;
-            if (node.Transform.Parent == null)
-                return false;
-        }
-    }
-
-    /// <summary>Its root is kept across scene loads.</summary>
-    internal bool InKeptTree
+    /// <summary>The top of its tree: itself when it has no parent.</summary>
+    internal SceneObject Root
     {
         get
         {
             var root = this;
             while (root.Transform.Parent != null)
                 root = root.Transform.Parent.SceneObject;
-            return root.KeptAcrossLoads;
+            return root;
         }
     }
 

@@ -68,15 +68,18 @@ public sealed partial class World
 
     /// <summary>
     /// Whether <paramref name="component"/> is held still now: something covers the game, and it belongs to the
-    /// loaded scene and not to what covers it.
+    /// loaded scene and not to the tree of what covers it.
     /// </summary>
     internal bool IsHeld(Component component)
     {
-        if (_covers.Count == 0 || component.SceneObject.InKeptTree)
+        if (_covers.Count == 0)
+            return false;
+        var root = component.SceneObject.Root;
+        if (root.KeptAcrossLoads)
             return false;
         foreach (var (owner, _) in _covers)
         {
-            if (owner is Component cover && component.SceneObject.IsUnder(cover.SceneObject))
+            if (owner is Component cover && cover.SceneObject.Root == root)
                 return false;
         }
         return true;

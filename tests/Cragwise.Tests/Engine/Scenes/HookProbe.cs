@@ -28,6 +28,8 @@ internal sealed class HookProbe : Component
 
     protected internal override void OnApplicationFocus(bool hasFocus) => Record(hasFocus ? "Focus" : "Blur");
 
+    protected internal override void OnApplicationPause(bool pauseStatus) => Record(pauseStatus ? "Pause" : "Resume");
+
     protected internal override void OnDisable() => Record(nameof(OnDisable));
 
     protected internal override void OnDestroy() => Record(nameof(OnDestroy));
