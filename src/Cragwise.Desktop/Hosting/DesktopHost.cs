@@ -1,3 +1,4 @@
+using Kestrova.Cragwise.Core.UI;
 using Kestrova.Cragwise.Desktop.Audio;
 using Kestrova.Cragwise.Desktop.Input;
 using Kestrova.Cragwise.Desktop.Platform;
@@ -65,7 +66,9 @@ public sealed class DesktopHost : GameHost
 
     protected override void BeginFrame()
     {
-        _window.HandleKeys(World.Display);
+        // F11 is the player's choice as much as the Settings toggle: stored, and shown there.
+        if (DesktopWindow.FullscreenKeyPressed())
+            PlayerSettings.ToggleFullscreen(World);
         _window.Apply(World.Display);
         var monitor = _window.MonitorIndex;
         if (monitor != _monitor)

@@ -60,12 +60,8 @@ public sealed class DesktopWindow : IDisposable
             Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
-    /// <summary>Handles the window's own keys (F11 flips the game's full-screen wish); called once a frame, before the game samples input.</summary>
-    public void HandleKeys(DisplaySettings display)
-    {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            display.Fullscreen = !display.Fullscreen;
-    }
+    /// <summary>The window's own key for the whole screen, F11, went down this frame; asked once a frame, before the game samples input.</summary>
+    public static bool FullscreenKeyPressed() => Raylib.IsKeyPressed(KeyboardKey.F11);
 
     /// <summary>Brings the window to what <paramref name="display"/> asks for; nothing when it is already so.</summary>
     public void Apply(DisplaySettings display)
