@@ -52,16 +52,20 @@ public static class SkinSelectionScene
         preview.AddComponent<PreviewTurntable>();
         var figure = ClimberModel.Figure(preview, ClimberSettings.Default.Shoulder);
 
-        var root = context.Add(CanvasName);
-        root.AddComponent<Canvas>();
-        var selection = root.AddComponent<SkinSelection>();
+        var canvas = context.Add(CanvasName);
+        canvas.AddComponent<Canvas>();
+        var selection = canvas.AddComponent<SkinSelection>();
+        // Everything of the shop lies in what the top banner leaves: its corners are that room's corners.
+        var root = canvas.AddChild("Content");
+        root.AddComponent<RectTransform>();
+        AdRoomFit.On(root).Fill = true;
         selection.PlayerMesh = figure;
         selection.Skins = [.. catalogue.Skins];
         selection.Price = [.. catalogue.Prices];
 
         var centre = new Vector2(0.5f, 0.5f);
         var bottom = new Vector2(0.5f, 0f);
-        MenuWidgets.Text("Title", root, "Skins", new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(400f, 70f), 52f, Ink, MenuWidgets.Centre);
+        MenuWidgets.Text("Title", root, "Skins", new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(200f, 70f), 52f, Ink, MenuWidgets.Centre);
         MenuWidgets.Button(BackButtonName, root, "Back", new Vector2(0f, 1f), new Vector2(110f, -50f), new Vector2(180f, 68f), Blue, selection.Back, MenuWidgets.Centre);
         CashBalance(root, selection);
         selection.leftButton = MenuWidgets.Button(LeftButtonName, root, "<", centre, new Vector2(-330f, 30f), new Vector2(96f), Backing, () => selection.SwitchCharacter(-1), MenuWidgets.Centre);

@@ -132,6 +132,7 @@ public sealed class CoverTests : IDisposable
         var probe = new SceneObject(label).AddComponent<HookProbe>();
         probe.Label = label;
         probe.Journal = _journal;
+        probe.HearsPause = true;
         if (spawn)
             World.Spawn(probe.SceneObject);
         return probe;

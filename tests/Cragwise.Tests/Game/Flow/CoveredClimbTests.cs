@@ -24,6 +24,8 @@ public sealed class CoveredClimbTests : IDisposable
         var device = (HeadlessDevice)_fx.World.Device;
         (device.HasDisplay, device.IsNetworkReachable) = (true, true);
         GameScenes.RegisterAll(_fx.World.Scenes);
+        // The shipped networks, answering at the frames they are due, as a headless run has them.
+        AdSimulation.Install(_fx.World, AdSimSettings.LoadOrDefault(AdSimSettings.ShippedFile), waitForCallbacks: true);
         AdLayer.Spawn(_fx.World);
         _fx.World.Scenes.LoadScene(GameScene.Name);
         // The first start's consent form, answered as the player would.
