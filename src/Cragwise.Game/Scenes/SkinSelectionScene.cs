@@ -63,13 +63,16 @@ public static class SkinSelectionScene
         selection.Skins = [.. catalogue.Skins];
         selection.Price = [.. catalogue.Prices];
 
-        var centre = new Vector2(0.5f, 0.5f);
         var bottom = new Vector2(0.5f, 0f);
         MenuWidgets.Text("Title", root, "Skins", new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(200f, 70f), 52f, Ink, MenuWidgets.Centre);
         MenuWidgets.Button(BackButtonName, root, "Back", new Vector2(0f, 1f), new Vector2(110f, -50f), new Vector2(180f, 68f), Blue, selection.Back, MenuWidgets.Centre);
         CashBalance(root, selection);
-        selection.leftButton = MenuWidgets.Button(LeftButtonName, root, "<", centre, new Vector2(-330f, 30f), new Vector2(96f), Backing, () => selection.SwitchCharacter(-1), MenuWidgets.Centre);
-        selection.rightButton = MenuWidgets.Button(RightButtonName, root, ">", centre, new Vector2(330f, 30f), new Vector2(96f), Backing, () => selection.SwitchCharacter(1), MenuWidgets.Centre);
+        // Either side of the figure, drawn in together on a narrow window.
+        var arrows = root.AddChild("Arrows");
+        arrows.AddComponent<RectTransform>().SizeDelta = new Vector2(756f, 96f);
+        AdRoomFit.On(arrows, room: ArrowsRoom);
+        selection.leftButton = MenuWidgets.Button(LeftButtonName, arrows, "<", new Vector2(0f, 0.5f), new Vector2(48f, 0f), new Vector2(96f), Backing, () => selection.SwitchCharacter(-1), MenuWidgets.Centre);
+        selection.rightButton = MenuWidgets.Button(RightButtonName, arrows, ">", new Vector2(1f, 0.5f), new Vector2(-48f, 0f), new Vector2(96f), Backing, () => selection.SwitchCharacter(1), MenuWidgets.Centre);
         selection.nameText = MenuWidgets.Text(SkinNameName, root, "", bottom, new Vector2(0f, 222f), new Vector2(460f, 52f), 40f, Ink, MenuWidgets.Centre);
         selection.priceText = Price(root, bottom);
         selection.buyButton = MenuWidgets.Button(BuyButtonName, root, "Buy", bottom, new Vector2(0f, 80f), new Vector2(300f, 76f), Gold, selection.PurchaseCharacter, MenuWidgets.Centre);
@@ -79,6 +82,9 @@ public static class SkinSelectionScene
         (selection.AnimateLeaves, selection.loading) = LeafOverlay.Build(context);
         return selection;
     }
+
+    /// <summary>A strip across the middle, a little above it, as wide as the shop.</summary>
+    private static Rect ArrowsRoom(Vector2 size, Vector2 design) => new(0f, (size.Y / 2f) + 30f - (design.Y / 2f), size.X, design.Y);
 
     /// <summary>The price: its digits after the balance's coin, the two together about the middle.</summary>
     private static Label Price(SceneObject root, Vector2 bottom)
