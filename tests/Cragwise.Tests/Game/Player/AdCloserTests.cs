@@ -58,6 +58,20 @@ public sealed class AdCloserTests : IDisposable
     }
 
     [Fact]
+    public void The_consent_form_is_answered_as_a_player_who_wants_to_climb_on_would()
+    {
+        var consent = AppServices.Of(_fx.World).Consent;
+        consent.ShowPrivacyOptionsForm(_ => { });
+        Assert.NotNull(consent.OpenForm);
+
+        _fx.Host.RunSeconds(0.6d);
+
+        Assert.Null(consent.OpenForm);
+        Assert.Equal([Kestrova.Services.Consent.ConsentService.DeclineButton], _closer.Pressed);
+        Assert.False(_fx.World.IsCovered);
+    }
+
+    [Fact]
     public void Nothing_is_pressed_while_nothing_covers_the_game()
     {
         var (screen, _, close) = FullScreen();

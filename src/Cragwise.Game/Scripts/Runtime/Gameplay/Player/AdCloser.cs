@@ -6,7 +6,7 @@ namespace Kestrova.Cragwise;
 
 /// <summary>
 /// Puts away what covers the game, as a player who wants to climb on would: a full-screen ad by its close
-/// button once that shows, a dialog by its last button ("Later", "Ok"). Like a player it sees only what is
+/// button once that shows, a dialog by its last button ("Later", "Ok", and "Decline" on the consent form). Like a player it sees only what is
 /// on top in the middle of the screen, and takes a moment to find the button before it presses.
 /// </summary>
 public sealed class AdCloser : Component
@@ -86,9 +86,13 @@ public sealed class AdCloser : Component
         return null;
     }
 
+    /// <summary>Whether <paramref name="root"/> is a system dialog on screen: a prompt, or the consent form.</summary>
     private bool IsDialog(SceneObject root)
     {
-        if (AppServices.Of(World).DialogsIfUsed is not { } dialogs)
+        var services = AppServices.Of(World);
+        if (services.Consent.OpenForm is { IsOpen: true } form && form.Root == root)
+            return true;
+        if (services.DialogsIfUsed is not { } dialogs)
             return false;
         foreach (var dialog in dialogs.OpenDialogs)
         {
