@@ -20,7 +20,8 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Opens the window, or returns null and says why in <paramref name="problem"/> when there is no display to open it on.</summary>
     public static DesktopWindow? Open(WindowSettings settings, out string? problem)
     {
-        problem = X11Display.Problem();
+        // Our connection outlives the window library's start, so the server never sees its last client leave in between.
+        using var display = X11Display.Connect(out problem);
         if (problem != null)
             return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

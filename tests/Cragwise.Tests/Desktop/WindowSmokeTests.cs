@@ -41,6 +41,21 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("Could not save the screenshot", output);
     }
 
+    [VirtualDisplayFact]
+    public async Task The_window_opens_on_a_display_that_quits_once_its_last_client_leaves()
+    {
+        // The display check's own connection must not be the last to leave before the window library connects.
+        using var display = await VirtualDisplay.StartAsync();
+
+        var (exitCode, output) = GameProcess.Run(start =>
+        {
+            start.Environment.Remove("WAYLAND_DISPLAY");
+            start.Environment["DISPLAY"] = display.Name;
+        }, "--scene", GameScenes.Empty, "--seconds", "0.2", "--data-dir", _dir.Combine("data"));
+
+        Assert.True(exitCode == 0, output);
+    }
+
     [Theory]
     [InlineData(null, "there is no display")]
     [InlineData(":4917", "the display ':4917' does not answer")]
