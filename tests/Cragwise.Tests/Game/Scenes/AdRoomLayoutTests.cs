@@ -6,6 +6,7 @@ using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Platform;
 using Kestrova.Engine.Scenes;
 using Kestrova.Engine.UI;
+using Kestrova.Services;
 using Kestrova.Services.Ads;
 using Rect = Kestrova.Engine.UI.Rect;
 
@@ -80,6 +81,11 @@ public sealed class AdRoomLayoutTests
         Assert.True(rig.Press(MainMenuScene.SettingsName));
         rig.Step();
         rig.Clear(rig.Rects(SettingsRows), banner, "the settings");
+
+        // A system dialog lies over everything, so it need only stay on the screen.
+        var dialog = AppServices.Of(rig.World).Dialogs.ShowRatingDialog("Help Make Our Game More Fun!", new string('x', 400), "Rate Now", "Later", "https://store.example/");
+        rig.Step();
+        rig.Clear([.. dialog.Buttons.Select(b => (b.SceneObject.Name, Rig.OnScreen(b.SceneObject)))], [], "the rating prompt");
     }
 
     [Theory]
