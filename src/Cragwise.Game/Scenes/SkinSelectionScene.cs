@@ -89,7 +89,7 @@ public static class SkinSelectionScene
     /// <summary>The price: its digits after the balance's coin, the two together about the middle.</summary>
     private static Label Price(SceneObject root, Vector2 bottom)
     {
-        var price = MenuWidgets.Text(PriceName, root, "", bottom, new Vector2(24f, 150f), new Vector2(200f, 56f), 44f, Ink, MenuWidgets.Centre);
+        var price = MenuWidgets.Text(PriceName, root, "", bottom, new Vector2(84f, 150f), new Vector2(200f, 56f), 44f, Ink, MenuWidgets.Centre);
         price.Alignment = TextAlignment.Left;
         Coin(price.SceneObject, new Vector2(-30f, 0f));
         return price;
