@@ -3,6 +3,7 @@ using Kestrova.Cragwise.Desktop.Audio;
 using Kestrova.Cragwise.Desktop.Input;
 using Kestrova.Cragwise.Desktop.Platform;
 using Kestrova.Cragwise.Desktop.Rendering;
+using Kestrova.Cragwise.Scenes;
 using Kestrova.Engine.Audio;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Platform;
@@ -23,6 +24,7 @@ public sealed class DesktopHost : GameHost
     private readonly StopwatchClock _clock;
     private readonly LinuxDevice _device;
     private readonly DisplayAwakeKeeper _displayAwake;
+    private readonly double? _processAgeAtClockZero;
     private bool _focused = true;
     private int _monitor;
 
@@ -33,6 +35,7 @@ public sealed class DesktopHost : GameHost
         _device = device;
         _monitor = window.MonitorIndex;
         _clock = clock;
+        _processAgeAtClockZero = ProcessAge.Seconds() - clock.Seconds;
         _renderer = renderer;
         _audio = audio;
         World.Display.Fullscreen = World.Display.FullscreenFromCommandLine = window.Fullscreen;
@@ -46,11 +49,21 @@ public sealed class DesktopHost : GameHost
     /// <summary>Opens the window and the devices; null, and why in <paramref name="problem"/>, when there is no display.</summary>
     public static DesktopHost? Open(EngineOptions options, WindowSettings settings, out string? problem)
     {
+        var glyphs = UiFont.Bake();
         var window = DesktopWindow.Open(settings, out problem);
         if (window == null)
+        {
+            glyphs.Abandon();
             return null;
-        return new DesktopHost(options, window, new StopwatchClock(), new RaylibRenderer(), RaylibAudioDevice.TryOpen(), new LinuxDevice(window.Monitor()));
+        }
+        return new DesktopHost(options, window, new StopwatchClock(), new RaylibRenderer(glyphs), RaylibAudioDevice.TryOpen(), new LinuxDevice(window.Monitor()));
     }
+
+    /// <summary>Seconds from the start of the process to the first frame shown in the window; null before it, or where the process's start is unknown.</summary>
+    public double? FirstFrameSeconds { get; private set; }
+
+    /// <summary>Seconds from the start of the process to the first frame that showed the main menu; null until then.</summary>
+    public double? MainMenuSeconds { get; private set; }
 
     /// <summary>The window opening, the drivers and the first contacts of the climb settle over the first seconds.</summary>
     protected override double WarmUpLimit => Math.Max(10d, Options.WarmUpLimit);
@@ -84,6 +97,23 @@ public sealed class DesktopHost : GameHost
             World.SetFocus(focused);
         }
         _displayAwake.Update();
+    }
+
+    /// <summary>Notes when the first frame and the main menu's first frame were shown, each once, and says it in the log.</summary>
+    protected override void EndFrame()
+    {
+        if (MainMenuSeconds != null || _processAgeAtClockZero is not { } offset)
+            return;
+        if (FirstFrameSeconds == null)
+        {
+            FirstFrameSeconds = offset + _clock.Seconds;
+            Log.Info($"The first frame was shown {FirstFrameSeconds:0.000} s after the process started.");
+        }
+        if (World.Scenes.ActiveScene.Name == MainMenuScene.Name)
+        {
+            MainMenuSeconds = offset + _clock.Seconds;
+            Log.Info($"The main menu was shown {MainMenuSeconds:0.000} s after the process started.");
+        }
     }
 
     /// <summary>Draws the world as it stands once more and saves that picture; false when it could not be written.</summary>

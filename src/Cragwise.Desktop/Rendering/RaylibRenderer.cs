@@ -24,12 +24,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private Scene? _lastScene;
     private string? _capturePath;
 
-    public RaylibRenderer()
+    /// <param name="glyphs">The HUD's typeface, baking since before the window opened.</param>
+    public RaylibRenderer(GlyphAtlas glyphs)
     {
         _shader = new LitShader();
         _materials = new MaterialLibrary(_shader);
         _scene = new SceneDrawer(_materials);
-        _font = UiFont.Load();
+        _font = UiFont.Load(glyphs);
         _canvas = new CanvasDrawer(_font);
     }
 
