@@ -20,6 +20,7 @@ public static class GameRunner
 {
     private const string BotObjectName = "ClimbingBot";
     private const string MenuBotObjectName = "MenuBot";
+    private const string AdCloserObjectName = "AdCloser";
 
     public static int Run(RunOptions options, TextWriter output, TextWriter error)
     {
@@ -142,6 +143,7 @@ public static class GameRunner
             if (fromSplash)
                 Kept(host.World, MenuBotObjectName).AddComponent<MenuBot>();
             Kept(host.World, BotObjectName).AddComponent<ClimbingBot>();
+            Kept(host.World, AdCloserObjectName).AddComponent<AdCloser>();
         }
         return true;
     }

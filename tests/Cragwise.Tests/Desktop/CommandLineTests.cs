@@ -228,8 +228,10 @@ public sealed class CommandLineTests : IDisposable
         Assert.Empty(RunErrors.Unexpected(report));
         var scenes = report["scenes"]!.AsArray().Select(s => ((string)s!["name"]!, (double)s["at"]!)).ToArray();
         Assert.Equal(["Splash", "MainMenu", "SkinSelection", "Game"], scenes.Select(s => s.Item1));
-        // The splash waits 11 s; each menu's way out is 1 s of leaves and 2.5 s of loading after the bot's press.
-        Assert.InRange(scenes[1].Item2, 11d, 11.1d);
+        // The splash waits 11 s, standing still while the start-up's app-open ad is up; each menu's way out is
+        // 1 s of leaves and 2.5 s of loading after the bot's press.
+        var appOpen = report["ads"]!["fullScreen"]!.AsArray().Single(s => (string?)s!["format"] == "appOpen")!;
+        Assert.InRange(scenes[1].Item2 - ((double)appOpen["to"]! - (double)appOpen["from"]!), 11d, 11.1d);
         Assert.InRange(scenes[2].Item2 - scenes[1].Item2, 3.5d, 6d);
         Assert.InRange(scenes[3].Item2 - scenes[2].Item2, 3.5d, 6d);
         Assert.Equal(250, (int)report["cash"]!);
