@@ -21,7 +21,7 @@ public sealed partial class GoogleAdsManager
         var unit = LowMemory ? ads?.LowAppOpenID : ads?.AppOpenID;
         if (string.IsNullOrEmpty(unit))
             return;
-        Network.Load(AdFormat.AppOpen, unit, (ad, error) => OnMain(() => OnAppOpenLoaded(ad, error)));
+        Network.Load(AdFormat.AppOpen, unit, (ad, error) => OnAppOpenLoaded(ad, error));
     }
 
     /// <summary>Shows the app-open ad if it is available.</summary>

@@ -108,11 +108,11 @@ public sealed partial class GoogleAdsManager
     {
         var view = Network.CreateView(format, unit, size, position);
         var revenueEvent = format == AdFormat.Banner ? EVENT_BANNER : EVENT_NATIVE_BANNER;
-        view.Events.Loaded += _ => OnMain(() => OnViewLoaded(view));
-        view.Events.LoadFailed += e => OnMain(() => OnViewLoadFailed(view, e.Message, second));
-        view.Events.Opened += _ => OnMain(() => Print(BANNER_OPENING));
-        view.Events.Closed += _ => OnMain(() => Print(BANNER_CLOSED));
-        view.Events.Paid += e => OnMain(() => OnPaid(BANNER_PAID, revenueEvent, e.Revenue));
+        view.Events.Loaded += _ => OnViewLoaded(view);
+        view.Events.LoadFailed += e => OnViewLoadFailed(view, e.Message, second);
+        view.Events.Opened += _ => Print(BANNER_OPENING);
+        view.Events.Closed += _ => Print(BANNER_CLOSED);
+        view.Events.Paid += e => OnPaid(BANNER_PAID, revenueEvent, e.Revenue);
         return view;
     }
 

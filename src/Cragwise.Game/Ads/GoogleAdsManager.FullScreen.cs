@@ -35,7 +35,7 @@ public sealed partial class GoogleAdsManager
         }
         // The field goes on naming the destroyed ad, which can no longer show, until the new one arrives.
         interstitialAd?.Destroy();
-        Network.Load(AdFormat.Interstitial, unit, (ad, error) => OnMain(() => OnInterstitialLoaded(ad, error)));
+        Network.Load(AdFormat.Interstitial, unit, (ad, error) => OnInterstitialLoaded(ad, error));
     }
 
     /// <summary>True when an interstitial can be shown now.</summary>
@@ -56,7 +56,7 @@ public sealed partial class GoogleAdsManager
         rewardedAd = null;
         if (ads == null || string.IsNullOrEmpty(ads.RewardedID))
             return;
-        Network.Load(AdFormat.Rewarded, ads.RewardedID, (ad, error) => OnMain(() => OnRewardedLoaded(ad, error)));
+        Network.Load(AdFormat.Rewarded, ads.RewardedID, (ad, error) => OnRewardedLoaded(ad, error));
     }
 
     /// <summary>True when a rewarded ad is loaded and not yet opened.</summary>
@@ -70,11 +70,11 @@ public sealed partial class GoogleAdsManager
             return;
         rewardCallback = callback;
         if (rewardedAd != null && RewardedLoaded)
-            rewardedAd.Show(amount => OnMain(() =>
+            rewardedAd.Show(amount =>
             {
                 rewardCallback?.Invoke(true);
                 Print("Rewarded ad granted a reward: " + amount);
-            }));
+            });
         else
             callback(false);
     }
@@ -89,7 +89,7 @@ public sealed partial class GoogleAdsManager
             RewardedInterstitialLoaded = false;
             return;
         }
-        Network.Load(AdFormat.RewardedInterstitial, ads.RewardedInterstitial, (ad, error) => OnMain(() => OnRewardedInterstitialLoaded(ad, error)));
+        Network.Load(AdFormat.RewardedInterstitial, ads.RewardedInterstitial, (ad, error) => OnRewardedInterstitialLoaded(ad, error));
     }
 
     /// <summary>True when a rewarded interstitial is loaded and not yet opened.</summary>
@@ -104,11 +104,11 @@ public sealed partial class GoogleAdsManager
         rewardCallback = callback;
         if (rewardedInterstitialAd != null && RewardedInterstitialLoaded)
         {
-            rewardedInterstitialAd.Show(amount => OnMain(() =>
+            rewardedInterstitialAd.Show(amount =>
             {
                 rewardCallback?.Invoke(true);
                 Print("Rewarded interstitial granded a reward: " + amount);
-            }));
+            });
             return;
         }
         callback(false);
@@ -165,12 +165,12 @@ public sealed partial class GoogleAdsManager
     private void RegisterFullScreen(SimulatedAd ad, FullScreenLines lines)
     {
         var format = ad.Format;
-        ad.Events.Opened += _ => OnMain(() => OnFullScreenOpened(format, lines));
-        ad.Events.Closed += _ => OnMain(() => OnFullScreenClosed(format, lines));
-        ad.Events.ShowFailed += e => OnMain(() => OnFullScreenShowFailed(format, lines, e.Message));
-        ad.Events.Impression += _ => OnMain(() => Print(lines.Impression));
-        ad.Events.Clicked += _ => OnMain(() => Print(lines.Clicked));
-        ad.Events.Paid += e => OnMain(() => OnPaid(lines.Paid, lines.RevenueEvent, e.Revenue));
+        ad.Events.Opened += _ => OnFullScreenOpened(format, lines);
+        ad.Events.Closed += _ => OnFullScreenClosed(format, lines);
+        ad.Events.ShowFailed += e => OnFullScreenShowFailed(format, lines, e.Message);
+        ad.Events.Impression += _ => Print(lines.Impression);
+        ad.Events.Clicked += _ => Print(lines.Clicked);
+        ad.Events.Paid += e => OnPaid(lines.Paid, lines.RevenueEvent, e.Revenue);
     }
 
     private void OnFullScreenOpened(AdFormat format, FullScreenLines lines)

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Kestrova.Engine.Platform;
 using Kestrova.Engine.Routines;
 using Kestrova.Engine.Scenes;
 using Kestrova.Services;
@@ -11,7 +10,7 @@ namespace Kestrova.Cragwise;
 /// <summary>
 /// The AdMob network: top and native banners with a second unit each, interstitial, rewarded, rewarded
 /// interstitial and app-open ads, and the switch that allows an app-open ad on returning to the app.
-/// The network calls back on a worker thread; every reaction runs on the world's thread.
+/// The network's answers reach it on the world's thread.
 /// </summary>
 public sealed partial class GoogleAdsManager : Component
 {
@@ -46,7 +45,6 @@ public sealed partial class GoogleAdsManager : Component
     public DateTime appOpenExpireTime;
     public SimulatedAd? appOpenAd;
 
-    private MainThreadQueue? _mainThread;
     private AdSimulation? _simulation;
     private Routine? _bannerFailure;
     private Routine? _nativeFailure;
@@ -84,19 +82,19 @@ public sealed partial class GoogleAdsManager : Component
     }
 
     /// <summary>The app went to the background or came back; on its return an app-open ad may be shown.</summary>
-    public void OnAppStateChanged(AppVisibility state) => OnMain(() =>
+    public void OnAppStateChanged(AppVisibility state)
     {
         Print("App State is " + state);
         if (state == AppVisibility.Foreground && CanShowAppOpen)
             AdsManager.Instance?.ShowAppOpenAd();
-    });
+    }
 
     /// <summary>The service has started.</summary>
-    public void HandleInitCompleteAction() => OnMain(() =>
+    public void HandleInitCompleteAction()
     {
         Print("Initialization complete.");
         LoadAppOpenAd();
-    });
+    }
 
     /// <summary>
     /// Records one paid impression as the event <paramref name="adimpression"/>, in US dollars whatever the
@@ -119,11 +117,7 @@ public sealed partial class GoogleAdsManager : Component
             Log.Info(str);
     }
 
-    protected override void Awake()
-    {
-        _mainThread = World.MainThread;
-        WorldInstance<GoogleAdsManager>.Offer(this);
-    }
+    protected override void Awake() => WorldInstance<GoogleAdsManager>.Offer(this);
 
     protected override void Start() => ads = AdsConfigLoader.Instance?.adsConfigAndroid ?? ads;
 
@@ -134,13 +128,6 @@ public sealed partial class GoogleAdsManager : Component
     }
 
     private static void LogEvent(string name) => QuarnAnalytics.Instance?.LogEvent(name);
-
-    /// <summary>Moves a network callback to the world's thread; a manager destroyed meanwhile ignores it.</summary>
-    private void OnMain(Action reaction) => _mainThread?.Post(() =>
-    {
-        if (!IsDestroyed)
-            reaction();
-    });
 
     private void OnPaid(string line, string eventName, AdRevenue? value)
     {

@@ -45,65 +45,65 @@ public sealed partial class LevelPlayAdsManager
     private void Subscribe()
     {
         var banner = Network.EventsOf(AdFormat.Banner);
-        banner.Loaded += OnMain(_ => OnBannerLoaded());
-        banner.LoadFailed += OnMain(e =>
+        banner.Loaded += _ => OnBannerLoaded();
+        banner.LoadFailed += e =>
         {
             Logger(Failure("Banner load failed", e));
             StartRoutine(OnBannerFailed());
-        });
-        banner.Clicked += OnMain(_ => Logger("Banner clicked"));
-        banner.Paid += OnMain(ImpressionSuccessEvent);
+        };
+        banner.Clicked += _ => Logger("Banner clicked");
+        banner.Paid += ImpressionSuccessEvent;
 
         var interstitial = Network.EventsOf(AdFormat.Interstitial);
-        interstitial.Loaded += OnMain(_ => Logger("Interstitial ready"));
-        interstitial.LoadFailed += OnMain(e => Logger(Failure("Interstitial load failed", e)));
-        interstitial.Clicked += OnMain(_ => Logger("Interstitial clicked"));
-        interstitial.Opened += OnMain(_ =>
+        interstitial.Loaded += _ => Logger("Interstitial ready");
+        interstitial.LoadFailed += e => Logger(Failure("Interstitial load failed", e));
+        interstitial.Clicked += _ => Logger("Interstitial clicked");
+        interstitial.Opened += _ =>
         {
             Logger("Interstitial opened");
             LogEvent("IS_Inter_Shown");
-        });
-        interstitial.ShowFailed += OnMain(e =>
+        };
+        interstitial.ShowFailed += e =>
         {
             Logger(Failure("Interstitial show failed", e));
             LoadAds();
             LogEvent("IS_Inter_Error");
-        });
-        interstitial.Closed += OnMain(_ =>
+        };
+        interstitial.Closed += _ =>
         {
             Logger("Interstitial closed");
             LoadAds();
             LogEvent("IS_Inter_End");
-        });
-        interstitial.Paid += OnMain(ImpressionSuccessEvent);
+        };
+        interstitial.Paid += ImpressionSuccessEvent;
 
         var rewarded = Network.EventsOf(AdFormat.Rewarded);
-        rewarded.Loaded += OnMain(_ => Logger("Rewarded video available"));
-        rewarded.LoadFailed += OnMain(_ => Logger("Rewarded video unavailable"));
-        rewarded.Opened += OnMain(_ =>
+        rewarded.Loaded += _ => Logger("Rewarded video available");
+        rewarded.LoadFailed += _ => Logger("Rewarded video unavailable");
+        rewarded.Opened += _ =>
         {
             Logger("Rewarded video opened");
             LogEvent("IS_Rewarded_Shown");
-        });
-        rewarded.Closed += OnMain(_ =>
+        };
+        rewarded.Closed += _ =>
         {
             Logger("Rewarded video closed");
             LoadAds();
             LogEvent("IS_Rewarded_End");
-        });
-        rewarded.RewardEarned += OnMain(_ =>
+        };
+        rewarded.RewardEarned += _ =>
         {
             Logger("Rewarded video rewarded");
             rewardCallback?.Invoke(true);
-        });
-        rewarded.ShowFailed += OnMain(e =>
+        };
+        rewarded.ShowFailed += e =>
         {
             Logger(Failure("Rewarded video show failed", e));
             LoadAds();
             rewardCallback?.Invoke(false);
             LogEvent("IS_Rewarded_Error");
-        });
-        rewarded.Paid += OnMain(ImpressionSuccessEvent);
+        };
+        rewarded.Paid += ImpressionSuccessEvent;
     }
 
     private void OnBannerLoaded()
@@ -116,16 +116,5 @@ public sealed partial class LevelPlayAdsManager
         inHouse?.LargeBannerInHouse?.HideInhouseAd();
         LogEvent(EVENT_BANNER);
         LogEvent("ad_impression_banner");
-    }
-
-    /// <summary>The service calls back on its own thread; the game's state is touched only from the world's.</summary>
-    private Action<AdEvent> OnMain(Action<AdEvent> handler)
-    {
-        var world = World;
-        return e => world.MainThread.Post(() =>
-        {
-            if (!IsDestroyed)
-                handler(e);
-        });
     }
 }

@@ -49,8 +49,7 @@ public sealed partial class LevelPlayAdsManager : Component
         Logger($"Integration check: {(IsConfigured ? "app key set" : "no app key")}, service {(Network.IsStarted ? "started" : "not started")}");
         if (!IsConfigured)
             return;
-        var world = World;
-        Network.Start(ads!.LevelPlayKey, () => world.MainThread.Post(OnInitialized));
+        Network.Start(ads!.LevelPlayKey, OnInitialized);
     }
 
     /// <summary>Loads the top banner.</summary>
@@ -179,9 +178,5 @@ public sealed partial class LevelPlayAdsManager : Component
         Network.Show(AdFormat.Rewarded);
     }
 
-    private void OnInitialized()
-    {
-        if (!IsDestroyed)
-            AdsManager.Instance?.LoadAd();
-    }
+    private static void OnInitialized() => AdsManager.Instance?.LoadAd();
 }

@@ -34,92 +34,90 @@ public sealed partial class MaxAdsManager
     /// <summary>The service has started: every format's handlers, then the first loads.</summary>
     private void OnInitialized()
     {
-        if (IsDestroyed)
-            return;
         var appOpen = Network.EventsOf(AdFormat.AppOpen);
-        appOpen.Loaded += OnMain(_ => Logger("Loaded AppOpen"));
-        appOpen.LoadFailed += OnMain(e => Logger(e.Message));
-        appOpen.Opened += OnMain(e => ForEachTier(e, tier =>
+        appOpen.Loaded += _ => Logger("Loaded AppOpen");
+        appOpen.LoadFailed += e => Logger(e.Message);
+        appOpen.Opened += e => ForEachTier(e, tier =>
         {
             AppOpenState(false);
             LogEvent(tier.Shown);
-        }));
-        appOpen.ShowFailed += OnMain(e => ForEachTier(e, tier =>
+        });
+        appOpen.ShowFailed += e => ForEachTier(e, tier =>
         {
             LoadAds();
             LogEvent(tier.Error);
-        }));
-        appOpen.Closed += OnMain(e => ForEachTier(e, tier =>
+        });
+        appOpen.Closed += e => ForEachTier(e, tier =>
         {
             LoadAds();
             LogEvent(tier.End);
-        }));
-        appOpen.Paid += OnMain(e => ForEachTier(e, tier => ReportRevenue(tier.Revenue, e)));
+        });
+        appOpen.Paid += e => ForEachTier(e, tier => ReportRevenue(tier.Revenue, e));
         LoadHighAppOpenAd();
         LoadLowAppOpenAd();
 
         var interstitial = Network.EventsOf(AdFormat.Interstitial);
-        interstitial.Loaded += OnMain(_ => Logger("Loaded Inter"));
-        interstitial.LoadFailed += OnMain(e => Logger(e.Message));
-        interstitial.Opened += OnMain(_ =>
+        interstitial.Loaded += _ => Logger("Loaded Inter");
+        interstitial.LoadFailed += e => Logger(e.Message);
+        interstitial.Opened += _ =>
         {
             AppOpenState(false);
             LogEvent("MAX_Inter_Shown");
-        });
-        interstitial.ShowFailed += OnMain(_ =>
+        };
+        interstitial.ShowFailed += _ =>
         {
             LoadAds();
             LogEvent("MAX_Inter_Error");
-        });
-        interstitial.Closed += OnMain(_ =>
+        };
+        interstitial.Closed += _ =>
         {
             LoadAds();
             LogEvent("MAX_Inter_End");
-        });
-        interstitial.Paid += OnMain(e => ReportRevenue(EVENT_INTER_REVENUE, e));
+        };
+        interstitial.Paid += e => ReportRevenue(EVENT_INTER_REVENUE, e);
         LoadInterstitial();
 
         var rewarded = Network.EventsOf(AdFormat.Rewarded);
-        rewarded.Loaded += OnMain(_ => Logger("Loaded Rewarded"));
-        rewarded.LoadFailed += OnMain(e => Logger(e.Message));
-        rewarded.Opened += OnMain(_ =>
+        rewarded.Loaded += _ => Logger("Loaded Rewarded");
+        rewarded.LoadFailed += e => Logger(e.Message);
+        rewarded.Opened += _ =>
         {
             AppOpenState(false);
             LogEvent("MAX_Rewarded_Shown");
-        });
-        rewarded.ShowFailed += OnMain(_ =>
+        };
+        rewarded.ShowFailed += _ =>
         {
             LoadAds();
             rewardCallback?.Invoke(false);
             LogEvent("MAX_Rewarded_Error");
-        });
-        rewarded.Closed += OnMain(_ =>
+        };
+        rewarded.Closed += _ =>
         {
             LoadAds();
             LogEvent("MAX_Rewarded_End");
-        });
-        rewarded.RewardEarned += OnMain(_ => rewardCallback?.Invoke(true));
-        rewarded.Paid += OnMain(e => ReportRevenue(EVENT_REWARDED_REVENUE, e));
+        };
+        rewarded.RewardEarned += _ => rewardCallback?.Invoke(true);
+        rewarded.Paid += e => ReportRevenue(EVENT_REWARDED_REVENUE, e);
         LoadRewardedAd();
 
         var banner = Network.EventsOf(AdFormat.Banner);
-        banner.Loaded += OnMain(_ => OnBannerLoaded());
-        banner.LoadFailed += OnMain(e =>
+        banner.Loaded += _ => OnBannerLoaded();
+        banner.LoadFailed += e =>
         {
             Logger(e.Message);
             StartRoutine(OnBannerFailed());
-        });
-        banner.Paid += OnMain(e => ReportRevenue(EVENT_BANNER, e));
+        };
+        banner.Paid += e => ReportRevenue(EVENT_BANNER, e);
 
         var mrec = Network.EventsOf(AdFormat.Native);
-        mrec.Loaded += OnMain(_ => OnMrecLoaded());
-        mrec.LoadFailed += OnMain(e =>
+        mrec.Loaded += _ => OnMrecLoaded();
+        mrec.LoadFailed += e =>
         {
             Logger(e.Message);
             NativeState = false;
             StartRoutine(OnNativeFailed());
-        });
-        mrec.Paid += OnMain(e => ReportRevenue(EVENT_NATIVE_BANNER, e));
+        };
+        mrec.Paid += e => ReportRevenue(EVENT_NATIVE_BANNER, e);
     }
 
     private void OnBannerLoaded()
@@ -156,17 +154,6 @@ public sealed partial class MaxAdsManager
             react(High);
         if (e.UnitId == LowAppOpenAdUnitId)
             react(Low);
-    }
-
-    /// <summary>The service calls back on its own thread; the game's state is touched only from the world's.</summary>
-    private Action<AdEvent> OnMain(Action<AdEvent> handler)
-    {
-        var world = World;
-        return e => world.MainThread.Post(() =>
-        {
-            if (!IsDestroyed)
-                handler(e);
-        });
     }
 
     private sealed record AppOpenTier(string Shown, string Error, string End, string Revenue);

@@ -59,8 +59,7 @@ public sealed partial class MaxAdsManager : Component
             return;
         _started = true;
         GetIds();
-        var world = World;
-        Network.Start(SDK_KEY, () => world.MainThread.Post(OnInitialized));
+        Network.Start(SDK_KEY, OnInitialized);
         Logger("Initializing");
     }
 

@@ -2,7 +2,7 @@ namespace Kestrova.Services.Ads;
 
 /// <summary>
 /// The handlers of one ad, one view, or one format of a network, a C# event per <see cref="AdEventKind"/>.
-/// They are raised on the simulation's worker thread, never on the game's, one at a time and in order.
+/// They are raised on the world's thread, in a frame's drain of its main-thread queue, one at a time and in order.
 /// </summary>
 public sealed class AdEvents
 {

@@ -3,7 +3,7 @@ namespace Kestrova.Services.Ads;
 /// <summary>
 /// The simulated network whose full-screen loads hand back an ad object of their own, and whose banner
 /// and native views the caller makes, loads, shows, hides and destroys. It also reports when the app goes
-/// to the background and comes back. Every callback and event arrives on the simulation's worker thread.
+/// to the background and comes back. Every callback and event arrives on the world's thread, in a frame's drain.
 /// </summary>
 public sealed class AdObjectNetwork
 {
@@ -27,7 +27,7 @@ public sealed class AdObjectNetwork
         }
     }
 
-    /// <summary>The app went to the background or came back (the window lost or regained focus). Worker thread.</summary>
+    /// <summary>The app went to the background or came back (the window lost or regained focus). World thread, at the next frame.</summary>
     public event Action<AppVisibility>? AppVisibilityChanged;
 
     /// <summary>Sets who the ads are for; with any test device listed, the ads say "Test ad" on screen.</summary>
@@ -39,7 +39,7 @@ public sealed class AdObjectNetwork
         _network.MarksTestAds = targeting.TestDevices.Count > 0;
     }
 
-    /// <summary>Starts the network; <paramref name="onStarted"/> runs on the worker when it has (loads before that fail).</summary>
+    /// <summary>Starts the network; <paramref name="onStarted"/> runs on the world's thread when it has (loads before that fail).</summary>
     public void Start(Action onStarted) => _network.Start(onStarted);
 
     /// <summary>Makes a banner or native view; it shows nothing until <see cref="AdView.Load"/> has brought an ad.</summary>
@@ -47,8 +47,8 @@ public sealed class AdObjectNetwork
         new(_network, format, unitId, size, position);
 
     /// <summary>
-    /// Loads a full-screen ad of <paramref name="format"/> from <paramref name="unitId"/>. On the worker,
-    /// <paramref name="onResult"/> gets the ad, or null and the <see cref="AdEventKind.LoadFailed"/> event.
+    /// Loads a full-screen ad of <paramref name="format"/> from <paramref name="unitId"/>. On the world's
+    /// thread, <paramref name="onResult"/> gets the ad, or null and the <see cref="AdEventKind.LoadFailed"/> event.
     /// </summary>
     public void Load(AdFormat format, string unitId, Action<SimulatedAd?, AdEvent?> onResult)
     {
@@ -65,6 +65,6 @@ public sealed class AdObjectNetwork
                 return;
             _visibility = visibility;
         }
-        _network.Simulation.Post(() => AppVisibilityChanged?.Invoke(visibility));
+        _network.Simulation.Post(() => _network.Simulation.Deliver(() => AppVisibilityChanged?.Invoke(visibility)));
     }
 }

@@ -4,8 +4,8 @@ namespace Kestrova.Services.Ads;
 
 /// <summary>
 /// The three simulated ad networks of one world, with the settings they follow, the clock their delays
-/// run on and the worker their callbacks arrive on. It lives on an object kept across scene loads and
-/// shuts down with the world. Call it from the world's thread.
+/// run on and the worker that makes their answers, which reach the game on the world's main-thread queue.
+/// It lives on an object kept across scene loads and shuts down with the world. Call it from the world's thread.
 /// </summary>
 public sealed class AdSimulation
 {
@@ -134,6 +134,12 @@ public sealed class AdSimulation
     internal bool Settle(TimeSpan timeout) => _dispatcher.WaitIdle(timeout);
 
     internal void Post(Action callback) => _dispatcher.Post(callback);
+
+    /// <summary>
+    /// Hands an answer the worker has made to the game's handlers: on the world's main-thread queue, so they
+    /// run in the frame's drain, in the order the worker made them. Worker only.
+    /// </summary>
+    internal void Deliver(Action handlers) => _world.MainThread.Post(handlers);
 
     /// <summary>Runs <paramref name="callback"/> on the worker <paramref name="seconds"/> from now.</summary>
     internal void After(double seconds, Action callback)

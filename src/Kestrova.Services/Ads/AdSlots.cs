@@ -36,7 +36,7 @@ internal sealed class AdSlots(SimulatedNetwork network)
         {
             SimulatedNetwork.RequireFullScreen(format);
             var failure = network.Failure(AdEventKind.ShowFailed, format, unitId, AdProblem.NotReady, "No ad of this unit is loaded.");
-            network.Simulation.Post(() => network.EventsOf(format).Raise(failure));
+            network.Simulation.Post(() => network.RaiseNetworkWide(failure));
             return;
         }
         ad.Show();

@@ -3,7 +3,7 @@ namespace Kestrova.Services.Ads;
 /// <summary>
 /// The simulated network that is asked by unit id: load, ask whether ready, show. Its events come per
 /// format (<see cref="EventsOf"/>), each naming the unit. Views start loading as soon as they are made.
-/// Every callback and event arrives on the simulation's worker thread.
+/// Every callback and event arrives on the world's thread, in a frame's drain.
 /// </summary>
 public sealed class AdUnitNetwork
 {
@@ -26,7 +26,7 @@ public sealed class AdUnitNetwork
     /// <summary>The handlers of every ad and view of <paramref name="format"/> from this network.</summary>
     public AdEvents EventsOf(AdFormat format) => _network.EventsOf(format);
 
-    /// <summary>Starts the network with the app's key; <paramref name="onStarted"/> runs on the worker when it has.</summary>
+    /// <summary>Starts the network with the app's key; <paramref name="onStarted"/> runs on the world's thread when it has.</summary>
     public void Start(string key, Action onStarted)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(key);

@@ -6,7 +6,7 @@ namespace Kestrova.Services.Ads;
 /// A banner or native (medium-rectangle) view of a simulated network. It is on screen while it holds a
 /// loaded ad and is not hidden: a strip along the top, or a rectangle at its <see cref="Position"/>,
 /// naming the network. A load reports <see cref="AdEventKind.Loaded"/>, <see cref="AdEventKind.Impression"/>
-/// and <see cref="AdEventKind.Paid"/>, or <see cref="AdEventKind.LoadFailed"/>, on the worker.
+/// and <see cref="AdEventKind.Paid"/>, or <see cref="AdEventKind.LoadFailed"/>, on the world's thread.
 /// </summary>
 public sealed class AdView
 {

@@ -4,7 +4,7 @@ namespace Kestrova.Services.Ads;
 /// The simulated network reached by one app key, with one banner, one interstitial and one rewarded ad at
 /// a time and no unit ids of the app's own: its events name the units <see cref="BannerUnit"/>,
 /// <see cref="InterstitialUnit"/> and <see cref="RewardedUnit"/>, and ads-sim.json overrides them by
-/// those names. Every callback and event arrives on the simulation's worker thread.
+/// those names. Every callback and event arrives on the world's thread, in a frame's drain.
 /// </summary>
 public sealed class AppKeyAdNetwork
 {

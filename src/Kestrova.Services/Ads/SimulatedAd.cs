@@ -4,7 +4,7 @@ namespace Kestrova.Services.Ads;
 
 /// <summary>
 /// One full-screen ad of a simulated network, from its load to its close. Its events arrive on the
-/// simulation's worker: on a show, <see cref="AdEventKind.Opened"/>, <see cref="AdEventKind.Impression"/>,
+/// world's thread: on a show, <see cref="AdEventKind.Opened"/>, <see cref="AdEventKind.Impression"/>,
 /// <see cref="AdEventKind.Paid"/> (when the file gives a value), then, when the player closes it,
 /// <see cref="AdEventKind.RewardEarned"/> (a rewarded ad watched to its end) and <see cref="AdEventKind.Closed"/>;
 /// or <see cref="AdEventKind.ShowFailed"/> alone. Each ad shows once.
@@ -72,7 +72,7 @@ public sealed class SimulatedAd
     }
 
     /// <summary>
-    /// Puts the ad on screen. <paramref name="onReward"/> gets the reward amount, on the worker, when a
+    /// Puts the ad on screen. <paramref name="onReward"/> gets the reward amount, on the world's thread, when a
     /// rewarded ad is closed after its countdown ran out (also reported as <see cref="AdEventKind.RewardEarned"/>).
     /// An ad that cannot show now reports <see cref="AdEventKind.ShowFailed"/>.
     /// </summary>
@@ -130,7 +130,7 @@ public sealed class SimulatedAd
         _network.Simulation.OnWorld(RemoveOverlay);
     }
 
-    /// <summary>Asks the network for the ad; <paramref name="onResult"/> gets it, or the load failure, on the worker.</summary>
+    /// <summary>Asks the network for the ad; <paramref name="onResult"/> gets it, or the load failure, on the world's thread.</summary>
     internal void BeginLoad(Action<SimulatedAd?, AdEvent?>? onResult)
     {
         if (!_network.IsStarted)
@@ -163,7 +163,8 @@ public sealed class SimulatedAd
             if (rewarded)
             {
                 _network.Raise(Events, _network.Event(AdEventKind.RewardEarned, Format, UnitId) with { RewardAmount = Behaviour.RewardAmount });
-                onReward?.Invoke(Behaviour.RewardAmount);
+                if (onReward != null)
+                    _network.Simulation.Deliver(() => onReward(Behaviour.RewardAmount));
             }
             _network.Raise(Events, _network.Event(AdEventKind.Closed, Format, UnitId));
         });
@@ -196,7 +197,8 @@ public sealed class SimulatedAd
             _state = failure == null ? AdState.Ready : AdState.Failed;
         }
         _network.Raise(Events, failure ?? _network.Event(AdEventKind.Loaded, Format, UnitId));
-        onResult?.Invoke(failure == null ? this : null, failure);
+        if (onResult != null)
+            _network.Simulation.Deliver(() => onResult(failure == null ? this : null, failure));
     }
 
     private void Present()

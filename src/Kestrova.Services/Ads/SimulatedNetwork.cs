@@ -1,6 +1,6 @@
 namespace Kestrova.Services.Ads;
 
-/// <summary>What the three simulated networks share: their settings, whether they have started, the network-wide events per format, and the way events reach the worker.</summary>
+/// <summary>What the three simulated networks share: their settings, whether they have started, the network-wide events per format, and the way events reach the game.</summary>
 internal sealed class SimulatedNetwork
 {
     private readonly AdEvents[] _formatEvents = new AdEvents[Enum.GetValues<AdFormat>().Length];
@@ -33,14 +33,14 @@ internal sealed class SimulatedNetwork
 
     public AdEvents EventsOf(AdFormat format) => _formatEvents[(int)format];
 
-    /// <summary>Reports the start <see cref="NetworkSimSettings.StartSeconds"/> from now, on the worker; asking again reports again.</summary>
+    /// <summary>Reports the start <see cref="NetworkSimSettings.StartSeconds"/> from now, on the world's thread; asking again reports again.</summary>
     public void Start(Action onStarted)
     {
         ArgumentNullException.ThrowIfNull(onStarted);
         Simulation.After(Settings.StartSeconds, () =>
         {
             _started = true;
-            onStarted();
+            Simulation.Deliver(onStarted);
         });
     }
 
@@ -49,13 +49,22 @@ internal sealed class SimulatedNetwork
     public AdEvent Failure(AdEventKind kind, AdFormat format, string unitId, AdProblem problem, string message) =>
         new(kind, format, Name, unitId) { Problem = problem, Message = message };
 
-    /// <summary>Hands <paramref name="e"/> to the handlers of its ad or view, then to the network's handlers of its format. Worker only.</summary>
+    /// <summary>
+    /// Counts <paramref name="e"/>, then hands it to the handlers of its ad or view and to the network's
+    /// handlers of its format, on the world's thread. Worker only.
+    /// </summary>
     public void Raise(AdEvents own, AdEvent e)
     {
         Tally.Count(e);
-        own.Raise(e);
-        EventsOf(e.Format).Raise(e);
+        Simulation.Deliver(() =>
+        {
+            own.Raise(e);
+            EventsOf(e.Format).Raise(e);
+        });
     }
+
+    /// <summary>Hands <paramref name="e"/> to the network's handlers of its format alone, on the world's thread. Worker only.</summary>
+    public void RaiseNetworkWide(AdEvent e) => Simulation.Deliver(() => EventsOf(e.Format).Raise(e));
 
     public static void RequireFullScreen(AdFormat format)
     {

@@ -19,9 +19,8 @@ public sealed class AppOpenPathTests
 
         Return(fx);
 
-        // The network tells of the return on its worker; the ad is asked for on the game's thread.
-        Assert.Equal(2, heardOn.Count);
-        Assert.DoesNotContain(gameThread, heardOn);
+        // The network tells of the leaving and the return on the game's thread, where the ad is asked for.
+        Assert.Equal([gameThread, gameThread], heardOn);
 
         Assert.Contains("ad_impression_ADMOB_AppOpen", AdPaths.PlainEventsSince(fx, before));
         Assert.NotNull(fx.World.FindFirstObjectByType<FullScreenAdPanel>());

@@ -51,7 +51,7 @@ public sealed class AdObjectNetworkTests : IDisposable
         Assert.NotNull(ad);
         Assert.True(ad.CanShow);
         Assert.Equal(["started", $"got {format}"], _rig.Heard);
-        Assert.Equal(0, _rig.CallsOnTestThread);
+        Assert.Equal(0, _rig.CallsOffTestThread);
     }
 
     [Theory]
@@ -109,7 +109,7 @@ public sealed class AdObjectNetworkTests : IDisposable
         _rig.Settle();
         Assert.Equal("Closed unit-1", _rig.Heard[^1]);
         Assert.Empty(_rig.Overlays);
-        Assert.Equal(0, _rig.CallsOnTestThread);
+        Assert.Equal(0, _rig.CallsOffTestThread);
     }
 
     [Fact]
@@ -265,7 +265,7 @@ public sealed class AdObjectNetworkTests : IDisposable
         _rig.World.SetFocus(true);
         _rig.Settle();
         Assert.Equal(["Background", "Foreground"], _rig.Heard);
-        Assert.Equal(0, _rig.CallsOnTestThread);
+        Assert.Equal(0, _rig.CallsOffTestThread);
     }
 
     [Fact]

@@ -28,8 +28,8 @@ internal sealed class AdSimRig : IDisposable
 
     public HostFixture Fixture => _fx;
 
-    /// <summary>Handlers that ran on the game's thread: a simulated network must never call back there.</summary>
-    public int CallsOnTestThread { get; private set; }
+    /// <summary>Handlers that ran off the game's thread: a simulated network calls back only on the world's.</summary>
+    public int CallsOffTestThread { get; private set; }
 
     public void Dispose() => _fx.Dispose();
 
@@ -48,8 +48,8 @@ internal sealed class AdSimRig : IDisposable
 
     public void Hear(string line)
     {
-        if (Environment.CurrentManagedThreadId == _testThread)
-            CallsOnTestThread++;
+        if (Environment.CurrentManagedThreadId != _testThread)
+            CallsOffTestThread++;
         _heard.Enqueue(line);
     }
 

@@ -20,6 +20,9 @@ public sealed class AdSimulationClockTests : IDisposable
         Assert.Equal(0, started);
         _fx.Host.RunFrames(1);
         Assert.True(simulation.Settle(TimeSpan.FromSeconds(10)));
+        Assert.Equal(0, started);
+        Assert.True(_fx.World.MainThread.Pending > 0);
+        _fx.Host.RunFrames(1);
         Assert.Equal(1, started);
     }
 
@@ -50,7 +53,7 @@ public sealed class AdSimulationClockTests : IDisposable
     {
         var simulation = AdSimulation.Install(_fx.World, AdSimSettings.Default, waitForCallbacks: true);
         var heardAt = new List<int>();
-        void Heard() => _fx.World.MainThread.Post(() => heardAt.Add(_fx.World.Time.FrameCount));
+        void Heard() => heardAt.Add(_fx.World.Time.FrameCount);
         simulation.UnitNetwork.Start("key", Heard);
         _fx.Host.RunFrames(3);
         simulation.UnitNetwork.EventsOf(AdFormat.Interstitial).Loaded += _ => Heard();

@@ -72,7 +72,7 @@ public sealed class AdUnitNetworkTests : IDisposable
         Assert.Equal(
             ["Rewarded Opened bonus", "Rewarded Impression bonus", "Rewarded Paid bonus 1250000 USD", "Rewarded RewardEarned bonus 3", "Rewarded Closed bonus"],
             _rig.Heard[^5..]);
-        Assert.Equal(0, _rig.CallsOnTestThread);
+        Assert.Equal(0, _rig.CallsOffTestThread);
     }
 
     [Fact]
