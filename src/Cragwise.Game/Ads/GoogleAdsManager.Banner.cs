@@ -24,7 +24,7 @@ public sealed partial class GoogleAdsManager
     /// <summary>Shows the top banner again or requests a new one, by the ads manager's behaviour.</summary>
     public void ShowBanner()
     {
-        if (AdsManager.Instance?.BannerBehaviourOnHide == AdsManager.BannerBehavior.HideBanner && bannerView != null)
+        if (Parts.Ads?.BannerBehaviourOnHide == AdsManager.BannerBehavior.HideBanner && bannerView != null)
             bannerView.Show();
         else
             RequestBanner();
@@ -59,12 +59,12 @@ public sealed partial class GoogleAdsManager
         HideBanner();
         bannerView?.Destroy();
         bannerView = null;
-        AdsManager.Instance?.BannerAdvanceStep(OWN_LETTER);
+        Parts.Ads?.BannerAdvanceStep(OWN_LETTER);
     }
 
-    private static void HideInHouseBanners()
+    private void HideInHouseBanners()
     {
-        var inHouse = InHouseAdsController.Instance;
+        var inHouse = Parts.InHouse;
         inHouse?.BannerInHouse?.HideInhouseAd();
         inHouse?.LargeBannerInHouse?.HideInhouseAd();
     }
@@ -81,7 +81,7 @@ public sealed partial class GoogleAdsManager
 
     private void RequestTopBanner(string? unit, bool second)
     {
-        if (NativeAdsManager.Instance is { CanShowBanner: false })
+        if (Parts.Native is { CanShowBanner: false })
             return;
         if (string.IsNullOrEmpty(unit))
         {
@@ -91,7 +91,7 @@ public sealed partial class GoogleAdsManager
         if (!second)
             ClearMemory();
         DestroyBanner();
-        if (TopBannerSize(AdsManager.Instance?.Banner ?? AdsManager.BannerType.None) is not { } size)
+        if (TopBannerSize(Parts.Ads?.Banner ?? AdsManager.BannerType.None) is not { } size)
             return;
         bannerView = CreateView(AdFormat.Banner, unit, size, AdPosition.Top, second);
         bannerView.Load();
@@ -147,8 +147,8 @@ public sealed partial class GoogleAdsManager
     {
         Print(BANNER_LOADED);
         HideInHouseBanners();
-        MaxAdsManager.Instance?.HideBanner();
-        LevelPlayAdsManager.Instance?.HideBanner();
+        Parts.Max?.HideBanner();
+        Parts.LevelPlay?.HideBanner();
         LogEvent(EVENT_BANNER);
         LogEvent(EVENT_ANY_BANNER);
     }

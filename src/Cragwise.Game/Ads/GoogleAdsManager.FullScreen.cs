@@ -181,8 +181,8 @@ public sealed partial class GoogleAdsManager
         if (format == AdFormat.AppOpen)
         {
             HideBanner();
-            LevelPlayAdsManager.Instance?.HideBanner();
-            MaxAdsManager.Instance?.HideBanner();
+            Parts.LevelPlay?.HideBanner();
+            Parts.Max?.HideBanner();
         }
         LogEvent(lines.ShownEvent);
     }
@@ -191,9 +191,9 @@ public sealed partial class GoogleAdsManager
     {
         Print(lines.Closed);
         ClearLoadedFlag(format);
-        AdsManager.Instance?.LoadAd();
+        Parts.Ads?.LoadAd();
         if (format == AdFormat.AppOpen)
-            AdsManager.Instance?.ShowBanner();
+            Parts.Ads?.ShowBanner();
         LogEvent(lines.EndEvent);
     }
 
@@ -203,7 +203,7 @@ public sealed partial class GoogleAdsManager
         ClearLoadedFlag(format);
         if (AdFormats.IsRewarded(format))
             rewardCallback?.Invoke(false);
-        AdsManager.Instance?.LoadAd();
+        Parts.Ads?.LoadAd();
         LogEvent(lines.ErrorEvent);
     }
 

@@ -13,7 +13,7 @@ public sealed partial class GoogleAdsManager
     /// <summary>Shows the native banner again or requests a new one, by the ads manager's behaviour.</summary>
     public void ShowNativeBanner()
     {
-        if (AdsManager.Instance?.NativeBehaviourOnHide == AdsManager.NativeBehavior.HideNative && nativeBanner != null)
+        if (Parts.Ads?.NativeBehaviourOnHide == AdsManager.NativeBehavior.HideNative && nativeBanner != null)
             nativeBanner.Show();
         else
             RequestNativeBanner();
@@ -51,14 +51,14 @@ public sealed partial class GoogleAdsManager
         HideNativeBanner();
         nativeBanner?.Destroy();
         nativeBanner = null;
-        AdsManager.Instance?.NativeAdvanceStep(OWN_LETTER);
+        Parts.Ads?.NativeAdvanceStep(OWN_LETTER);
     }
 
-    private static void HideInHouseNative() => InHouseAdsController.Instance?.NativeInHouse?.HideInhouseAd();
+    private void HideInHouseNative() => Parts.InHouse?.NativeInHouse?.HideInhouseAd();
 
     private void RequestNative(string? unit, bool second)
     {
-        if (NativeAdsManager.Instance is { CanShowNative: false })
+        if (Parts.Native is { CanShowNative: false })
             return;
         if (string.IsNullOrEmpty(unit))
         {
@@ -82,7 +82,7 @@ public sealed partial class GoogleAdsManager
     private void OnNativeLoaded()
     {
         Print(BANNER_LOADED);
-        MaxAdsManager.Instance?.HideNativeBanner();
+        Parts.Max?.HideNativeBanner();
         HideInHouseNative();
         LogEvent(EVENT_NATIVE_BANNER);
         LogEvent(EVENT_ANY_NATIVE_BANNER);

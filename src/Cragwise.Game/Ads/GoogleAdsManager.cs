@@ -18,6 +18,9 @@ public sealed partial class GoogleAdsManager : Component
 
     private static readonly CompositeFormat PaidLineFormat = CompositeFormat.Parse("{0} (currency: {1}, value: {2}");
 
+    /// <summary>The ad layer's other parts: given when the layer is built, else its world's.</summary>
+    public IAdLayerParts Parts { get; set; } = WorldAdLayerParts.Shared;
+
     public bool DebugMode;
     public bool CanShowAppOpen = true;
     public Action<bool>? rewardCallback;
@@ -57,7 +60,7 @@ public sealed partial class GoogleAdsManager : Component
     private AdObjectNetwork Network => Simulation.ObjectNetwork;
 
     /// <summary>Short of the memory the ads manager's class needs; without an ads manager nothing is short.</summary>
-    private static bool LowMemory => AdsManager.Instance is { } manager && manager.deviceMem < manager.deviceMemNeeded;
+    private bool LowMemory => Parts.Ads is { } manager && manager.deviceMem < manager.deviceMemNeeded;
 
     /// <summary>Starts the service and the app-open watch.</summary>
     public void Init()
@@ -86,7 +89,7 @@ public sealed partial class GoogleAdsManager : Component
     {
         Print("App State is " + state);
         if (state == AppVisibility.Foreground && CanShowAppOpen)
-            AdsManager.Instance?.ShowAppOpenAd();
+            Parts.Ads?.ShowAppOpenAd();
     }
 
     /// <summary>The service has started.</summary>
@@ -119,7 +122,7 @@ public sealed partial class GoogleAdsManager : Component
 
     protected override void Awake() => WorldInstance<GoogleAdsManager>.Offer(this);
 
-    protected override void Start() => ads = AdsConfigLoader.Instance?.adsConfigAndroid ?? ads;
+    protected override void Start() => ads = Parts.Config?.adsConfigAndroid ?? ads;
 
     protected override void OnDestroy()
     {
@@ -127,7 +130,7 @@ public sealed partial class GoogleAdsManager : Component
             Network.AppVisibilityChanged -= OnAppStateChanged;
     }
 
-    private static void LogEvent(string name) => QuarnAnalytics.Instance?.LogEvent(name);
+    private void LogEvent(string name) => Parts.Analytics?.LogEvent(name);
 
     private void OnPaid(string line, string eventName, AdRevenue? value)
     {

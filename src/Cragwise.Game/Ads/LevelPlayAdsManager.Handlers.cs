@@ -35,9 +35,9 @@ public sealed partial class LevelPlayAdsManager
         RevenueEvents.RecordUnitRevenue(AppServices.Of(World).Analytics, adimpression, revenue.Amount);
     }
 
-    private static void LogEvent(string name) => QuarnAnalytics.Instance?.LogEvent(name);
+    private void LogEvent(string name) => Parts.Analytics?.LogEvent(name);
 
-    private static void LoadAds() => AdsManager.Instance?.LoadAd();
+    private void LoadAds() => Parts.Ads?.LoadAd();
 
     private static string Failure(string what, AdEvent e) => $"{what}: code {e.ErrorCode}, {e.Message}";
 
@@ -109,9 +109,9 @@ public sealed partial class LevelPlayAdsManager
     private void OnBannerLoaded()
     {
         Logger("Banner loaded");
-        GoogleAdsManager.Instance?.HideBanner();
-        MaxAdsManager.Instance?.HideBanner();
-        var inHouse = InHouseAdsController.Instance;
+        Parts.Google?.HideBanner();
+        Parts.Max?.HideBanner();
+        var inHouse = Parts.InHouse;
         inHouse?.BannerInHouse?.HideInhouseAd();
         inHouse?.LargeBannerInHouse?.HideInhouseAd();
         LogEvent(EVENT_BANNER);

@@ -17,6 +17,9 @@ public sealed partial class LevelPlayAdsManager : Component
     private const float FAILURE_HAND_ON_SECONDS = 0.1f;
     private const char OWN_LETTER = 'I';
 
+    /// <summary>The ad layer's other parts: given when the layer is built, else its world's.</summary>
+    public IAdLayerParts Parts { get; set; } = WorldAdLayerParts.Shared;
+
     public bool ShowDebug;
     public Action<bool>? rewardCallback;
     public AdsConfigAndroid? ads;
@@ -55,7 +58,7 @@ public sealed partial class LevelPlayAdsManager : Component
     /// <summary>Loads the top banner.</summary>
     public void ShowBanner()
     {
-        if (!(NativeAdsManager.Instance?.CanShowBanner ?? true))
+        if (!(Parts.Native?.CanShowBanner ?? true))
             return;
         if (!IsConfigured)
         {
@@ -64,7 +67,7 @@ public sealed partial class LevelPlayAdsManager : Component
         }
         HideBanner();
         AdSize size;
-        switch (AdsManager.Instance?.Banner ?? AdsManager.BannerType.None)
+        switch (Parts.Ads?.Banner ?? AdsManager.BannerType.None)
         {
             case AdsManager.BannerType.SmallBanner:
                 size = DeviceTypeChecker.GetDeviceType() == ENUM_Device_Type.Tablet
@@ -122,7 +125,7 @@ public sealed partial class LevelPlayAdsManager : Component
     {
         yield return new WaitForSecondsRealtime(FAILURE_HAND_ON_SECONDS);
         HideBanner();
-        if (AdsManager.Instance is not { } manager)
+        if (Parts.Ads is not { } manager)
             yield break;
         manager.UpdateList();
         manager.BannerAdvanceStep(OWN_LETTER);
@@ -141,7 +144,7 @@ public sealed partial class LevelPlayAdsManager : Component
     /// <summary>Sets the AdMob manager's app-open switch.</summary>
     public void AppOpenState(bool status)
     {
-        if (GoogleAdsManager.Instance is { } google)
+        if (Parts.Google is { } google)
             google.CanShowAppOpen = status;
     }
 
@@ -166,7 +169,7 @@ public sealed partial class LevelPlayAdsManager : Component
 
     protected override void Start()
     {
-        if (AdsConfigLoader.Instance is { adsConfigAndroid: { } config })
+        if (Parts.Config is { adsConfigAndroid: { } config })
             ads = config;
     }
 
@@ -178,5 +181,5 @@ public sealed partial class LevelPlayAdsManager : Component
         Network.Show(AdFormat.Rewarded);
     }
 
-    private static void OnInitialized() => AdsManager.Instance?.LoadAd();
+    private void OnInitialized() => Parts.Ads?.LoadAd();
 }

@@ -11,9 +11,9 @@ public sealed partial class MaxAdsManager
     private const float FAILURE_HAND_ON_SECONDS = 0.1f;
     private const char OWN_LETTER = 'M';
 
-    private static bool CanShowBanner => NativeAdsManager.Instance?.CanShowBanner ?? true;
+    private bool CanShowBanner => Parts.Native?.CanShowBanner ?? true;
 
-    private static bool CanShowNative => NativeAdsManager.Instance?.CanShowNative ?? true;
+    private bool CanShowNative => Parts.Native?.CanShowNative ?? true;
 
     /// <summary>Creates and shows the top banner; every show makes it anew.</summary>
     public void ShowBanner()
@@ -29,7 +29,7 @@ public sealed partial class MaxAdsManager
         HideBanner();
         _banner = MakeView(_banner, AdFormat.Banner, bannerAdUnitId, AdPosition.Top);
         var size = _banner.Size;
-        switch (AdsManager.Instance?.Banner ?? AdsManager.BannerType.None)
+        switch (Parts.Ads?.Banner ?? AdsManager.BannerType.None)
         {
             case AdsManager.BannerType.SmallBanner:
                 var width = DeviceTypeChecker.GetDeviceType() == ENUM_Device_Type.Tablet ? SMALL_BANNER_WIDTH_TABLET : SMALL_BANNER_WIDTH_PHONE;
@@ -119,7 +119,7 @@ public sealed partial class MaxAdsManager
     {
         yield return new WaitForSecondsRealtime(FAILURE_HAND_ON_SECONDS);
         HideBanner();
-        if (AdsManager.Instance is not { } manager)
+        if (Parts.Ads is not { } manager)
             yield break;
         manager.UpdateList();
         manager.BannerAdvanceStep(OWN_LETTER);
@@ -130,7 +130,7 @@ public sealed partial class MaxAdsManager
     {
         yield return new WaitForSecondsRealtime(FAILURE_HAND_ON_SECONDS);
         HideNativeBanner();
-        AdsManager.Instance?.NativeAdvanceStep(OWN_LETTER);
+        Parts.Ads?.NativeAdvanceStep(OWN_LETTER);
     }
 
     /// <summary>

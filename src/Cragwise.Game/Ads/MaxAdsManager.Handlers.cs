@@ -27,9 +27,9 @@ public sealed partial class MaxAdsManager
         RevenueEvents.RecordUnitRevenue(AppServices.Of(World).Analytics, adimpression, revenue.Amount);
     }
 
-    private static void LogEvent(string name) => QuarnAnalytics.Instance?.LogEvent(name);
+    private void LogEvent(string name) => Parts.Analytics?.LogEvent(name);
 
-    private static void LoadAds() => AdsManager.Instance?.LoadAd();
+    private void LoadAds() => Parts.Ads?.LoadAd();
 
     /// <summary>The service has started: every format's handlers, then the first loads.</summary>
     private void OnInitialized()
@@ -123,11 +123,11 @@ public sealed partial class MaxAdsManager
     private void OnBannerLoaded()
     {
         Logger("Loaded Banner");
-        var inHouse = InHouseAdsController.Instance;
+        var inHouse = Parts.InHouse;
         inHouse?.BannerInHouse?.HideInhouseAd();
         inHouse?.LargeBannerInHouse?.HideInhouseAd();
-        GoogleAdsManager.Instance?.HideBanner();
-        LevelPlayAdsManager.Instance?.HideBanner();
+        Parts.Google?.HideBanner();
+        Parts.LevelPlay?.HideBanner();
         LogEvent(EVENT_BANNER);
         LogEvent("ad_impression_banner");
     }
@@ -135,8 +135,8 @@ public sealed partial class MaxAdsManager
     private void OnMrecLoaded()
     {
         Logger("Loaded MREC");
-        InHouseAdsController.Instance?.NativeInHouse?.HideInhouseAd();
-        GoogleAdsManager.Instance?.HideNativeBanner();
+        Parts.InHouse?.NativeInHouse?.HideInhouseAd();
+        Parts.Google?.HideNativeBanner();
         LogEvent(EVENT_NATIVE_BANNER);
         LogEvent("ad_impression_nativebanner");
     }

@@ -15,6 +15,9 @@ public sealed partial class MaxAdsManager : Component
     private const string EVENT_BANNER = "ad_impression_MAX_Banner";
     private const string EVENT_NATIVE_BANNER = "ad_impression_MAX_N_Banner";
 
+    /// <summary>The ad layer's other parts: given when the layer is built, else its world's.</summary>
+    public IAdLayerParts Parts { get; set; } = WorldAdLayerParts.Shared;
+
     public bool ShowDebug;
     public Action<bool>? rewardCallback;
     public AdsConfigAndroid? ads;
@@ -50,7 +53,7 @@ public sealed partial class MaxAdsManager : Component
     private AdUnitNetwork Network => _network ??= AdSimulation.For(World).UnitNetwork;
 
     /// <summary>The device has less memory than the ads manager's memory class needs.</summary>
-    private static bool IsLowMemory => AdsManager.Instance is { } manager && manager.deviceMem < manager.deviceMemNeeded;
+    private bool IsLowMemory => Parts.Ads is { } manager && manager.deviceMem < manager.deviceMemNeeded;
 
     /// <summary>Starts the service, unless memory is low; the service starts once per run.</summary>
     public void Init()
@@ -67,7 +70,7 @@ public sealed partial class MaxAdsManager : Component
     public void GetIds()
     {
         var config = ads;
-        var banned = AdsManager.Instance?.isBanned ?? false;
+        var banned = Parts.Ads?.isBanned ?? false;
         HighAppOpenAdUnitId = banned ? config?.RussiaAppLovinHighAppOpenID : config?.AppLovinHighAppOpenID;
         LowAppOpenAdUnitId = banned ? config?.RussiaAppLovinLowAppOpenID : config?.AppLovinLowAppOpenID;
         bannerAdUnitId = banned ? config?.RussiaAppLovinBannerID : config?.AppLovinBannerID;
@@ -180,7 +183,7 @@ public sealed partial class MaxAdsManager : Component
     /// <summary>Sets the AdMob manager's app-open switch.</summary>
     public void AppOpenState(bool status)
     {
-        if (GoogleAdsManager.Instance is { } google)
+        if (Parts.Google is { } google)
             google.CanShowAppOpen = status;
     }
 
@@ -198,7 +201,7 @@ public sealed partial class MaxAdsManager : Component
 
     protected override void Start()
     {
-        if (AdsConfigLoader.Instance is { adsConfigAndroid: { } config })
+        if (Parts.Config is { adsConfigAndroid: { } config })
             ads = config;
     }
 

@@ -56,18 +56,34 @@ public static class AdLayer
 
         var ads = root.AddChild(nameof(AdsManager)).AddComponent<AdsManager>();
         ads.Banner = Banner;
-        root.AddChild(nameof(NativeAdsManager)).AddComponent<NativeAdsManager>();
-        root.AddChild(nameof(GoogleAdsManager)).AddComponent<GoogleAdsManager>();
-        root.AddChild(nameof(MaxAdsManager)).AddComponent<MaxAdsManager>();
-        root.AddChild(nameof(LevelPlayAdsManager)).AddComponent<LevelPlayAdsManager>();
+        var native = root.AddChild(nameof(NativeAdsManager)).AddComponent<NativeAdsManager>();
+        var google = root.AddChild(nameof(GoogleAdsManager)).AddComponent<GoogleAdsManager>();
+        var max = root.AddChild(nameof(MaxAdsManager)).AddComponent<MaxAdsManager>();
+        var levelPlay = root.AddChild(nameof(LevelPlayAdsManager)).AddComponent<LevelPlayAdsManager>();
 
         root.AddChild(nameof(GDPRManager)).AddComponent<GDPRManager>();
-        root.AddChild(nameof(QuarnAnalytics)).AddComponent<QuarnAnalytics>();
+        var analytics = root.AddChild(nameof(QuarnAnalytics)).AddComponent<QuarnAnalytics>();
         root.AddChild(nameof(VersionChecker)).AddComponent<VersionChecker>();
         root.AddChild(nameof(PopupView)).AddComponent<PopupView>();
         root.AddChild(nameof(NotificationController)).AddComponent<NotificationController>().NotificationsPrefab = Reminders;
 
-        InHouseSurfaces.Create().Transform.SetParent(root.Transform, worldPositionStays: false);
+        var inHouse = InHouseSurfaces.Create();
+        inHouse.Transform.SetParent(root.Transform, worldPositionStays: false);
+
+        var parts = new AdLayerParts
+        {
+            Ads = ads,
+            Native = native,
+            Google = google,
+            Max = max,
+            LevelPlay = levelPlay,
+            InHouse = inHouse.GetComponent<InHouseAdsController>(),
+            Config = config,
+            Analytics = analytics,
+        };
+        google.Parts = parts;
+        max.Parts = parts;
+        levelPlay.Parts = parts;
         TestAdsScript.Create().SceneObject.Transform.SetParent(root.Transform, worldPositionStays: false);
         return root;
     }

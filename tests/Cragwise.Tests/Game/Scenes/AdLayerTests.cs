@@ -35,6 +35,28 @@ public sealed class AdLayerTests
     }
 
     [Fact]
+    public void Each_network_manager_is_given_the_layer_s_own_parts()
+    {
+        using var fx = new AdLayerFixture();
+        fx.Frames(1);
+        var layer = fx.Layer;
+        var max = layer.GetComponentInChildren<MaxAdsManager>()!;
+        var own = max.Parts;
+        Assert.IsType<AdLayerParts>(own);
+        Assert.Same(own, layer.GetComponentInChildren<GoogleAdsManager>()!.Parts);
+        Assert.Same(own, layer.GetComponentInChildren<LevelPlayAdsManager>()!.Parts);
+
+        Component?[] expected =
+        [
+            layer.GetComponentInChildren<AdsManager>(), layer.GetComponentInChildren<NativeAdsManager>(), layer.GetComponentInChildren<GoogleAdsManager>(),
+            max, layer.GetComponentInChildren<LevelPlayAdsManager>(), layer.GetComponentInChildren<InHouseAdsController>(),
+            layer.GetComponentInChildren<AdsConfigLoader>(), layer.GetComponentInChildren<QuarnAnalytics>(),
+        ];
+        Assert.All(expected, Assert.NotNull);
+        Assert.Equal(expected, [own.Ads, own.Native, own.Google, own.Max, own.LevelPlay, own.InHouse, own.Config, own.Analytics]);
+    }
+
+    [Fact]
     public void The_manager_has_the_layer_s_settings_and_the_loader_has_the_packaged_ids()
     {
         using var fx = new AdLayerFixture();
