@@ -1,6 +1,6 @@
 namespace Kestrova.Cragwise;
 
-/// <summary>The ad layer's parts as the layer's builder made them, handed to each network manager it builds.</summary>
+/// <summary>The ad layer's parts as the layer's builder made them, handed to each part it builds that works with the others.</summary>
 public sealed class AdLayerParts : IAdLayerParts
 {
     public AdsManager? Ads { get; init; }
@@ -18,4 +18,10 @@ public sealed class AdLayerParts : IAdLayerParts
     public AdsConfigLoader? Config { get; init; }
 
     public QuarnAnalytics? Analytics { get; init; }
+
+    public PopupView? Popup { get; init; }
+
+    public GDPRManager? Consent { get; init; }
+
+    public VersionChecker? Versions { get; init; }
 }

@@ -11,9 +11,9 @@ public sealed partial class AdsManager
     private const string EVENT_BANNER_FAILED = "Banner_Failed";
     private const string EVENT_NATIVE_FAILED = "N_Banner_Failed";
 
-    private static bool CanShowBanner => NativeAdsManager.Instance?.CanShowBanner ?? true;
+    private bool CanShowBanner => Parts.Native?.CanShowBanner ?? true;
 
-    private static bool CanShowNative => NativeAdsManager.Instance?.CanShowNative ?? true;
+    private bool CanShowNative => Parts.Native?.CanShowNative ?? true;
 
     /// <summary>
     /// The banner chain's next step, run by a network manager once its banner failed and it has put that

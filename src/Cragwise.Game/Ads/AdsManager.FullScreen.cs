@@ -43,7 +43,7 @@ public sealed partial class AdsManager
         };
     }
 
-    private static void LogEvents(string networkEvent, string formatEvent)
+    private void LogEvents(string networkEvent, string formatEvent)
     {
         Analytics?.LogEvent(networkEvent);
         Analytics?.LogEvent(formatEvent);
@@ -148,7 +148,7 @@ public sealed partial class AdsManager
 
     private void RewardedFailed()
     {
-        PopupView.Instance?.OnMessagePopUp(NO_AD_TITLE, NO_AD_MESSAGE);
+        Parts.Popup?.OnMessagePopUp(NO_AD_TITLE, NO_AD_MESSAGE);
         SetCanShowAppOpen(true);
         LoadAd();
         Analytics?.LogEvent(EVENT_REWARDED_FAILED);

@@ -18,7 +18,7 @@ public sealed partial class AdsManager
 
     /// <summary>Tells the player that only a fully watched ad earns the reward.</summary>
     public void WatchCompleteAdPopUp() =>
-        Guarded(() => PopupView.Instance?.OnMessagePopUp(WATCH_TITLE, WATCH_MESSAGE), nameof(WatchCompleteAdPopUp));
+        Guarded(() => Parts.Popup?.OnMessagePopUp(WATCH_TITLE, WATCH_MESSAGE), nameof(WatchCompleteAdPopUp));
 
     /// <summary>The outside addresses, or null (and the reason logged) while the settings file is broken.</summary>
     private AdsAddresses? Links
@@ -39,7 +39,7 @@ public sealed partial class AdsManager
 
     private void OpenStorePage()
     {
-        var packageName = AdsConfigLoader.Instance?.adsConfigAndroid?.PackageName;
+        var packageName = Parts.Config?.adsConfigAndroid?.PackageName;
         if (string.IsNullOrWhiteSpace(packageName))
         {
             Log.Warning("The store page cannot be opened: the ad configuration names no package.");

@@ -55,9 +55,9 @@ public sealed partial class AdsManager
         GetRam();
         StartRoutine(SetCountry());
         SetEnableAds(0);
-        googleAdsManager = GoogleAdsManager.Instance;
-        maxAdsManager = MaxAdsManager.Instance;
-        levelPlayAdsManager = LevelPlayAdsManager.Instance;
+        googleAdsManager = Parts.Google;
+        maxAdsManager = Parts.Max;
+        levelPlayAdsManager = Parts.LevelPlay;
         yield return new WaitForSeconds(1f);
 
         AskForConsent();
@@ -79,7 +79,7 @@ public sealed partial class AdsManager
     private void AskForConsent()
     {
         // Without the consent step nothing may start the networks: starting them unasked is what it is there to prevent.
-        if (GDPRManager.Instance is not { } consent)
+        if (Parts.Consent is not { } consent)
         {
             Log.Warning("No consent step in the scene: the ad networks are not started.");
             return;

@@ -77,6 +77,9 @@ public sealed partial class AdsManager : Component
     public int currentbanner;
     public int currentnative;
 
+    /// <summary>The ad layer's other parts: given when the layer is built, else its world's.</summary>
+    public IAdLayerParts Parts { get; set; } = WorldAdLayerParts.Shared;
+
     /// <summary>The outside addresses; those of content/game.json unless a scene or a test sets others.</summary>
     public AdsAddresses? Addresses;
 
@@ -160,9 +163,9 @@ public sealed partial class AdsManager : Component
 
     protected override void Start() => StartRoutine(StartUp());
 
-    private static QuarnAnalytics? Analytics => QuarnAnalytics.Instance;
+    private QuarnAnalytics? Analytics => Parts.Analytics;
 
-    private static InHouseAdsController? InHouse => InHouseAdsController.Instance;
+    private InHouseAdsController? InHouse => Parts.InHouse;
 
     private bool EnableAds => World.Preferences?.GetInt(ENABLE_ADS_KEY) == 1;
 

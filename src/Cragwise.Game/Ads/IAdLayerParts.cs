@@ -1,8 +1,9 @@
 namespace Kestrova.Cragwise;
 
 /// <summary>
-/// The parts of the ad layer that a network manager works with: the ads manager it reports to, the other
-/// networks whose banners it replaces, the in-house surfaces, the configuration and analytics.
+/// The parts of the ad layer that work with each other: the ads manager the networks report to, the
+/// networks whose banners replace each other, the in-house surfaces, the configuration, analytics, the
+/// prompts, consent and the version check.
 /// </summary>
 public interface IAdLayerParts
 {
@@ -21,4 +22,10 @@ public interface IAdLayerParts
     AdsConfigLoader? Config { get; }
 
     QuarnAnalytics? Analytics { get; }
+
+    PopupView? Popup { get; }
+
+    GDPRManager? Consent { get; }
+
+    VersionChecker? Versions { get; }
 }

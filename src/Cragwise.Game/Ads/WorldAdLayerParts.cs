@@ -1,7 +1,7 @@
 namespace Kestrova.Cragwise;
 
 /// <summary>
-/// The parts a network manager made on its own works with (one a test puts in a world without the layer):
+/// The parts a part made on its own works with (one a test puts in a world without the layer):
 /// whatever its world keeps for each, as it stands at each call.
 /// </summary>
 public sealed class WorldAdLayerParts : IAdLayerParts
@@ -27,4 +27,10 @@ public sealed class WorldAdLayerParts : IAdLayerParts
     public AdsConfigLoader? Config => AdsConfigLoader.Instance;
 
     public QuarnAnalytics? Analytics => QuarnAnalytics.Instance;
+
+    public PopupView? Popup => PopupView.Instance;
+
+    public GDPRManager? Consent => GDPRManager.Instance;
+
+    public VersionChecker? Versions => VersionChecker.Instance;
 }

@@ -61,10 +61,10 @@ public static class AdLayer
         var max = root.AddChild(nameof(MaxAdsManager)).AddComponent<MaxAdsManager>();
         var levelPlay = root.AddChild(nameof(LevelPlayAdsManager)).AddComponent<LevelPlayAdsManager>();
 
-        root.AddChild(nameof(GDPRManager)).AddComponent<GDPRManager>();
+        var consent = root.AddChild(nameof(GDPRManager)).AddComponent<GDPRManager>();
         var analytics = root.AddChild(nameof(QuarnAnalytics)).AddComponent<QuarnAnalytics>();
-        root.AddChild(nameof(VersionChecker)).AddComponent<VersionChecker>();
-        root.AddChild(nameof(PopupView)).AddComponent<PopupView>();
+        var versions = root.AddChild(nameof(VersionChecker)).AddComponent<VersionChecker>();
+        var popup = root.AddChild(nameof(PopupView)).AddComponent<PopupView>();
         root.AddChild(nameof(NotificationController)).AddComponent<NotificationController>().NotificationsPrefab = Reminders;
 
         var inHouse = InHouseSurfaces.Create();
@@ -80,7 +80,12 @@ public static class AdLayer
             InHouse = inHouse.GetComponent<InHouseAdsController>(),
             Config = config,
             Analytics = analytics,
+            Popup = popup,
+            Consent = consent,
+            Versions = versions,
         };
+        ads.Parts = parts;
+        config.Parts = parts;
         google.Parts = parts;
         max.Parts = parts;
         levelPlay.Parts = parts;

@@ -20,6 +20,9 @@ public sealed class AdsConfigLoader : Component
     private const string SEPARATOR = "X:X";
     private const int FaultLength = 300;
 
+    /// <summary>The ad layer's other parts: given when the layer is built, else its world's.</summary>
+    public IAdLayerParts Parts { get; set; } = WorldAdLayerParts.Shared;
+
     public AdsConfigIOS? adsConfigIOS;
     public AdsConfigAndroid? adsConfigAndroid;
     public string? iOSIdsTextFile;
@@ -130,7 +133,7 @@ public sealed class AdsConfigLoader : Component
     /// <summary>Reloads the icon and render catalogues from the current addresses.</summary>
     public void UpdateInhouseURL()
     {
-        var controller = InHouseAdsController.Instance;
+        var controller = Parts.InHouse;
         controller?.Icon?.Init();
         controller?.Render?.Init();
     }
@@ -160,17 +163,17 @@ public sealed class AdsConfigLoader : Component
     private bool TryAssignIds(AdIdsData data)
     {
         CopyIds(data, AndroidRecord);
-        MaxAdsManager.Instance?.GetIds();
-        var ads = AdsManager.Instance;
+        Parts.Max?.GetIds();
+        var ads = Parts.Ads;
         ads?.LoadAd();
         UpdateInhouseURL();
         if (data.DisableAdsVersion == World.App.Version)
         {
             ads?.Disable = true;
-            NativeAdsManager.Instance?.CanShowBanner = false;
-            GoogleAdsManager.Instance?.HideBanner();
-            LevelPlayAdsManager.Instance?.HideBanner();
-            MaxAdsManager.Instance?.HideBanner();
+            Parts.Native?.CanShowBanner = false;
+            Parts.Google?.HideBanner();
+            Parts.LevelPlay?.HideBanner();
+            Parts.Max?.HideBanner();
         }
         else
         {
@@ -183,7 +186,7 @@ public sealed class AdsConfigLoader : Component
         }
         ads?.DisableInhouse = disableInHouse == 1;
         if (!string.IsNullOrEmpty(data.LatestVersion))
-            VersionChecker.Instance?.CheckVersion(data.LatestVersion);
+            Parts.Versions?.CheckVersion(data.LatestVersion);
         return true;
     }
 

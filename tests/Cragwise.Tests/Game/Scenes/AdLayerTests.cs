@@ -35,7 +35,7 @@ public sealed class AdLayerTests
     }
 
     [Fact]
-    public void Each_network_manager_is_given_the_layer_s_own_parts()
+    public void The_ads_manager_its_networks_and_the_loader_are_given_the_layer_s_own_parts()
     {
         using var fx = new AdLayerFixture();
         fx.Frames(1);
@@ -43,6 +43,8 @@ public sealed class AdLayerTests
         var max = layer.GetComponentInChildren<MaxAdsManager>()!;
         var own = max.Parts;
         Assert.IsType<AdLayerParts>(own);
+        Assert.Same(own, layer.GetComponentInChildren<AdsManager>()!.Parts);
+        Assert.Same(own, layer.GetComponentInChildren<AdsConfigLoader>()!.Parts);
         Assert.Same(own, layer.GetComponentInChildren<GoogleAdsManager>()!.Parts);
         Assert.Same(own, layer.GetComponentInChildren<LevelPlayAdsManager>()!.Parts);
 
@@ -50,10 +52,11 @@ public sealed class AdLayerTests
         [
             layer.GetComponentInChildren<AdsManager>(), layer.GetComponentInChildren<NativeAdsManager>(), layer.GetComponentInChildren<GoogleAdsManager>(),
             max, layer.GetComponentInChildren<LevelPlayAdsManager>(), layer.GetComponentInChildren<InHouseAdsController>(),
-            layer.GetComponentInChildren<AdsConfigLoader>(), layer.GetComponentInChildren<QuarnAnalytics>(),
+            layer.GetComponentInChildren<AdsConfigLoader>(), layer.GetComponentInChildren<QuarnAnalytics>(), layer.GetComponentInChildren<PopupView>(),
+            layer.GetComponentInChildren<GDPRManager>(), layer.GetComponentInChildren<VersionChecker>(),
         ];
         Assert.All(expected, Assert.NotNull);
-        Assert.Equal(expected, [own.Ads, own.Native, own.Google, own.Max, own.LevelPlay, own.InHouse, own.Config, own.Analytics]);
+        Assert.Equal(expected, [own.Ads, own.Native, own.Google, own.Max, own.LevelPlay, own.InHouse, own.Config, own.Analytics, own.Popup, own.Consent, own.Versions]);
     }
 
     [Fact]
