@@ -90,7 +90,7 @@ public sealed partial class AdsManager : Component
         set => WorldInstance<AdsManager>.Kept = value;
     }
 
-    /// <summary>The live manager; when the kept one is gone, the first one in the loaded scenes of its world.</summary>
+    /// <summary>The live manager: the first one its world registered that still lives.</summary>
     public static AdsManager? Instance => WorldInstance<AdsManager>.Found;
 
     /// <summary>Requests the top banner through the banner order.</summary>

@@ -52,7 +52,7 @@ public sealed partial class GoogleAdsManager : Component
     private Routine? _bannerFailure;
     private Routine? _nativeFailure;
 
-    /// <summary>The live manager; when the kept one is gone, the first one in the loaded scenes of its world.</summary>
+    /// <summary>The live manager: the first one its world registered that still lives.</summary>
     public static GoogleAdsManager? Instance => WorldInstance<GoogleAdsManager>.Found;
 
     private AdSimulation Simulation => _simulation ??= AdSimulation.For(World);

@@ -35,8 +35,8 @@ public sealed partial class LevelPlayAdsManager : Component
         set => WorldInstance<LevelPlayAdsManager>.Kept = value;
     }
 
-    /// <summary>The kept manager; never looked up in the scenes.</summary>
-    public static LevelPlayAdsManager? Instance => _Instance;
+    /// <summary>The live manager: the first one its world registered that still lives.</summary>
+    public static LevelPlayAdsManager? Instance => WorldInstance<LevelPlayAdsManager>.Found;
 
     /// <summary>The banner's view as it stands, for tests.</summary>
     internal AdView? BannerView => _banner;
@@ -153,11 +153,7 @@ public sealed partial class LevelPlayAdsManager : Component
         Log.Info($"LevelPlay test suite: {(IsConfigured ? "app key set" : "no app key")}, {(Network.IsStarted ? "started" : "not started")}; " +
             $"interstitial ready {isInterstitialLoaded()}, rewarded video available {isRewardedLoaded()}, banner on screen {_banner?.IsOnScreen ?? false}.");
 
-    protected override void Awake()
-    {
-        if (_Instance is not { IsDestroyed: false })
-            _Instance = this;
-    }
+    protected override void Awake() => WorldInstance<LevelPlayAdsManager>.Offer(this);
 
     protected override void OnEnable()
     {

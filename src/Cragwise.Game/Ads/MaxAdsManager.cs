@@ -41,7 +41,7 @@ public sealed partial class MaxAdsManager : Component
         set => WorldInstance<MaxAdsManager>.Kept = value;
     }
 
-    /// <summary>The live manager; when the kept one is gone, the first one in the loaded scenes of its world.</summary>
+    /// <summary>The live manager: the first one its world registered that still lives.</summary>
     public static MaxAdsManager? Instance => WorldInstance<MaxAdsManager>.Found;
 
     /// <summary>The top banner's view as it stands, for tests.</summary>

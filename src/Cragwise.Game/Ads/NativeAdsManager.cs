@@ -15,12 +15,8 @@ public sealed class NativeAdsManager : Component
         set => WorldInstance<NativeAdsManager>.Kept = value;
     }
 
-    /// <summary>The kept manager; never looked up in the scenes.</summary>
-    public static NativeAdsManager? Instance => _Instance;
+    /// <summary>The live manager: the first one its world registered that still lives.</summary>
+    public static NativeAdsManager? Instance => WorldInstance<NativeAdsManager>.Found;
 
-    protected override void Awake()
-    {
-        if (_Instance is not { IsDestroyed: false })
-            _Instance = this;
-    }
+    protected override void Awake() => WorldInstance<NativeAdsManager>.Offer(this);
 }

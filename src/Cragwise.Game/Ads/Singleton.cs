@@ -3,8 +3,8 @@ using Kestrova.Engine.Scenes;
 namespace Kestrova.Cragwise;
 
 /// <summary>
-/// Base of a component that exists once: found in the loaded scenes, or made on its own object that
-/// survives scene loads. Kept per world and per type.
+/// Base of a component that exists once: one already in its world, or made on its own object that
+/// survives scene loads. Kept in the world's registry, per type.
 /// </summary>
 public abstract class Singleton<T> : Component where T : Component, new()
 {
@@ -12,8 +12,8 @@ public abstract class Singleton<T> : Component where T : Component, new()
 
     protected static T? _instance
     {
-        get => WorldState.Current.Get<State>().Instance;
-        set => WorldState.Current.Get<State>().Instance = value;
+        get => WorldInstance<T>.Kept;
+        set => WorldInstance<T>.Kept = value;
     }
 
     protected static bool applicationIsQuitting
@@ -46,10 +46,11 @@ public abstract class Singleton<T> : Component where T : Component, new()
     /// <summary>Once one is destroyed the app is going down, and a new one made now would outlive it.</summary>
     protected override void OnDestroy() => applicationIsQuitting = true;
 
+    protected override void Awake() => WorldInstance<T>.Register((T)(Component)this);
+
     private static T Lookup(World world)
     {
-        var found = new List<T>();
-        world.FindObjectsByType(found);
+        var found = WorldInstance<T>.Alive;
         if (found.Count > 1)
         {
             world.Log.Error("[Singleton] Something went really wrong  - there should never be more than 1 singleton! Reopenning the scene might fix it.");
@@ -70,7 +71,6 @@ public abstract class Singleton<T> : Component where T : Component, new()
 
     private sealed class State
     {
-        public T? Instance;
         public bool ApplicationIsQuitting;
     }
 }

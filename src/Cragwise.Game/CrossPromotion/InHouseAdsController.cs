@@ -21,7 +21,7 @@ public sealed class InHouseAdsController : Component
     public InHouseManager? Icon;
     public InHouseManager? Render;
 
-    /// <summary>The live controller; when the kept one is gone, the first one in the loaded scenes of its world.</summary>
+    /// <summary>The live controller: the first one its world registered that still lives.</summary>
     public static InHouseAdsController? Instance => WorldInstance<InHouseAdsController>.Found;
 
     protected override void Awake() => WorldInstance<InHouseAdsController>.Offer(this);

@@ -19,7 +19,7 @@ public sealed class AudioManager : Component
 
     private SoundPlayLog _playLog = null!;
 
-    /// <summary>The live manager; when the kept one is gone, the first one in the loaded scenes of its world.</summary>
+    /// <summary>The live manager: the first one its world registered that still lives.</summary>
     public static AudioManager? Instance => WorldInstance<AudioManager>.Found;
 
     /// <summary>Plays the click once, over whatever the effects source is already playing.</summary>

@@ -30,7 +30,7 @@ public sealed class GameManager : Component
     public SceneObject? UI;
     public SceneObject? Env;
 
-    /// <summary>The live manager; when the stored one is gone, the first one in the loaded scenes.</summary>
+    /// <summary>The live manager: the first one its world registered that still lives.</summary>
     public static GameManager? Instance => WorldInstance<GameManager>.Found;
 
     /// <summary>Whether this visit's climb has been completed; the finish pays once per visit.</summary>

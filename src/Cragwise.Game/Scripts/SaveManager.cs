@@ -15,7 +15,7 @@ public sealed class SaveManager : Component
 
     public List<Label> Cashtxt = [];
 
-    /// <summary>The live manager; when the kept one is gone, the first one in the loaded scenes of its world.</summary>
+    /// <summary>The live manager: the first one its world registered that still lives.</summary>
     public static SaveManager? Instance => WorldInstance<SaveManager>.Found;
 
     /// <summary>

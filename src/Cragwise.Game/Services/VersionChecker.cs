@@ -12,7 +12,7 @@ public sealed class VersionChecker : Component
     public bool UpdateAvailable;
     public bool ForceUpdate;
 
-    /// <summary>The live checker; when the kept one is gone, the first one in the loaded scenes of its world.</summary>
+    /// <summary>The live checker: the first one its world registered that still lives.</summary>
     public static VersionChecker? Instance => WorldInstance<VersionChecker>.Found;
 
     /// <summary>

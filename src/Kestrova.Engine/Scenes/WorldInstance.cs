@@ -1,44 +1,78 @@
 namespace Kestrova.Engine.Scenes;
 
 /// <summary>
-/// The component behind a type's static <c>Instance</c>, kept in the world's state. Two ways of keeping it
-/// serve the game: <see cref="Offer"/> with <see cref="Found"/> keeps the first one created and looks one up
-/// in the loaded scenes whenever the kept one is gone; <see cref="Replace"/> with <see cref="Kept"/> keeps the
-/// last one created.
+/// The world's registry behind a type's static <c>Instance</c>, kept in the world's state. Every instance
+/// registers itself when it comes to life, with <see cref="Register"/>, <see cref="Offer"/> (kept only when none lives) or
+/// <see cref="Replace"/> (kept in place of the one before); <see cref="Found"/> answers the kept one while
+/// it lives, then the earliest registered one still alive. Nothing is looked up in the scenes.
 /// </summary>
 public static class WorldInstance<T> where T : Component
 {
-    /// <summary>The kept instance while it lives; otherwise the first <typeparamref name="T"/> in the loaded scenes, kept from then on.</summary>
-    public static T? Found => Find(WorldState.Current.Get<Slot>(), World.Current);
+    /// <summary>The kept instance while it lives; otherwise the earliest registered one still alive, kept from then on.</summary>
+    public static T? Found => Find(WorldState.Current.Get<Slot>());
 
-    /// <summary>The kept instance as it stands, live or not: for <see cref="Replace"/>, the last one created.</summary>
+    /// <summary>
+    /// The kept instance as it stands, live or not: for <see cref="Replace"/>, the last one created. Set to
+    /// null, the registry forgets every instance it holds.
+    /// </summary>
     public static T? Kept
     {
         get => WorldState.Current.Get<Slot>().Value;
-        set => WorldState.Current.Get<Slot>().Value = value;
+        set
+        {
+            var slot = WorldState.Current.Get<Slot>();
+            slot.Value = value;
+            if (value == null)
+                slot.Registered.Clear();
+        }
     }
 
-    /// <summary>At creation: keeps <paramref name="component"/> only when its world has no live instance.</summary>
+    /// <summary>The registered instances still alive, earliest first.</summary>
+    public static IReadOnlyList<T> Alive
+    {
+        get
+        {
+            var slot = WorldState.Current.Get<Slot>();
+            slot.Registered.RemoveAll(IsGone);
+            return slot.Registered;
+        }
+    }
+
+    /// <summary>At creation: registers <paramref name="component"/> and keeps it only when its world has no live instance.</summary>
     public static void Offer(T component)
     {
-        var world = component.World;
-        var slot = world.State.Get<Slot>();
-        if (Find(slot, world) == null)
+        var slot = Enter(component);
+        if (Find(slot) == null)
             slot.Value = component;
     }
 
-    /// <summary>At creation: keeps <paramref name="component"/> in place of any earlier one.</summary>
-    public static void Replace(T component) => component.World.State.Get<Slot>().Value = component;
+    /// <summary>At creation: registers <paramref name="component"/> and keeps it in place of any earlier one.</summary>
+    public static void Replace(T component) => Enter(component).Value = component;
 
-    private static T? Find(Slot slot, World? world)
+    /// <summary>At creation: registers <paramref name="component"/> without keeping it; <see cref="Found"/> may keep it later.</summary>
+    public static void Register(T component) => Enter(component);
+
+    private static Slot Enter(T component)
     {
-        if (slot.Value is { } kept && !kept.IsDestroyed && !kept.SceneObject.IsDestroyed)
-            return kept;
-        return slot.Value = world?.FindFirstObjectByType<T>();
+        var slot = component.World.State.Get<Slot>();
+        if (!slot.Registered.Contains(component))
+            slot.Registered.Add(component);
+        return slot;
     }
+
+    private static T? Find(Slot slot)
+    {
+        if (slot.Value is { } kept && !IsGone(kept))
+            return kept;
+        slot.Registered.RemoveAll(IsGone);
+        return slot.Value = slot.Registered.Count > 0 ? slot.Registered[0] : null;
+    }
+
+    private static bool IsGone(T component) => component.IsDestroyed || component.SceneObject.IsDestroyed;
 
     private sealed class Slot
     {
+        public readonly List<T> Registered = [];
         public T? Value;
     }
 }

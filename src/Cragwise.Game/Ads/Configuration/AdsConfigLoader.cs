@@ -29,7 +29,7 @@ public sealed class AdsConfigLoader : Component
     public string? androidIdsTextFile;
     public string? AdIdsJson;
 
-    /// <summary>The live loader; when the kept one is gone, the first one in the loaded scenes of its world.</summary>
+    /// <summary>The live loader: the first one its world registered that still lives.</summary>
     public static AdsConfigLoader? Instance => WorldInstance<AdsConfigLoader>.Found;
 
     /// <summary>Applies the iOS file to the iOS record, then the Android file to the Android record.</summary>

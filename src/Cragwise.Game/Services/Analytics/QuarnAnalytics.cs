@@ -27,7 +27,7 @@ public sealed partial class QuarnAnalytics : Component
 
     private Messaging? _messaging;
 
-    /// <summary>The live component; when the kept one is gone, the first one in the loaded scenes of its world.</summary>
+    /// <summary>The live component: the first one its world registered that still lives.</summary>
     public static QuarnAnalytics? Instance => WorldInstance<QuarnAnalytics>.Found;
 
     /// <summary>The dependency check and what follows it, on a worker; null until <see cref="InitCrashlytics"/> started it.</summary>

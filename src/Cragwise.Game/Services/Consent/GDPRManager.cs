@@ -10,7 +10,7 @@ public sealed class GDPRManager : Component
     // Who the game tells the consent service it is asking for: nobody is tagged under age, and no test region is pretended.
     private static readonly ConsentRequest Request = new() { UnderAgeOfConsent = false, DebugRegion = ConsentDebugRegion.Disabled };
 
-    /// <summary>The live manager; when the kept one is gone, the first one in the loaded scenes of its world.</summary>
+    /// <summary>The live manager: the first one its world registered that still lives.</summary>
     public static GDPRManager? Instance => WorldInstance<GDPRManager>.Found;
 
     /// <summary>True when the consent service allows ad requests now.</summary>

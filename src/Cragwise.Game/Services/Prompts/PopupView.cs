@@ -40,7 +40,7 @@ public sealed class PopupView : Component
         set => WorldState.Current.Get<Flags>().Internet = value;
     }
 
-    /// <summary>The live component; when the kept one is gone, the first one in the loaded scenes of its world.</summary>
+    /// <summary>The live component: the first one its world registered that still lives.</summary>
     public static PopupView? Instance => WorldInstance<PopupView>.Found;
 
     private DialogService Dialogs => _dialogs ??= AppServices.Of(World).Dialogs;

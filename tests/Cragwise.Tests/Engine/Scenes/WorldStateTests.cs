@@ -95,6 +95,33 @@ public class WorldStateTests
     }
 
     [Fact]
+    public void Found_answers_only_what_registered_and_never_searches_the_scenes()
+    {
+        using var fixture = new HostFixture();
+        fixture.World.Spawn(new SceneObject("unregistered")).AddComponent<Stranger>();
+        Assert.Null(WorldInstance<Stranger>.Found);
+
+        var later = fixture.World.Spawn(new SceneObject("registered")).AddComponent<Stranger>();
+        WorldInstance<Stranger>.Register(later);
+        Assert.Null(WorldInstance<Stranger>.Kept);
+        Assert.Same(later, WorldInstance<Stranger>.Found);
+        Assert.Same(later, WorldInstance<Stranger>.Kept);
+    }
+
+    [Fact]
+    public void Setting_the_kept_one_to_null_forgets_every_registered_one()
+    {
+        using var fixture = new HostFixture();
+        fixture.World.Spawn(new SceneObject("first")).AddComponent<Keeper>();
+        fixture.World.Spawn(new SceneObject("second")).AddComponent<Keeper>();
+        Assert.Equal(2, WorldInstance<Keeper>.Alive.Count);
+
+        WorldInstance<Keeper>.Kept = null;
+        Assert.Null(WorldInstance<Keeper>.Found);
+        Assert.Empty(WorldInstance<Keeper>.Alive);
+    }
+
+    [Fact]
     public void Threads_that_ask_for_a_state_first_at_the_same_moment_all_get_the_same_one()
     {
         const int Threads = 8;
@@ -127,6 +154,10 @@ public class WorldStateTests
     private sealed class Keeper : Component
     {
         protected internal override void Awake() => WorldInstance<Keeper>.Offer(this);
+    }
+
+    private sealed class Stranger : Component
+    {
     }
 
     private sealed class LastKeeper : Component

@@ -10,7 +10,7 @@ namespace Kestrova.Cragwise.Core.UI;
 /// </summary>
 public sealed class PauseProvider : Component
 {
-    /// <summary>The last one created; once its scene is gone, the first one found in the loaded scenes.</summary>
+    /// <summary>The last one created; once its scene is gone, the earliest registered one still alive.</summary>
     public static PauseProvider? Instance => WorldInstance<PauseProvider>.Found;
 
     public PausePanel? _panel;
