@@ -9,7 +9,7 @@ namespace Kestrova.Cragwise;
 /// The one way the game asks for ads: runs the ad layer's start-up, walks each format's network order,
 /// falls back to the in-house surfaces when no network has an ad, and gates ads by memory and country.
 /// </summary>
-public sealed partial class AdsManager : Component
+public sealed partial class AdsManager : Component, IAdLayerPart
 {
     /// <summary>The banner the game wants.</summary>
     public enum BannerType

@@ -12,7 +12,7 @@ namespace Kestrova.Cragwise;
 /// interstitial and app-open ads, and the switch that allows an app-open ad on returning to the app.
 /// The network's answers reach it on the world's thread.
 /// </summary>
-public sealed partial class GoogleAdsManager : Component
+public sealed partial class GoogleAdsManager : Component, IAdLayerPart
 {
     private const string TEST_DEVICE_SIMULATOR = "SIMULATOR";
 

@@ -9,7 +9,7 @@ namespace Kestrova.Cragwise;
 /// The LevelPlay network: top banner, interstitial and rewarded video, addressed by one app key; the
 /// first network for players in the listed countries.
 /// </summary>
-public sealed partial class LevelPlayAdsManager : Component
+public sealed partial class LevelPlayAdsManager : Component, IAdLayerPart
 {
     private const string EVENT_BANNER = "ad_impression_IS_Banner";
     private const float TABLET_BANNER_WIDTH = 468f;

@@ -7,7 +7,7 @@ namespace Kestrova.Cragwise;
 /// The MAX network: top banner, native (MREC) banner, interstitial, rewarded and two app-open units;
 /// kept off low-memory devices, with a second unit set for players in the listed countries.
 /// </summary>
-public sealed partial class MaxAdsManager : Component
+public sealed partial class MaxAdsManager : Component, IAdLayerPart
 {
     /// <summary>This build's key with the service.</summary>
     internal const string SDK_KEY = "u8jzPde0IgxLd6GncfBAepfJBd0Kh8oOOL8dKLzd_ocJ2isAjIhKtJ0RlgLKOmxgJTeKdNnFRIBXuDL7DxtpYl";

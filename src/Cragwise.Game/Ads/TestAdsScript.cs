@@ -11,9 +11,12 @@ namespace Kestrova.Cragwise;
 /// A debug panel whose buttons request ads by hand and open or close a native-banner panel. It stays
 /// hidden until the debug-panel button (F9 on the desktop) shows it, and goes away on the next press.
 /// </summary>
-public sealed class TestAdsScript : Component
+public sealed class TestAdsScript : Component, IAdLayerPart
 {
     public const string CanvasName = "AdsTestPanel";
+
+    /// <summary>The ad layer's other parts: given when the layer is built, else its world's.</summary>
+    public IAdLayerParts Parts { get; set; } = WorldAdLayerParts.Shared;
     public const string PanelName = "Panel";
     public const string NativePanelName = "NativeAdsPanel";
     public const string InterstitialButtonName = "InterstitialButton";
@@ -84,10 +87,10 @@ public sealed class TestAdsScript : Component
     }
 
     /// <summary>Requests an interstitial.</summary>
-    public void ShowAds() => AdsManager.Instance?.ShowAds();
+    public void ShowAds() => Parts.Ads?.ShowAds();
 
     /// <summary>Requests a rewarded ad whose reward writes a log line.</summary>
-    public void ShowRewardedAds() => AdsManager.Instance?.ShowRewardedAds(() => Log.Info(REWARD_GRANTED));
+    public void ShowRewardedAds() => Parts.Ads?.ShowRewardedAds(() => Log.Info(REWARD_GRANTED));
 
     /// <summary>Opens or closes the native-banner panel and colours the button to match.</summary>
     public void NativeState()

@@ -84,12 +84,10 @@ public static class AdLayer
             Consent = consent,
             Versions = versions,
         };
-        ads.Parts = parts;
-        config.Parts = parts;
-        google.Parts = parts;
-        max.Parts = parts;
-        levelPlay.Parts = parts;
-        TestAdsScript.Create().SceneObject.Transform.SetParent(root.Transform, worldPositionStays: false);
+        var testAds = TestAdsScript.Create();
+        testAds.SceneObject.Transform.SetParent(root.Transform, worldPositionStays: false);
+        foreach (var part in (IAdLayerPart[])[ads, config, google, max, levelPlay, consent, analytics, popup, testAds])
+            part.Parts = parts;
         return root;
     }
 }

@@ -12,7 +12,7 @@ namespace Kestrova.Cragwise;
 /// Fills the two ad configuration records at start-up from their packaged files, then from the downloaded
 /// ad-id document, which can also switch ads off for one version and announce the newest version.
 /// </summary>
-public sealed class AdsConfigLoader : Component
+public sealed class AdsConfigLoader : Component, IAdLayerPart
 {
     public const string KEY_IOS = "iOS";
     public const string KEY_ANDROID = "Android";

@@ -33,7 +33,7 @@ public sealed partial class QuarnAnalytics
 
     private void ApplyRemoteSwitches(IReadOnlyDictionary<string, RemoteValue> values)
     {
-        var ads = AdsManager.Instance;
+        var ads = Parts.Ads;
         foreach (var (key, value) in values)
         {
             if (key is not (SWITCH_BANNER or SWITCH_INTERSTITIAL or SWITCH_REWARDED or SWITCH_NATIVE_BANNER))

@@ -13,7 +13,7 @@ namespace Kestrova.Cragwise;
 /// The one gateway to analytics: counts starts, starts crash reporting and messaging, applies the remote
 /// switches to the ad orders, and records every event under a cleaned-up name.
 /// </summary>
-public sealed partial class QuarnAnalytics : Component
+public sealed partial class QuarnAnalytics : Component, IAdLayerPart
 {
     private const string SESSION_KEY = "Session";
     private const string SESSION_EVENT = "Session ";
@@ -26,6 +26,9 @@ public sealed partial class QuarnAnalytics : Component
     private static readonly CompositeFormat DependencyError = CompositeFormat.Parse("Could not resolve all Firebase dependencies: {0}");
 
     private Messaging? _messaging;
+
+    /// <summary>The ad layer's other parts: given when the layer is built, else its world's.</summary>
+    public IAdLayerParts Parts { get; set; } = WorldAdLayerParts.Shared;
 
     /// <summary>The live component: the first one its world registered that still lives.</summary>
     public static QuarnAnalytics? Instance => WorldInstance<QuarnAnalytics>.Found;

@@ -5,10 +5,13 @@ using Kestrova.Services.Consent;
 namespace Kestrova.Cragwise;
 
 /// <summary>Gathers consent before the ad networks start, holding the game still meanwhile, and reopens the privacy options on request.</summary>
-public sealed class GDPRManager : Component
+public sealed class GDPRManager : Component, IAdLayerPart
 {
     // Who the game tells the consent service it is asking for: nobody is tagged under age, and no test region is pretended.
     private static readonly ConsentRequest Request = new() { UnderAgeOfConsent = false, DebugRegion = ConsentDebugRegion.Disabled };
+
+    /// <summary>The ad layer's other parts: given when the layer is built, else its world's.</summary>
+    public IAdLayerParts Parts { get; set; } = WorldAdLayerParts.Shared;
 
     /// <summary>The live manager: the first one its world registered that still lives.</summary>
     public static GDPRManager? Instance => WorldInstance<GDPRManager>.Found;
@@ -48,7 +51,7 @@ public sealed class GDPRManager : Component
         if (errorMessage != null)
             Log.Warning($"The consent step ended without an answer: {errorMessage} The ads start as they would after one.");
         Time.TimeScale = 1f;
-        if (AdsManager.Instance is not { } ads)
+        if (Parts.Ads is not { } ads)
         {
             Log.Warning("No ads manager in the scene: consent was gathered but no ad network is started.");
             return;

@@ -7,7 +7,7 @@ using Kestrova.Services.Dialogs;
 namespace Kestrova.Cragwise;
 
 /// <summary>Decides when the scene shows the no-network message, the update prompt and the rating prompt.</summary>
-public sealed class PopupView : Component
+public sealed class PopupView : Component, IAdLayerPart
 {
     private const string RATE_FIRST_TIME_KEY = "RateFirstTime";
     private const float UPDATE_CHECK_DELAY = 8f;
@@ -40,12 +40,15 @@ public sealed class PopupView : Component
         set => WorldState.Current.Get<Flags>().Internet = value;
     }
 
+    /// <summary>The ad layer's other parts: given when the layer is built, else its world's.</summary>
+    public IAdLayerParts Parts { get; set; } = WorldAdLayerParts.Shared;
+
     /// <summary>The live component: the first one its world registered that still lives.</summary>
     public static PopupView? Instance => WorldInstance<PopupView>.Found;
 
     private DialogService Dialogs => _dialogs ??= AppServices.Of(World).Dialogs;
 
-    private static bool UpdateAvailable => VersionChecker.Instance is { UpdateAvailable: true };
+    private bool UpdateAvailable => Parts.Versions is { UpdateAvailable: true };
 
     /// <summary>Shows the store-update prompt.</summary>
     public void OnUpdatePopUp() =>
@@ -64,7 +67,7 @@ public sealed class PopupView : Component
     /// <summary>Closes an in-scene update panel and lets app-open ads back in.</summary>
     public void CloseUpdatePanel()
     {
-        GoogleAdsManager.Instance?.CanShowAppOpen = true;
+        Parts.Google?.CanShowAppOpen = true;
         CanUpdate = false;
     }
 
@@ -99,7 +102,7 @@ public sealed class PopupView : Component
         if (CanUpdate)
         {
             OnUpdatePopUp();
-            GoogleAdsManager.Instance?.CanShowAppOpen = false;
+            Parts.Google?.CanShowAppOpen = false;
             CanUpdate = false;
         }
     }

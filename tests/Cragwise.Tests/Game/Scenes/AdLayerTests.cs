@@ -35,7 +35,7 @@ public sealed class AdLayerTests
     }
 
     [Fact]
-    public void The_ads_manager_its_networks_and_the_loader_are_given_the_layer_s_own_parts()
+    public void Every_part_that_works_with_the_others_is_given_the_layer_s_own_parts()
     {
         using var fx = new AdLayerFixture();
         fx.Frames(1);
@@ -43,10 +43,13 @@ public sealed class AdLayerTests
         var max = layer.GetComponentInChildren<MaxAdsManager>()!;
         var own = max.Parts;
         Assert.IsType<AdLayerParts>(own);
-        Assert.Same(own, layer.GetComponentInChildren<AdsManager>()!.Parts);
-        Assert.Same(own, layer.GetComponentInChildren<AdsConfigLoader>()!.Parts);
-        Assert.Same(own, layer.GetComponentInChildren<GoogleAdsManager>()!.Parts);
-        Assert.Same(own, layer.GetComponentInChildren<LevelPlayAdsManager>()!.Parts);
+        IAdLayerPart?[] given =
+        [
+            layer.GetComponentInChildren<AdsManager>(), layer.GetComponentInChildren<AdsConfigLoader>(), layer.GetComponentInChildren<GoogleAdsManager>(),
+            layer.GetComponentInChildren<LevelPlayAdsManager>(), layer.GetComponentInChildren<GDPRManager>(), layer.GetComponentInChildren<QuarnAnalytics>(),
+            layer.GetComponentInChildren<PopupView>(), layer.GetComponentInChildren<TestAdsScript>(),
+        ];
+        Assert.All(given, part => Assert.Same(own, part!.Parts));
 
         Component?[] expected =
         [
