@@ -23,10 +23,10 @@ internal static class AdCalls
     }
 
     /// <summary>The AdMob banner (which takes the in-house banners with it), then MAX's, then LevelPlay's.</summary>
-    public static void HideNetworkBanners(Logger log)
+    public static void HideNetworkBanners(IAdLayerParts parts, Logger log)
     {
-        Run(GoogleAdsManager.Instance is { } admob ? admob.HideBanner : null, log, "Hiding the AdMob banner");
-        Run(MaxAdsManager.Instance is { } max ? max.HideBanner : null, log, "Hiding the MAX banner");
-        Run(LevelPlayAdsManager.Instance is { } levelPlay ? levelPlay.HideBanner : null, log, "Hiding the LevelPlay banner");
+        Run(parts.Google is { } admob ? admob.HideBanner : null, log, "Hiding the AdMob banner");
+        Run(parts.Max is { } max ? max.HideBanner : null, log, "Hiding the MAX banner");
+        Run(parts.LevelPlay is { } levelPlay ? levelPlay.HideBanner : null, log, "Hiding the LevelPlay banner");
     }
 }

@@ -6,8 +6,11 @@ using Kestrova.Engine.UI;
 namespace Kestrova.Cragwise;
 
 /// <summary>The in-house app-open screen: the app's own name and icon, no banners while it is up, and the game standing still under it.</summary>
-public sealed class InHouseAppOpen : Component
+public sealed class InHouseAppOpen : Component, IAdLayerPart
 {
+    /// <summary>The ad layer's other parts: given when the layer is built, else its world's.</summary>
+    public IAdLayerParts Parts { get; set; } = WorldAdLayerParts.Shared;
+
     public const string ICON_RESOURCE = "Icon";
     public const string START_STATE = "Start";
 
@@ -26,15 +29,15 @@ public sealed class InHouseAppOpen : Component
         AppIcon?.Sprite = global::Utils.GetSprite(ContentFiles.PathOf(ICON_RESOURCE + ".png"));
         PlayStart();
         World.Cover(this, CoverKind.AppScreen);
-        AdCalls.HideNetworkBanners(Log);
-        NativeAdsManager.Instance?.CanShowBanner = false;
+        AdCalls.HideNetworkBanners(Parts, Log);
+        Parts.Native?.CanShowBanner = false;
     }
 
     protected override void OnDisable()
     {
         World.Uncover(this);
-        NativeAdsManager.Instance?.CanShowBanner = true;
-        AdCalls.Run(AdsManager.Instance is { } ads ? ads.ShowBanner : null, Log, "Showing the banner after the in-house app-open screen");
+        Parts.Native?.CanShowBanner = true;
+        AdCalls.Run(Parts.Ads is { } ads ? ads.ShowBanner : null, Log, "Showing the banner after the in-house app-open screen");
     }
 
     private void PlayStart()

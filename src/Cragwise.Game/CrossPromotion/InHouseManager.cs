@@ -9,8 +9,11 @@ namespace Kestrova.Cragwise;
 /// One in-house ad surface: downloads and caches the publisher's app list and images, leaves out installed
 /// apps, and shows a weighted random pick that rotates while the surface is up.
 /// </summary>
-public sealed partial class InHouseManager : Component
+public sealed partial class InHouseManager : Component, IAdLayerPart
 {
+    /// <summary>The ad layer's other parts: given when the layer is built, else its world's.</summary>
+    public IAdLayerParts Parts { get; set; } = WorldAdLayerParts.Shared;
+
     public const string KEY_VERSION = "Version";
     public const string KEY_APPLIST = "AppsList";
     public const string KEY_IOS = "-iOS";
@@ -75,7 +78,7 @@ public sealed partial class InHouseManager : Component
     /// </summary>
     public void ShowAd()
     {
-        if (AdsManager.Instance is { DisableInhouse: true } || Apps.Count == 0)
+        if (Parts.Ads is { DisableInhouse: true } || Apps.Count == 0)
             return;
         while (Apps.Count > 0)
         {
@@ -180,7 +183,7 @@ public sealed partial class InHouseManager : Component
 
     protected override void Start()
     {
-        ads = AdsConfigLoader.Instance?.adsConfigAndroid;
+        ads = Parts.Config?.adsConfigAndroid;
         Init();
     }
 

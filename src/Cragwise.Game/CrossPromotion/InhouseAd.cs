@@ -9,8 +9,11 @@ namespace Kestrova.Cragwise;
 /// It also lies over the game as the app's own screen, so the game stands still under it even when something
 /// sets the time scale while it is up.
 /// </summary>
-public sealed class InhouseAd : Component
+public sealed class InhouseAd : Component, IAdLayerPart
 {
+    /// <summary>The ad layer's other parts: given when the layer is built, else its world's.</summary>
+    public IAdLayerParts Parts { get; set; } = WorldAdLayerParts.Shared;
+
     public float currentTimeScale;
     public float delay;
     public Action? OnEnableEvents;
@@ -43,13 +46,13 @@ public sealed class InhouseAd : Component
         StartRoutine(Delay());
         PauseApp(true);
         World.Cover(this, CoverKind.AppScreen);
-        AdCalls.HideNetworkBanners(Log);
+        AdCalls.HideNetworkBanners(Parts, Log);
     }
 
     protected override void OnDisable()
     {
         World.Uncover(this);
         PauseApp(false);
-        AdCalls.Run(AdsManager.Instance is { } ads ? ads.ShowBanner : null, Log, "Showing the banner after the in-house ad");
+        AdCalls.Run(Parts.Ads is { } ads ? ads.ShowBanner : null, Log, "Showing the banner after the in-house ad");
     }
 }

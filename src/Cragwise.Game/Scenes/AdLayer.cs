@@ -84,9 +84,10 @@ public static class AdLayer
             Consent = consent,
             Versions = versions,
         };
-        var testAds = TestAdsScript.Create();
-        testAds.SceneObject.Transform.SetParent(root.Transform, worldPositionStays: false);
-        foreach (var part in (IAdLayerPart[])[ads, config, google, max, levelPlay, consent, analytics, popup, testAds])
+        TestAdsScript.Create().SceneObject.Transform.SetParent(root.Transform, worldPositionStays: false);
+        var given = new List<IAdLayerPart>();
+        root.GetComponentsInChildren(given, includeInactive: true);
+        foreach (var part in given)
             part.Parts = parts;
         return root;
     }

@@ -50,6 +50,10 @@ public sealed class AdLayerTests
             layer.GetComponentInChildren<PopupView>(), layer.GetComponentInChildren<TestAdsScript>(),
         ];
         Assert.All(given, part => Assert.Same(own, part!.Parts));
+        var inHouse = new List<InHouseManager>();
+        layer.GetComponentsInChildren(inHouse, includeInactive: true);
+        Assert.NotEmpty(inHouse);
+        Assert.All(inHouse, surface => Assert.Same(own, surface.Parts));
 
         Component?[] expected =
         [
