@@ -3,12 +3,15 @@ using Kestrova.Engine.Scenes;
 namespace Kestrova.Cragwise;
 
 /// <summary>On a panel: while the panel is open the native banner takes the top banner's place.</summary>
-public sealed class NativeAdsController : Component
+public sealed class NativeAdsController : Component, IAdLayerPart
 {
+    /// <summary>The ad layer's parts: given when the layer is built (its test panel), else its world's (the game's panel).</summary>
+    public IAdLayerParts Parts { get; set; } = WorldAdLayerParts.Shared;
+
     protected override void OnEnable()
     {
         SetSwitches(banner: false, native: true);
-        var ads = AdsManager.Instance;
+        var ads = Parts.Ads;
         ads?.HideTopBanners();
         ads?.ShowNativeAd();
     }
@@ -17,14 +20,14 @@ public sealed class NativeAdsController : Component
     {
         // The switches change first, so the banner request below already finds banners allowed.
         SetSwitches(banner: true, native: false);
-        var ads = AdsManager.Instance;
+        var ads = Parts.Ads;
         ads?.ShowBanner();
         ads?.HideNativeBanners();
     }
 
-    private static void SetSwitches(bool banner, bool native)
+    private void SetSwitches(bool banner, bool native)
     {
-        if (NativeAdsManager.Instance is not { } switches)
+        if (Parts.Native is not { } switches)
             return;
         switches.CanShowBanner = banner;
         switches.CanShowNative = native;
