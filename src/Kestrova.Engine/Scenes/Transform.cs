@@ -22,6 +22,15 @@ public sealed class Transform
     // but keeps its parent.
     private bool _listedByParent;
 
+    // The world rotation and position as the getters work them out, kept until this transform or one above it
+    // moves: IK and the code around it read the same bones' poses many times a frame. A root keeps nothing and
+    // is never stale. A stale transform has only stale ones below it, so marking stops where it finds one; a
+    // transform is kept fresh only under a fresh parent, so a subtree cut off from its parent's list keeps nothing.
+    private Quaternion _rotation;
+    private Vector3 _position;
+    private bool _poseStale;
+    private bool _positionKnown;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
@@ -81,13 +90,27 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => Parent == null ? _localPosition : Parent.TransformPoint(_localPosition);
+        get
+        {
+            if (Parent == null)
+                return _localPosition;
+            if (_poseStale)
+                RefreshRotation();
+            if (_poseStale)
+                return Parent.TransformPoint(_localPosition);
+            if (!_positionKnown)
+            {
+                _position = Parent.TransformPoint(_localPosition);
+                _positionKnown = true;
+            }
+            return _position;
+        }
         set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent == null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get => Parent == null ? _localRotation : _poseStale ? RefreshRotation() : _rotation;
         set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -190,6 +213,9 @@ public sealed class Transform
         }
         Parent = parent;
         _listedByParent = parent != null;
+        // A root is never stale; under a parent the transform starts stale, before anything reads it.
+        _poseStale = false;
+        PoseChanged();
         if (parent != null)
         {
             parent._children.Add(this);
@@ -212,6 +238,7 @@ public sealed class Transform
         _localPosition = Parent == null ? world : Parent.InverseTransformPoint(world);
         var rotation = AngleToRotation(angleDegrees);
         _localRotation = Parent == null ? rotation : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * rotation);
+        PoseChanged();
     }
 
     internal void DetachChildForDestroy(Transform child)
@@ -219,6 +246,7 @@ public sealed class Transform
         if (!child._listedByParent || !_children.Remove(child))
             return;
         child._listedByParent = false;
+        child.MarkStale();
         AddFollowersUp(-child._followersInSubtree);
     }
 
@@ -244,11 +272,51 @@ public sealed class Transform
 
     private void NotifyMoved()
     {
+        PoseChanged();
+        TellFollowers();
+    }
+
+    private void TellFollowers()
+    {
         if (_followersInSubtree == 0)
             return;
         _follower?.TransformMoved();
         foreach (var child in _children)
-            child.NotifyMoved();
+            child.TellFollowers();
+    }
+
+    /// <summary>Its local pose or its parent changed: what it and everything below it kept is stale.</summary>
+    private void PoseChanged()
+    {
+        if (Parent != null)
+        {
+            MarkStale();
+            return;
+        }
+        for (var i = 0; i < _children.Count; i++)
+            _children[i].MarkStale();
+    }
+
+    private void MarkStale()
+    {
+        if (_poseStale)
+            return;
+        _poseStale = true;
+        _positionKnown = false;
+        for (var i = 0; i < _children.Count; i++)
+            _children[i].MarkStale();
+    }
+
+    /// <summary>The world rotation of a transform with a parent, kept when the parent's is.</summary>
+    private Quaternion RefreshRotation()
+    {
+        var rotation = Quaternion.Normalize(Parent!.Rotation * _localRotation);
+        if (_listedByParent && !Parent._poseStale)
+        {
+            _rotation = rotation;
+            _poseStale = false;
+        }
+        return rotation;
     }
 
     private static Vector3 SafeDivide(Vector3 a, Vector3 b) =>
