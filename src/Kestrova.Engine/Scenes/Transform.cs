@@ -31,6 +31,10 @@ public sealed class Transform
     private bool _poseStale;
     private bool _positionKnown;
 
+    // The inverse of the local rotation, which every point brought into this transform's space needs.
+    private Quaternion _inverseLocalRotation;
+    private bool _inverseKnown;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
@@ -175,14 +179,27 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 point)
     {
-        var local = _localPosition + Vector3.Transform(point * _localScale, _localRotation);
-        return Parent == null ? local : Parent.TransformPoint(local);
+        // A loop up the chain does each level's arithmetic as a call per level would; a scale of one leaves
+        // the point exactly as it is, so that product is skipped.
+        for (var t = this; t != null; t = t.Parent)
+        {
+            var scaled = t._localScale == Vector3.One ? point : point * t._localScale;
+            point = t._localPosition + Vector3.Transform(scaled, t._localRotation);
+        }
+        return point;
     }
 
     public Vector3 InverseTransformPoint(Vector3 point)
     {
         var inParent = Parent == null ? point : Parent.InverseTransformPoint(point);
-        return SafeDivide(Vector3.Transform(inParent - _localPosition, Quaternion.Inverse(_localRotation)), _localScale);
+        if (!_inverseKnown)
+        {
+            _inverseLocalRotation = Quaternion.Inverse(_localRotation);
+            _inverseKnown = true;
+        }
+        var unscaled = Vector3.Transform(inParent - _localPosition, _inverseLocalRotation);
+        // Dividing by one changes nothing, not even the sign of a zero.
+        return _localScale == Vector3.One ? unscaled : SafeDivide(unscaled, _localScale);
     }
 
     public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, Rotation);
@@ -213,9 +230,6 @@ public sealed class Transform
         }
         Parent = parent;
         _listedByParent = parent != null;
-        // A root is never stale; under a parent the transform starts stale, before anything reads it.
-        _poseStale = false;
-        PoseChanged();
         if (parent != null)
         {
             parent._children.Add(this);
@@ -227,6 +241,9 @@ public sealed class Transform
             _localRotation = parent == null ? rotation : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rotation);
             _localScale = parent == null ? scale : SafeDivide(scale, parent.LossyScale);
         }
+        // A root is never stale; under a parent the transform starts stale, before anything reads it.
+        _poseStale = false;
+        PoseChanged();
         SceneObject.OnParentChanged();
         NotifyMoved();
     }
@@ -288,6 +305,7 @@ public sealed class Transform
     /// <summary>Its local pose or its parent changed: what it and everything below it kept is stale.</summary>
     private void PoseChanged()
     {
+        _inverseKnown = false;
         if (Parent != null)
         {
             MarkStale();

@@ -44,6 +44,7 @@ public sealed class TransformWorldPoseTests
         {
             _ = t.Position;
             _ = t.Rotation;
+            _ = t.InverseTransformPoint(new Vector3(1f, -2f, 3f));
         }
     }
 
@@ -61,6 +62,7 @@ public sealed class TransformWorldPoseTests
         "root LocalPosition", "root LocalRotation", "root LocalScale", "middle LocalRotation", "middle Position",
         "bone Rotation", "bone LocalScale", "leaf Position", "bone onto other", "bone onto other in place",
         "middle made a root", "middle made a root and put back", "physics moves middle", "physics moves root",
+        "middle turns, then leaf placed", "root scaled, then bone placed in place on other",
     ];
 
     [Theory]
@@ -68,7 +70,38 @@ public sealed class TransformWorldPoseTests
     public void A_read_after_a_move_gives_what_the_local_poses_make_now(string move)
     {
         ReadAll();
+        Move(move);
 
+        AssertMadeFromLocals();
+        ReadAll();
+        AssertMadeFromLocals();
+    }
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void Poses_read_before_a_move_leave_its_outcome_exactly_as_without_them(string move)
+    {
+        var twin = new TransformWorldPoseTests();
+        ReadAll();
+
+        Move(move);
+        twin.Move(move);
+
+        foreach (var (t, u) in Pairs(twin))
+        {
+            Assert.Equal(u.LocalPosition, t.LocalPosition);
+            Assert.Equal(u.LocalRotation, t.LocalRotation);
+            Assert.Equal(u.LocalScale, t.LocalScale);
+            Assert.Equal(u.Position, t.Position);
+            Assert.Equal(u.Rotation, t.Rotation);
+        }
+    }
+
+    private (Transform, Transform)[] Pairs(TransformWorldPoseTests twin) =>
+        [(_root, twin._root), (_middle, twin._middle), (_bone, twin._bone), (_leaf, twin._leaf), (_other, twin._other)];
+
+    private void Move(string move)
+    {
         switch (move)
         {
             case "root LocalPosition": _root.LocalPosition += new Vector3(0.5f, -3f, 0f); break;
@@ -90,12 +123,16 @@ public sealed class TransformWorldPoseTests
                 break;
             case "physics moves middle": _middle.SetPoseFromPhysics(3f, -1f, 33f); break;
             case "physics moves root": _root.SetPoseFromPhysics(-5f, 4f, -80f); break;
+            case "middle turns, then leaf placed":
+                _middle.LocalRotation = Transform.AngleToRotation(-15f);
+                _leaf.Position = new Vector3(0.5f, 0.5f, 0.5f);
+                break;
+            case "root scaled, then bone placed in place on other":
+                _root.LocalScale = new Vector3(0.5f, 2f, 1f);
+                _bone.SetParent(_other);
+                break;
             default: throw new ArgumentOutOfRangeException(nameof(move), move, null);
         }
-
-        AssertMadeFromLocals();
-        ReadAll();
-        AssertMadeFromLocals();
     }
 
     [Fact]
