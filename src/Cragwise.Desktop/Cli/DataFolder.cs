@@ -42,12 +42,23 @@ public static class DataFolder
         try
         {
             Directory.CreateDirectory(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.Add($"{option} '{shown}' cannot be made: {Reason(e)}");
+            return;
+        }
+        try
+        {
             // Written and gone at once: the one sure way to know the run's files can be written here.
             using var probe = new FileStream(Path.Combine(full, ProbePrefix + Guid.NewGuid().ToString("N")), FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problems.Add($"{option} '{shown}' cannot be used as the data folder: {OneLine.Of(e.Message)}");
+            problems.Add($"{option} '{shown}' cannot be written in: {Reason(e)}");
         }
     }
+
+    /// <summary>A refusal of the system's in its own words; one of access in plain ones, as its message names a path of its own.</summary>
+    private static string Reason(Exception e) => e is UnauthorizedAccessException ? "permission denied." : OneLine.Of(e.Message);
 }

@@ -50,16 +50,16 @@ internal static class ComponentHookCache
     {
         var hooks = ComponentHooks.None;
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        foreach (var (name, hook) in Table)
+        // One pass over the methods: each name read costs a decoding in the native build.
+        foreach (var method in type.GetMethods(flags))
         {
-            foreach (var method in type.GetMethods(flags))
+            if (method.DeclaringType == typeof(Component) || !method.IsVirtual)
+                continue;
+            var name = method.Name;
+            foreach (var (hookName, hook) in Table)
             {
-                if (method.Name == name && method.IsVirtual && method.GetBaseDefinition().DeclaringType == typeof(Component)
-                    && method.DeclaringType != typeof(Component))
-                {
+                if (name == hookName && method.GetBaseDefinition().DeclaringType == typeof(Component))
                     hooks |= hook;
-                    break;
-                }
             }
         }
         return hooks;

@@ -93,16 +93,21 @@ public sealed partial class PreferenceStore
     {
         try
         {
-            using var document = JsonDocument.Parse(bytes);
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-                return $"expected an object at the top, found {document.RootElement.ValueKind}";
-            ReadSections(document.RootElement, into, leftOut);
-            return null;
+            // Each entry is mended on its own, so a name or text that does not decode is this reader's to leave out.
+            return JsonInput.Read(bytes, default, root => ReadRoot(root, into, leftOut), checkTexts: false);
         }
-        catch (JsonException e)
+        catch (JsonInputException e)
         {
             return e.Message;
         }
+    }
+
+    private static string? ReadRoot(JsonElement root, Dictionary<string, object> into, List<string> leftOut)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+            return $"expected an object at the top, found {root.ValueKind}";
+        ReadSections(root, into, leftOut);
+        return null;
     }
 
     private static void ReadSections(JsonElement root, Dictionary<string, object> into, List<string> leftOut)

@@ -15,8 +15,8 @@ public sealed class DataFolderTests : IDisposable
     [InlineData("a named pipe", "is a file, not a folder.")]
     [InlineData("a link in a loop", "is a symbolic link that leads to no folder.")]
     [InlineData("a link to nowhere", "is a symbolic link that leads to no folder.")]
-    [InlineData("a folder inside a file", "cannot be used as the data folder: ")]
-    [InlineData("a folder inside a loop", "cannot be used as the data folder: ")]
+    [InlineData("a folder inside a file", "cannot be made: ")]
+    [InlineData("a folder inside a loop", "cannot be made: ")]
     public void A_data_folder_that_cannot_be_made_or_used_is_refused_before_the_run(string kind, string problem)
     {
         var path = Make(kind);
@@ -28,6 +28,39 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal(CommandLine.BadArguments, exitCode);
         Assert.StartsWith($"--data-dir '{path}' {problem}", error.ToString());
         Assert.Contains("Usage:", error.ToString());
+    }
+
+    [Fact]
+    public void A_folder_nothing_can_be_written_in_is_refused_and_left_empty()
+    {
+        var folder = _dir.Combine("read-only");
+        Directory.CreateDirectory(folder);
+        // Root writes through any permission, so as root the folder is a read-only file system of its own.
+        var mounted = Environment.IsPrivilegedProcess && UnusualEntries.Run("mount", "-t", "tmpfs", "-o", "ro,size=64k", "tmpfs", folder);
+        if (!mounted)
+        {
+            if (Environment.IsPrivilegedProcess)
+                return;
+            UnusualEntries.Run("chmod", "555", folder);
+        }
+        try
+        {
+            var error = new StringWriter();
+
+            var (options, exitCode) = CommandLine.Parse(["--headless", "--seconds", "1", "--data-dir", folder], TextWriter.Null, error);
+
+            Assert.Null(options);
+            Assert.Equal(CommandLine.BadArguments, exitCode);
+            Assert.StartsWith($"--data-dir '{folder}' cannot be written in: ", error.ToString());
+            Assert.Empty(Directory.GetFileSystemEntries(folder));
+        }
+        finally
+        {
+            if (mounted)
+                UnusualEntries.Run("umount", folder);
+            else
+                UnusualEntries.Run("chmod", "755", folder);
+        }
     }
 
     [Theory]

@@ -87,7 +87,7 @@ public static class SaveSystemJ
             // Strictly UTF-8: the file is only ever written by us, without a byte-order mark.
             using (var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: false))
                 text = reader.ReadToEnd();
-            var record = JsonSerializer.Deserialize(EncryptDecrypt(text), SaveJsonContext.Default.PlayerData)
+            var record = JsonInput.Read(EncryptDecrypt(text), default, SaveJsonContext.Default.PlayerData)
                 ?? throw new JsonException("The file holds null instead of a record.");
             var problem = record.FindUnusableNumber();
             if (problem != null)
