@@ -191,13 +191,30 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 point)
     {
-        var inParent = Parent == null ? point : Parent.InverseTransformPoint(point);
+        // The root's space first and this one's last; a few steps up the short chain again for each level
+        // cost less than a call per level.
+        var depth = 0;
+        for (var t = Parent; t != null; t = t.Parent)
+            depth++;
+        for (var level = depth; level >= 0; level--)
+        {
+            var t = this;
+            for (var up = 0; up < level; up++)
+                t = t.Parent!;
+            point = t.IntoLocalSpace(point);
+        }
+        return point;
+    }
+
+    /// <summary>A point in the parent's space brought into this transform's own.</summary>
+    private Vector3 IntoLocalSpace(Vector3 point)
+    {
         if (!_inverseKnown)
         {
             _inverseLocalRotation = Quaternion.Inverse(_localRotation);
             _inverseKnown = true;
         }
-        var unscaled = Vector3.Transform(inParent - _localPosition, _inverseLocalRotation);
+        var unscaled = Vector3.Transform(point - _localPosition, _inverseLocalRotation);
         // Dividing by one changes nothing, not even the sign of a zero.
         return _localScale == Vector3.One ? unscaled : SafeDivide(unscaled, _localScale);
     }
