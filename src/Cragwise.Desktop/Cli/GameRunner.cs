@@ -25,7 +25,8 @@ public static class GameRunner
             return 1;
         if (!Start(host, options, error, out var recorder))
             return CommandLine.BadArguments;
-        var meter = options.ReportPath == null ? null : new FrameMeter(FrameCapacity(options.Seconds));
+        // A headless report has no frame times, so its meter keeps none, however long the run.
+        var meter = options.ReportPath == null ? null : new FrameMeter(options.Headless ? 0 : FrameCapacity(options.Seconds));
         host.Run(options.Seconds, meter);
         var exitCode = 0;
         if (options.ScreenshotPath != null && host is DesktopHost desktop && !desktop.SaveScreenshot(options.ScreenshotPath))
