@@ -96,7 +96,7 @@ public static class GameRunner
         {
             if (fromSplash)
                 Kept(host.World, MenuBotObjectName).AddComponent<MenuBot>();
-            Kept(host.World, BotObjectName).AddComponent<ClimbingBot>();
+            Kept(host.World, BotObjectName).AddComponent<ClimbingBot>().seed = options.BotSeed;
         }
         return true;
     }

@@ -41,10 +41,22 @@ public sealed class GameClimbTests : IDisposable
         Assert.Empty(_host.Memory.Errors);
     }
 
-    [Fact]
-    public void The_bot_climbs_the_whole_level_into_the_finish_within_fifteen_minutes()
+    /// <summary>Its own timing, then nudged ten ways: the lifts and gears are met at other moments, and loose pieces fall elsewhere.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void The_bot_climbs_the_whole_level_into_the_finish_within_fifteen_minutes(int seed)
     {
-        _host.StartBot(GameScene.Name);
+        _host.StartBot(GameScene.Name, seed);
         var finish = FinishWatch.On(_host.World);
 
         for (var second = 0; second < 900 && finish.EnteredAt == null; second++)
@@ -52,5 +64,23 @@ public sealed class GameClimbTests : IDisposable
 
         Assert.True(finish.EnteredAt != null, $"the torso never entered the finish; the climber got to {Recorder.MaxHeight} in fifteen minutes");
         Assert.Empty(_host.Memory.Errors);
+    }
+
+    [Fact]
+    public void A_seeded_bot_climbs_the_same_way_for_the_same_seed_and_another_way_for_another()
+    {
+        var first = BodyAfterAMinute(_host, 5);
+        using var again = new GameRunFixture();
+        using var other = new GameRunFixture();
+
+        Assert.Equal(first, BodyAfterAMinute(again, 5));
+        Assert.NotEqual(first, BodyAfterAMinute(other, 6));
+    }
+
+    private static System.Numerics.Vector3 BodyAfterAMinute(GameRunFixture host, int seed)
+    {
+        host.StartBot(GameScene.Name, seed);
+        host.Host.RunSeconds(60);
+        return host.World.FindFirstObjectByType<ClimberPhysicsControl>()!.body.Transform.Position;
     }
 }
