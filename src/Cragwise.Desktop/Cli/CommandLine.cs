@@ -2,7 +2,9 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Kestrova.Cragwise.Content;
 using Kestrova.Cragwise.Desktop.Hosting;
+using Kestrova.Cragwise.Scenes;
 using Kestrova.Services.Ads;
 
 namespace Kestrova.Cragwise.Desktop.Cli;
@@ -14,9 +16,14 @@ public static class CommandLine
 
     private const int MaximumWindowSide = 16384;
 
-    private static readonly Option<string?> SceneOption = new("--scene") { Description = "Start at this scene.", HelpName = "NAME" };
-    private static readonly Option<string?> DataDirOption = new("--data-dir") { Description = "Keep saves, preferences and the log here.", HelpName = "DIR" };
-    private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "Run without a window, as fast as possible, 1/60 s per frame." };
+    // Every argument is typed by the player: no "@file" of further arguments, and no "-abc" read as "-a -b -c",
+    // which would turn "-headless" into a request for help.
+    private static readonly ParserConfiguration Parsing = new() { EnablePosixBundling = false, ResponseFileTokenReplacer = null };
+
+    private static readonly Option<string?> SceneOption = new("--scene") { Description = $"Start at this scene: {string.Join(", ", GameScenes.Names)} (a plain start begins at {GameScenes.Names[0]}).", HelpName = "NAME" };
+    private static readonly Option<string?> DataDirOption = new("--data-dir") { Description = $"Keep saves, preferences and the log here, made if missing (default {GameIdentity.DefaultDataDirectory}).", HelpName = "DIR" };
+    private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "Run without a window, as fast as possible, 1/60 s per frame; needs --seconds." };
+    private static readonly Option<bool> NetworkOption = new("--network") { Description = "Let a --headless run reach the network (without it the run has none, so it repeats exactly)." };
     private static readonly Option<double?> SecondsOption = new("--seconds") { Description = "End the run after this many seconds of unscaled time.", HelpName = "S", CustomParser = r => Number<double>(r, "a number of seconds") };
     private static readonly Option<bool> BotOption = new("--bot") { Description = "Let the built-in climbing bot steer the sticks." };
     private static readonly Option<int?> BotSeedOption = new("--bot-seed") { Description = "Vary the bot's timing, the same way for the same N (0 keeps its own).", HelpName = "N", CustomParser = r => Number<int>(r, "a whole number") };
@@ -32,17 +39,17 @@ public static class CommandLine
     public static (RunOptions? Options, int ExitCode) Parse(string[] args, TextWriter output, TextWriter error)
     {
         var root = BuildCommand();
-        var result = root.Parse(args);
+        var result = root.Parse(args, Parsing);
         // Help goes before everything, even values that do not parse: it clears their errors.
         if (result.Action is HelpAction)
         {
             WriteUsage(root, output);
             return (null, 0);
         }
-        var problems = new List<string>();
+        var problems = UnknownArguments.Problems(result, root, args);
         foreach (var parseError in result.Errors)
         {
-            if (!problems.Contains(parseError.Message))
+            if (!UnknownArguments.IsAbout(parseError, result) && !problems.Contains(parseError.Message))
                 problems.Add(parseError.Message);
         }
         if (problems.Count == 0 && result.Action != null)
@@ -56,6 +63,9 @@ public static class CommandLine
         {
             CheckValues(result, problems);
             adSim = ReadAdSim(result.GetValue(AdsSimOption), problems);
+            // A game that cannot run with its own settings says so before it starts; a check of a screenshot needs none.
+            if (result.GetValue(CheckScreenshotOption) == null)
+                problems.AddRange(ShippedContent.Problems());
         }
         if (problems.Count > 0)
         {
@@ -70,6 +80,7 @@ public static class CommandLine
             Scene = result.GetValue(SceneOption),
             DataDirectory = result.GetValue(DataDirOption),
             Headless = result.GetValue(HeadlessOption),
+            Network = result.GetValue(NetworkOption),
             Seconds = result.GetValue(SecondsOption),
             Bot = result.GetValue(BotOption),
             BotSeed = result.GetValue(BotSeedOption) ?? 0,
@@ -92,6 +103,7 @@ public static class CommandLine
         root.Options.Add(SceneOption);
         root.Options.Add(DataDirOption);
         root.Options.Add(HeadlessOption);
+        root.Options.Add(NetworkOption);
         root.Options.Add(SecondsOption);
         root.Options.Add(BotOption);
         root.Options.Add(BotSeedOption);
@@ -114,7 +126,13 @@ public static class CommandLine
             problems.Add($"--seconds must be a positive number of seconds, not {s.ToString(CultureInfo.InvariantCulture)}.");
         if (headless && seconds == null)
             problems.Add("--headless needs --seconds: a run without a window has no other way to end.");
+        if (!headless && result.GetValue(NetworkOption))
+            problems.Add($"{NetworkOption.Name} is for --headless runs; a run in the window always has the network.");
+        if (result.GetValue(SceneOption) is { } scene && GameScenes.Problem(scene) is { } unknown)
+            problems.Add(OneLine.Of(unknown));
         CheckWindowOptions(result, headless, problems);
+        // Made first, so that a report can go into the data directory the run is about to fill.
+        DataFolder.Check(DataDirOption.Name, result.GetValue(DataDirOption), problems);
         // Found out before the run, not after it: a long run is not wasted on a file it cannot write.
         OutputFile.CheckFolder(ReportOption.Name, result.GetValue(ReportOption), problems);
         if (result.GetValue(ScreenshotOption) is { } screenshot)
@@ -122,7 +140,7 @@ public static class CommandLine
             if (!OutputFile.CheckFolder(ScreenshotOption.Name, screenshot, problems))
                 return;
             if (!string.Equals(Path.GetExtension(screenshot), ".png", StringComparison.OrdinalIgnoreCase))
-                problems.Add($"{ScreenshotOption.Name} saves a PNG: give the file a .png name, not '{screenshot}'.");
+                problems.Add($"{ScreenshotOption.Name} saves a PNG: give the file a .png name, not '{OneLine.Of(screenshot)}'.");
         }
     }
 
@@ -137,7 +155,7 @@ public static class CommandLine
         }
         catch (AdSimException e)
         {
-            problems.Add($"{AdsSimOption.Name} cannot use '{path}': {e.Problem}");
+            problems.Add($"{AdsSimOption.Name} cannot use '{OneLine.Of(path)}': {e.Problem}");
             return null;
         }
     }

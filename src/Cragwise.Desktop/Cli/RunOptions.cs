@@ -12,6 +12,9 @@ public sealed record RunOptions
 
     public bool Headless { get; init; }
 
+    /// <summary>A headless run may reach the network (a windowed run always can).</summary>
+    public bool Network { get; init; }
+
     public double? Seconds { get; init; }
 
     /// <summary>The climbing bot steers instead of the input devices.</summary>

@@ -17,7 +17,7 @@ public static class RunReport
         var world = host.World;
         var errors = new JsonArray();
         foreach (var entry in host.Memory.Errors)
-            errors.Add(entry.ToString());
+            errors.Add((JsonNode)entry.ToString());
         var steps = world.MeasuredFixedSteps;
         var report = new JsonObject
         {

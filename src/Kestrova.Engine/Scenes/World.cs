@@ -102,7 +102,8 @@ public sealed partial class World : IDisposable
             _accumulator -= step;
             steps++;
         }
-        // To avoid getting stuck in debt forever after a stall, drop the remainder.
+        // Whatever the cap left unpaid is forgiven: after a long frame the game slows for a moment
+        // instead of spending the next frames catching up.
         if (_accumulator >= step - 1e-9)
             _accumulator = 0;
         Physics.PublishRenderPoses(FixedStepAlpha);
