@@ -26,7 +26,10 @@ public sealed partial class ClimbingBot
     public float letGoAfter = 60f;
 
     /// <summary>How long both sticks stay pushed when the bot lets go, for both hands to come free.</summary>
-    public float letGoTime = 0.3f;
+    public float letGoTime = 0.8f;
+
+    /// <summary>The sticks while the bot lets go: this far right, which lets go, and this far down.</summary>
+    public Vector2 letGoPush = new(0.3f, 1f);
 
     /// <summary>How long each reach back toward the column lasts.</summary>
     public float homingReachTime = 0.6f;
@@ -106,8 +109,9 @@ public sealed partial class ClimbingBot
             _homing = false;
             return false;
         }
-        leftStick.Drive(new Vector2(-sideways, 1f));
-        rightStick.Drive(new Vector2(sideways, 1f));
+        // Pushed right the sticks let go, pulled down the hands stay clear of what they held, so the climber drops.
+        leftStick.Drive(new Vector2(letGoPush.X, -letGoPush.Y));
+        rightStick.Drive(new Vector2(letGoPush.X, -letGoPush.Y));
         return true;
     }
 
