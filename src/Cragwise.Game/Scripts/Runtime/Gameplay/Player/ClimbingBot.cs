@@ -79,7 +79,6 @@ public sealed partial class ClimbingBot : Component
         _wallward = null;
         _next = null;
         _underLedge = null;
-        _besideMover = false;
         _platforms.Clear();
         _gears.Clear();
         _ledges.Clear();
@@ -205,7 +204,7 @@ public sealed partial class ClimbingBot : Component
             Begin(arm, Phase.Catch, t);
             return;
         }
-        var wallward = _wallward ?? (arm.isLeft ? -1f : 1f) * WallLean(arm);
+        var wallward = _underLedge != arm && _wallward is { } lean ? lean : (arm.isLeft ? -1f : 1f) * WallLean(arm);
         stick.Drive(_detouring == arm ? new Vector2(-wallward * detour.X, detour.Y) : new Vector2(wallward * sideways, 1f));
     }
 
