@@ -33,6 +33,9 @@ public static class CommandLine
     private static readonly Option<int?> HeightOption = new("--height") { Description = $"Window height in pixels (default {WindowSettings.DefaultHeight}).", HelpName = "H", CustomParser = r => Number<int>(r, "a whole number of pixels") };
     private static readonly Option<bool> FullscreenOption = new("--fullscreen") { Description = "Start on the whole screen (F11 switches)." };
     private static readonly Option<string?> AdsSimOption = new("--ads-sim") { Description = "Let the simulated ad networks answer as this file says (default content/ads-sim.json).", HelpName = "FILE" };
+    private static readonly Option<bool> InstallOption = new("--install") { Description = "Install this unpacked game for the current user (menu entry, icon, ~/.local/bin/cragwise), then exit." };
+    private static readonly Option<bool> UninstallOption = new("--uninstall") { Description = "Remove what --install put in place; the player's data stays (see --purge), then exit." };
+    private static readonly Option<bool> PurgeOption = new("--purge") { Description = "With --uninstall: remove the player's saves, preferences and log too." };
     private static readonly Option<string?> CheckScreenshotOption = new("--check-screenshot") { Description = "Only check that FILE shows a picture (not blank, not one colour), then exit.", HelpName = "FILE" };
 
     /// <summary>Either the options to run with, or the exit status to stop with at once.</summary>
@@ -54,8 +57,8 @@ public static class CommandLine
         }
         if (problems.Count == 0 && result.Action != null)
         {
-            // --version alone: the parser's own action prints it.
-            result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            // --version alone: the version the version checks compare, whichever program hosts the parser.
+            output.WriteLine(GameIdentity.App.Version);
             return (null, 0);
         }
         AdSimSettings? adSim = null;
@@ -63,8 +66,9 @@ public static class CommandLine
         {
             CheckValues(result, problems);
             adSim = ReadAdSim(result.GetValue(AdsSimOption), problems);
-            // A game that cannot run with its own settings says so before it starts; a check of a screenshot needs none.
-            if (result.GetValue(CheckScreenshotOption) == null)
+            // A game that cannot run with its own settings says so before it starts; a check of a screenshot needs
+            // none, nor does an uninstall. A copy without its content folder is told by the run's own check (exit 1).
+            if (result.GetValue(CheckScreenshotOption) == null && !result.GetValue(UninstallOption) && Directory.Exists(ContentFiles.Folder))
                 problems.AddRange(ShippedContent.Problems());
         }
         if (problems.Count > 0)
@@ -91,6 +95,9 @@ public static class CommandLine
             Fullscreen = result.GetValue(FullscreenOption),
             CheckScreenshotPath = result.GetValue(CheckScreenshotOption),
             AdSim = adSim,
+            Install = result.GetValue(InstallOption),
+            Uninstall = result.GetValue(UninstallOption),
+            Purge = result.GetValue(PurgeOption),
         }, 0);
     }
 
@@ -114,6 +121,9 @@ public static class CommandLine
         root.Options.Add(FullscreenOption);
         root.Options.Add(AdsSimOption);
         root.Options.Add(CheckScreenshotOption);
+        root.Options.Add(InstallOption);
+        root.Options.Add(UninstallOption);
+        root.Options.Add(PurgeOption);
         return root;
     }
 
@@ -131,6 +141,7 @@ public static class CommandLine
         if (result.GetValue(SceneOption) is { } scene && GameScenes.Problem(scene) is { } unknown)
             problems.Add(OneLine.Of(unknown));
         CheckWindowOptions(result, headless, problems);
+        CheckSetupOptions(result, problems);
         // Made first, so that a report can go into the data directory the run is about to fill.
         DataFolder.Check(DataDirOption.Name, result.GetValue(DataDirOption), problems);
         // Found out before the run, not after it: a long run is not wasted on a file it cannot write.
@@ -175,6 +186,23 @@ public static class CommandLine
             problems.Add($"--width must be a whole number of pixels from {DesktopWindow.MinimumWidth} to {MaximumWindowSide}, not {width}.");
         if (result.GetValue(HeightOption) is { } height && height is < DesktopWindow.MinimumHeight or > MaximumWindowSide)
             problems.Add($"--height must be a whole number of pixels from {DesktopWindow.MinimumHeight} to {MaximumWindowSide}, not {height}.");
+    }
+
+    /// <summary>An install or an uninstall runs no game: it takes no other option, but that an uninstall may purge.</summary>
+    private static void CheckSetupOptions(ParseResult result, List<string> problems)
+    {
+        var setup = result.GetValue(InstallOption) ? InstallOption : result.GetValue(UninstallOption) ? UninstallOption : null;
+        if (setup == null)
+        {
+            if (result.GetValue(PurgeOption))
+                problems.Add($"{PurgeOption.Name} goes with {UninstallOption.Name}.");
+            return;
+        }
+        foreach (var option in result.CommandResult.Children.OfType<OptionResult>())
+        {
+            if (option.Option != setup && !(setup == UninstallOption && option.Option == PurgeOption) && !option.Implicit)
+                problems.Add($"{setup.Name} runs no game: it cannot go with {option.Option.Name}.");
+        }
     }
 
     private static void WriteUsage(RootCommand root, TextWriter writer) =>

@@ -1,7 +1,9 @@
 using System.Text.Json.Nodes;
+using Kestrova.Cragwise.Content;
 using Kestrova.Cragwise.Core.Gameplay;
 using Kestrova.Cragwise.Core.Reporting;
 using Kestrova.Cragwise.Desktop.Hosting;
+using Kestrova.Cragwise.Desktop.Install;
 using Kestrova.Cragwise.Desktop.Rendering;
 using Kestrova.Cragwise.Scenes;
 using Kestrova.Engine.Hosting;
@@ -23,6 +25,16 @@ public static class GameRunner
     {
         if (options.CheckScreenshotPath != null)
             return CheckScreenshot(options.CheckScreenshotPath, output, error);
+        // An installed copy whose files broke can still be taken away.
+        if (options.Uninstall)
+            return SetUp(options, output, error);
+        if (ContentCheck.Problem(ContentFiles.Folder) is { } damaged)
+        {
+            error.WriteLine($"The game's files are incomplete: {damaged} Unpack the game again.");
+            return 1;
+        }
+        if (options.Install)
+            return SetUp(options, output, error);
         using var host = OpenHost(GameIdentity.EngineOptions(options.DataDirectory), options, error);
         if (host == null)
             return 1;
@@ -52,6 +64,8 @@ public static class GameRunner
         var report = RunReport.Build(host, Contributors(host, recorder));
         if (meter != null)
             RunReport.AddFrames(report, meter, withTimes: !options.Headless);
+        if (host is DesktopHost shown)
+            RunReport.AddStartup(report, shown.FirstFrameSeconds, shown.MainMenuSeconds);
         output.WriteLine($"Ran '{report["scene"]}' for {report["unscaledSeconds"]} s: {report["frames"]} frames, {report["fixedSteps"]} fixed steps.");
         return Finish(report, options, error, exitCode);
     }
@@ -170,6 +184,19 @@ public static class GameRunner
     {
         var appLayer = AppLayerReport.Contributors(host.World);
         return host.World.FindFirstObjectByType<GameLevel>() is { } level ? [recorder, level, .. appLayer] : [recorder, .. appLayer];
+    }
+
+    /// <summary>Installs the game beside this executable for the current user, or takes the install away.</summary>
+    private static int SetUp(RunOptions options, TextWriter output, TextWriter error)
+    {
+        var places = InstallPlaces.FromEnvironment(Environment.GetEnvironmentVariable, out var problem);
+        if (places == null)
+        {
+            error.WriteLine($"Cannot {(options.Install ? "install" : "uninstall")}: {problem}.");
+            return 1;
+        }
+        var installer = new UserInstaller(places, DesktopCaches.ForThisMachine());
+        return options.Install ? installer.Install(AppContext.BaseDirectory, output, error) : installer.Uninstall(options.Purge, output, error);
     }
 
     private static int CheckScreenshot(string path, TextWriter output, TextWriter error)

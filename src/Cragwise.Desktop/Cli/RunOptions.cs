@@ -39,4 +39,13 @@ public sealed record RunOptions
 
     /// <summary>Instead of running the game, check that this PNG shows a picture.</summary>
     public string? CheckScreenshotPath { get; init; }
+
+    /// <summary>Instead of running the game, install it for the current user.</summary>
+    public bool Install { get; init; }
+
+    /// <summary>Instead of running the game, remove what the install put in place.</summary>
+    public bool Uninstall { get; init; }
+
+    /// <summary>With <see cref="Uninstall"/>, remove the player's data too.</summary>
+    public bool Purge { get; init; }
 }

@@ -57,6 +57,14 @@ public static class RunReport
         report["measuredFrames"] = meter.Count;
     }
 
+    /// <summary>Windowed runs: seconds from the process's start to its first frame shown, and to the main menu's (null when it never showed).</summary>
+    public static void AddStartup(JsonObject report, double? firstFrameSeconds, double? mainMenuSeconds) =>
+        report["startup"] = new JsonObject
+        {
+            ["firstFrameSeconds"] = firstFrameSeconds is { } first ? Math.Round(first, 3) : null,
+            ["mainMenuSeconds"] = mainMenuSeconds is { } menu ? Math.Round(menu, 3) : null,
+        };
+
     /// <summary>
     /// Writes the report as indented JSON, whole or not at all: a run that fails to write it leaves no
     /// torn file. A number that is not finite (a climber flung to infinity) is written as null.

@@ -119,12 +119,19 @@ public class GameHost : IDisposable
         if (meter == null)
         {
             RunFrame(delta);
+            EndFrame();
             return;
         }
         World.MeasureFixedStepAllocations = true;
         meter.BeginFrame(Backends.Clock.Seconds, DrawAllocatedBytes);
         RunFrame(delta);
         meter.EndFrame(FrameWorkEndedAt, DrawAllocatedBytes);
+        EndFrame();
+    }
+
+    /// <summary>Called after every paced frame has been presented, outside its measured work.</summary>
+    protected virtual void EndFrame()
+    {
     }
 
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds.</summary>
