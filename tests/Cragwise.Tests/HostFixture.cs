@@ -21,6 +21,19 @@ internal class HostFixture : IDisposable
 
     public string DataDirectory => _dir.Root;
 
+    /// <summary>
+    /// Puts away every ad and dialog that covers the game, as a player does, from now on and across scene loads:
+    /// the game stands still under them, so a test that runs the flow through an ad needs someone to close it.
+    /// </summary>
+    public Kestrova.Cragwise.AdCloser CloseAdsAsAPlayerWould(float lookSeconds = 0f)
+    {
+        var holder = World.Spawn(new SceneObject("AdCloser"));
+        World.DontDestroyOnLoad(holder);
+        var closer = holder.AddComponent<Kestrova.Cragwise.AdCloser>();
+        closer.lookSeconds = lookSeconds;
+        return closer;
+    }
+
     public void Dispose()
     {
         Host.Dispose();

@@ -49,8 +49,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public void Present(AudioSystem audio)
     {
         _frame++;
-        if (audio.Paused != _paused)
-            SetPaused(audio.Paused);
+        if (audio.IsSilent != _paused)
+            SetPaused(audio.IsSilent);
         var sources = audio.Sources;
         for (var i = 0; i < sources.Count; i++)
         {

@@ -1,3 +1,4 @@
+using Kestrova.Cragwise.Core.UI;
 using Kestrova.Cragwise.Desktop.Audio;
 using Kestrova.Cragwise.Desktop.Input;
 using Kestrova.Cragwise.Desktop.Platform;
@@ -38,6 +39,8 @@ public sealed class DesktopHost : GameHost
         _renderer = renderer;
         _audio = audio;
         World.Display.Fullscreen = World.Display.FullscreenFromCommandLine = window.Fullscreen;
+        // F11 is the player's choice as much as the Settings toggle: stored, and shown there.
+        World.Display.ToggleFullscreen = () => PlayerSettings.ToggleFullscreen(World);
         _displayAwake = new DisplayAwakeKeeper(World, DbusScreenSaverInhibitor.ForSession(World));
         if (renderer.FontProblem is { } problem)
             Log.Warning(problem);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Cragwise.Scenes;
 using Kestrova.Engine.Input;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Scenes;
@@ -44,6 +45,7 @@ public sealed class TestAdsScript : Component
 
         var panel = Node(PanelName, root);
         panel.AddComponent<RectTransform>().Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(260f, 216f));
+        AdRoomFit.On(panel, room: Room);
         panel.AddComponent<Image>().Color = PanelColor;
         panel.SetActive(false);
         script.Panel = panel;
@@ -68,6 +70,17 @@ public sealed class TestAdsScript : Component
         nativePanel.SetActive(false);
         script.NativeAdsController = nativePanel;
         return script;
+    }
+
+    /// <summary>
+    /// Where the panel stands: on the left, above the left stick and the native banner's corner and below the
+    /// button in the top-left corner, made smaller where a short window leaves it less.
+    /// </summary>
+    public static Rect Room(Vector2 size, Vector2 design)
+    {
+        var bottom = Math.Max(GameHud.StickTop, AdRoom.Native.Y) + AdRoom.Margin;
+        var top = size.Y - GameHud.CornerButtonsReach - AdRoom.Margin;
+        return new Rect(AdRoom.Margin, bottom, design.X, Math.Max(0f, top - bottom));
     }
 
     /// <summary>Requests an interstitial.</summary>

@@ -5,7 +5,7 @@ using Kestrova.Engine.UI;
 
 namespace Kestrova.Cragwise;
 
-/// <summary>The in-house app-open screen: the app's own name and icon, and no banners while it is up.</summary>
+/// <summary>The in-house app-open screen: the app's own name and icon, no banners while it is up, and the game standing still under it.</summary>
 public sealed class InHouseAppOpen : Component
 {
     public const string ICON_RESOURCE = "Icon";
@@ -25,12 +25,14 @@ public sealed class InHouseAppOpen : Component
         AppName?.Text = World.App.DisplayName;
         AppIcon?.Sprite = global::Utils.GetSprite(ContentFiles.PathOf(ICON_RESOURCE + ".png"));
         PlayStart();
+        World.Cover(this, CoverKind.AppScreen);
         AdCalls.HideNetworkBanners(Log);
         NativeAdsManager.Instance?.CanShowBanner = false;
     }
 
     protected override void OnDisable()
     {
+        World.Uncover(this);
         NativeAdsManager.Instance?.CanShowBanner = true;
         AdCalls.Run(AdsManager.Instance is { } ads ? ads.ShowBanner : null, Log, "Showing the banner after the in-house app-open screen");
     }

@@ -69,15 +69,17 @@ public sealed partial class InHouseManager : Component
         StartRoutine(UseOldFile ? OldFileRoutine() : DownloadRoutine());
     }
 
-    /// <summary>Shows a pick in the promo window and restarts the rotation.</summary>
+    /// <summary>
+    /// Shows a pick in the promo window and restarts the rotation. A window already up stays up and only
+    /// changes its app: closing and opening it again would run its closing and opening work at every turn.
+    /// </summary>
     public void ShowAd()
     {
-        if (AdsManager.Instance is { DisableInhouse: true })
+        if (AdsManager.Instance is { DisableInhouse: true } || Apps.Count == 0)
             return;
         while (Apps.Count > 0)
         {
             var app = GetRandomAd();
-            PromoWindow?.SetActive(false);
             if (!TryShowPicture(app))
             {
                 // Nothing of it can be shown, now or at the next pick: it leaves the rotation.
@@ -95,6 +97,7 @@ public sealed partial class InHouseManager : Component
             refreshRoutine = SceneObject.IsLive ? StartRoutine(Refresh()) : null;
             return;
         }
+        PromoWindow?.SetActive(false);
     }
 
     /// <summary>Stops the rotation and closes the promo window.</summary>

@@ -4,7 +4,11 @@ using Kestrova.Engine.Scenes;
 
 namespace Kestrova.Cragwise;
 
-/// <summary>The full-screen in-house ad window: freezes the game and its sound while open and raises delayed events.</summary>
+/// <summary>
+/// The full-screen in-house ad window: freezes the game and its sound while open and raises delayed events.
+/// It also lies over the game as the app's own screen, so the game stands still under it even when something
+/// sets the time scale while it is up.
+/// </summary>
 public sealed class InhouseAd : Component
 {
     public float currentTimeScale;
@@ -38,11 +42,13 @@ public sealed class InhouseAd : Component
         AdCalls.Run(OnEnableEvents, Log, "The in-house ad's opening events");
         StartRoutine(Delay());
         PauseApp(true);
+        World.Cover(this, CoverKind.AppScreen);
         AdCalls.HideNetworkBanners(Log);
     }
 
     protected override void OnDisable()
     {
+        World.Uncover(this);
         PauseApp(false);
         AdCalls.Run(AdsManager.Instance is { } ads ? ads.ShowBanner : null, Log, "Showing the banner after the in-house ad");
     }

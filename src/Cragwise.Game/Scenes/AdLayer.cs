@@ -17,10 +17,11 @@ public static class AdLayer
     public const AdsManager.BannerType Banner = AdsManager.BannerType.SmallBanner;
 
     /// <summary>
-    /// How long the layer takes to come up: the ads manager's start-up ends with the app-open request ten seconds
-    /// in, and the answers to it arrive a little later. Measured runs leave this much out as their warm-up.
+    /// How long the layer takes to come up: the ads manager's start-up ends with the app-open ad ten seconds in;
+    /// a player puts it away within a second or so, and the preloading that its closing starts answers a second
+    /// and a half later. Measured runs leave this much out as their warm-up.
     /// </summary>
-    public const double StartUpSeconds = 12d;
+    public const double StartUpSeconds = 14d;
 
     /// <summary>The reminder object the notification controller puts in the scene, with the lines of content/notifications.json.</summary>
     private static readonly Template Reminders = new("Notifications", static () =>

@@ -36,8 +36,9 @@ public sealed class CompletionPanel : Component
         var completion = root.AddComponent<CompletionPanel>();
         completion._level = level;
 
-        // Below the middle, so the top banner leaves the title in sight.
-        var panel = MenuWidgets.Box(PanelName, root, MenuWidgets.Centre, new Vector2(0f, -36f), new Vector2(520f, 548f), MenuWidgets.Panel);
+        // Below the top banner, so it leaves the title in sight.
+        var panel = MenuWidgets.Box(PanelName, root, MenuWidgets.Centre, Vector2.Zero, new Vector2(520f, 548f), MenuWidgets.Panel);
+        AdRoomFit.On(panel);
         MenuWidgets.Text("Title", panel, "Summit reached!", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(480f, 64f), 50f, MenuWidgets.Ink);
         completion._time = Row(panel, "Time", 0);
         completion._height = Row(panel, "Highest point", 1);

@@ -17,7 +17,6 @@ public static partial class GameHud
     /// with the card still up; its lines are kept short enough for that column.
     /// </summary>
     private static readonly Vector2 CardSize = new(600f, 530f);
-    private static readonly Vector2 CardOffset = new(0f, -45f);
     private const float CardPadding = 28f;
     private const float HeadingSize = 27f;
     private const float LineSize = 24f;
@@ -53,7 +52,7 @@ public static partial class GameHud
 
     private const string PauseLine = "Esc or Start pauses. Controls brings this back.";
 
-    private static ControlsCard BuildControlsCard(SceneObject root, VirtualJoystick leftJoystick, VirtualJoystick rightJoystick)
+    private static ControlsCard BuildControlsCard(SceneObject root, VirtualJoystick leftJoystick, VirtualJoystick rightJoystick, SceneObject nativeWith)
     {
         var cardObject = root.AddChild(ControlsCardName);
         cardObject.AddComponent<RectTransform>().Stretch();
@@ -63,7 +62,8 @@ public static partial class GameHud
         blocker.AddComponent<Image>().Color = Dimmer;
 
         var window = cardObject.AddChild(ControlsCardWindowName);
-        window.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), CardOffset, CardSize);
+        window.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize);
+        AdRoomFit.On(window, nativeWith);
         // Opaque: over the pause panel, that panel's buttons must not show through.
         var windowImage = Backdrop(window, PanelColor with { A = 1f });
 

@@ -37,6 +37,12 @@ public static partial class GameHud
     private const float StickKnob = 112f;
     private const float StickMargin = 40f;
 
+    /// <summary>How far up from the bottom edge the sticks reach.</summary>
+    public const float StickTop = StickMargin + StickArea;
+
+    /// <summary>How far down from the top edge the buttons in the top corners reach.</summary>
+    public const float CornerButtonsReach = 100f;
+
     private static readonly Color Ink = new(1f, 1f, 1f);
     private static readonly Color Backing = new(0.05f, 0.07f, 0.1f, 0.45f);
     private static readonly Color PanelColor = new(0.12f, 0.15f, 0.2f, 0.96f);
@@ -63,16 +69,18 @@ public static partial class GameHud
         gameplay.AddComponent<RectTransform>().Stretch();
         Stick(LeftStickName, gameplay, leftJoystick, new Vector2(0f, 0f), new Vector2(StickMargin + (StickArea / 2f), StickMargin + (StickArea / 2f)));
         Stick(RightStickName, gameplay, rightJoystick, new Vector2(1f, 0f), new Vector2(-StickMargin - (StickArea / 2f), StickMargin + (StickArea / 2f)));
-        var timer = Readout(TimerName, gameplay, "00:00", new Vector2(0f, -18f), new Vector2(200f, 60f), 44f).AddComponent<GameTimer>();
+        // The readouts stand below the top banner's strip, where no banner reaches them.
+        var timer = Readout(TimerName, gameplay, "00:00", new Vector2(0f, -AdRoom.BelowBannerTop), new Vector2(200f, 60f), 44f).AddComponent<GameTimer>();
         timer._scoreText = timer.GetComponent<Label>();
-        var height = Readout(HeightName, gameplay, "0m", new Vector2(0f, -86f), new Vector2(140f, 44f), 32f).AddComponent<PlayerHeightSensor>();
+        var height = Readout(HeightName, gameplay, "0m", new Vector2(0f, -AdRoom.BelowBannerTop - 68f), new Vector2(140f, 44f), 32f).AddComponent<PlayerHeightSensor>();
         height._scoreText = height.GetComponent<Label>();
         var pauseButton = PauseButton(gameplay);
         SkinPanel.AddOpenButton(gameplay);
 
         var panel = PausePanel(root, out var resumeButton, out var controlsButton, out var settingsButton);
-        settingsButton._panel = SettingsWindow.Create(root);
-        var card = BuildControlsCard(root, leftJoystick, rightJoystick);
+        // What the pause panel opens keeps clear of the native banner that comes with it.
+        settingsButton._panel = SettingsWindow.Create(root, panel.SceneObject);
+        var card = BuildControlsCard(root, leftJoystick, rightJoystick, panel.SceneObject);
         controlsButton._card = card;
         var hotkey = root.AddComponent<PauseHotkey>();
         hotkey._pauseButton = pauseButton;
@@ -142,8 +150,12 @@ public static partial class GameHud
         panelObject.AddComponent<RectTransform>().Stretch();
         panelObject.AddComponent<Image>().Color = Dimmer;
 
-        var window = panelObject.AddChild("Window");
-        window.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420f, 656f));
+        // The window pops in and out by its own scale; the frame around it keeps it beside the native banner.
+        var frame = panelObject.AddChild("Frame");
+        frame.AddComponent<RectTransform>().SizeDelta = new Vector2(420f, 656f);
+        AdRoomFit.On(frame, panelObject);
+        var window = frame.AddChild("Window");
+        window.AddComponent<RectTransform>().Stretch();
         var windowImage = Backdrop(window, PanelColor);
 
         var title = window.AddChild("Title");

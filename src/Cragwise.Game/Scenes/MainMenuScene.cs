@@ -15,6 +15,7 @@ public static class MainMenuScene
     public const string Name = MainMenu.SCENE_NAME;
     public const string CanvasName = "Menu";
     public const string ColumnName = "Buttons";
+    public const string InfoName = "Info";
     public const string PlayName = "PlayButton";
     public const string PracticeName = "PracticeButton";
     public const string RateName = "RateButton";
@@ -36,6 +37,26 @@ public static class MainMenuScene
 
     private const float RowPitch = 70f;
 
+    /// <summary>The name, the tagline, the cash and the best time take this much room at full size.</summary>
+    private static readonly Vector2 InfoSize = new(620f, 360f);
+
+    /// <summary>Of what the banner leaves, the name's share: the left half and a little more on a wide window, the top third on a tall one.</summary>
+    private static (Rect Info, Rect Column) Shares(Vector2 size)
+    {
+        var free = AdRoom.BelowBanner(size);
+        if (free.Width >= free.Height)
+        {
+            var width = free.Width * 0.55f;
+            return (new Rect(free.X, free.Y, width, free.Height), new Rect(free.X + width, free.Y, free.Width - width, free.Height));
+        }
+        var height = free.Height * 0.36f;
+        return (new Rect(free.X, free.YMax - height, free.Width, height), new Rect(free.X, free.Y, free.Width, free.Height - height));
+    }
+
+    private static Rect InfoRoom(Vector2 size, Vector2 design) => Shares(size).Info;
+
+    private static Rect ColumnRoom(Vector2 size, Vector2 design) => Shares(size).Column;
+
     private static readonly Color Backdrop = new(0.06f, 0.11f, 0.09f);
     private static readonly Sprite[] LeafSprites = [Sprite.Leaf(160, 35f), Sprite.Leaf(160, 140f), Sprite.Leaf(160, 95f)];
 
@@ -55,17 +76,23 @@ public static class MainMenuScene
         backdrop.AddComponent<Image>().Color = Backdrop;
         Foliage(backdrop);
 
-        var left = new Vector2(0.3f, 0.5f);
-        MenuWidgets.Text("Title", root, "Cragwise", left, new Vector2(0f, 120f), new Vector2(620f, 150f), 112f, MenuWidgets.Ink);
-        MenuWidgets.Text("Tagline", root, "Hand over hand, to the top.", left, new Vector2(0f, 30f), new Vector2(620f, 44f), 30f, MenuWidgets.Muted);
-        MenuWidgets.Text("CashCaption", root, "Cash", left, new Vector2(-90f, -70f), new Vector2(200f, 50f), 34f, MenuWidgets.Muted);
-        var cash = MenuWidgets.Text(CashName, root, "0", left, new Vector2(90f, -70f), new Vector2(200f, 50f), 40f, MenuWidgets.Ink);
+        // The name and the figures, and the buttons: side by side on a wide window, one above the other on a
+        // tall one, each as large as its share of what the top banner leaves allows.
+        var info = root.AddChild(InfoName);
+        info.AddComponent<RectTransform>().Place(MenuWidgets.Centre, MenuWidgets.Centre, Vector2.Zero, InfoSize);
+        AdRoomFit.On(info, room: InfoRoom);
+        var centre = MenuWidgets.Centre;
+        MenuWidgets.Text("Title", info, "Cragwise", centre, new Vector2(0f, 100f), new Vector2(620f, 150f), 112f, MenuWidgets.Ink);
+        MenuWidgets.Text("Tagline", info, "Hand over hand, to the top.", centre, new Vector2(0f, 10f), new Vector2(620f, 44f), 30f, MenuWidgets.Muted);
+        MenuWidgets.Text("CashCaption", info, "Cash", centre, new Vector2(-90f, -90f), new Vector2(200f, 50f), 34f, MenuWidgets.Muted);
+        var cash = MenuWidgets.Text(CashName, info, "0", centre, new Vector2(90f, -90f), new Vector2(200f, 50f), 40f, MenuWidgets.Ink);
         root.AddComponent<SaveManager>().Cashtxt.Add(cash);
-        MenuWidgets.Text("BestTimeCaption", root, "Best time", left, new Vector2(-90f, -130f), new Vector2(200f, 50f), 34f, MenuWidgets.Muted);
-        MenuWidgets.Text(BestTimeName, root, BestTime.Text(BestTime.Get(world.Preferences, GameScene.LevelName)), left, new Vector2(90f, -130f), new Vector2(200f, 50f), 40f, MenuWidgets.Ink);
+        MenuWidgets.Text("BestTimeCaption", info, "Best time", centre, new Vector2(-90f, -150f), new Vector2(200f, 50f), 34f, MenuWidgets.Muted);
+        MenuWidgets.Text(BestTimeName, info, BestTime.Text(BestTime.Get(world.Preferences, GameScene.LevelName)), centre, new Vector2(90f, -150f), new Vector2(200f, 50f), 40f, MenuWidgets.Ink);
 
         var column = root.AddChild(ColumnName);
-        column.AddComponent<RectTransform>().Place(new Vector2(0.76f, 0.5f), MenuWidgets.Centre, Vector2.Zero, new Vector2(ButtonSize.X, Rows * RowPitch));
+        column.AddComponent<RectTransform>().Place(MenuWidgets.Centre, MenuWidgets.Centre, Vector2.Zero, new Vector2(ButtonSize.X, Rows * RowPitch));
+        AdRoomFit.On(column, room: ColumnRoom);
         Row(column, PlayName, "Play", 0, MenuWidgets.Green, () => menu.SceneLoad(SkinSelectionScene.Name));
         Row(column, PracticeName, "Practice", 1, MenuWidgets.Blue, () => menu.SceneLoad(PracticeScene.Name));
         Row(column, RateName, "Rate us", 3, MenuWidgets.Slate, menu.RateUs);

@@ -72,6 +72,10 @@ public static class PracticeScene
         var pause = context.Add("PauseProvider").AddComponent<PauseProvider>();
         GameHud.Build(context, pause, leftStick, rightStick);
         GameFlow.Build(context, pause, level, level: null);
+        // The shop's skin here too; trying others is for the climb proper.
+        var skin = climber.AddComponent<ShopSkin>();
+        skin.Skins = [.. SkinCatalogueLoader.LoadDefault().Skins];
+        skin.MeshRenderer = climber.GetComponentInChildren<ClimberRenderer>();
         GameCoreRig.Add(context, climber.GetComponent<ClimberPhysicsControl>()!, leftStick, rightStick, StartWaterDepth, ClimberTemplate.Create(settings, StartWaterDepth));
     }
 

@@ -29,16 +29,17 @@ public static class SettingsWindow
     private const float Top = 96f;
     private static readonly Vector2 CardSize = new(640f, 592f);
 
-    // Below the middle, clear of the top banner.
-    private static readonly Vector2 CardOffset = new(0f, -44f);
     private static readonly Color Ink = new(1f, 1f, 1f);
     private static readonly Color CardColor = new(0.12f, 0.15f, 0.2f, 1f);
     private static readonly Color Track = new(1f, 1f, 1f, 0.25f);
     private static readonly Color Accent = new(0.26f, 0.62f, 0.9f);
     private static readonly Color Dimmer = new(0f, 0f, 0f, 0.45f);
 
-    /// <summary>Adds the settings to <paramref name="parent"/> (a canvas or an object under one), closed, and returns them.</summary>
-    public static SettingsPanel Create(SceneObject parent)
+    /// <summary>
+    /// Adds the settings to <paramref name="parent"/> (a canvas or an object under one), closed, and returns them;
+    /// while <paramref name="nativeWith"/> is active they keep clear of the native banner too.
+    /// </summary>
+    public static SettingsPanel Create(SceneObject parent, SceneObject? nativeWith = null)
     {
         ArgumentNullException.ThrowIfNull(parent);
         var holder = parent.AddChild(Name);
@@ -48,7 +49,8 @@ public static class SettingsWindow
         window.AddComponent<Image>().Color = Dimmer;
 
         var card = window.AddChild("Card");
-        card.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), CardOffset, CardSize);
+        card.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize);
+        AdRoomFit.On(card, nativeWith);
         var cardImage = card.AddComponent<Image>();
         cardImage.Sprite = MenuWidgets.Rounded;
         cardImage.Color = CardColor;

@@ -46,6 +46,7 @@ public static class SkinPanel
         panel.AddComponent<Image>().Color = Dimmer;
         var rows = (catalogue.Count + Columns - 1) / Columns;
         var window = MenuWidgets.Box("Window", panel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2((Columns * Cell) + 60f, (rows * Cell) + 190f), PanelColor, MenuWidgets.Centre);
+        AdRoomFit.On(window);
         MenuWidgets.Text("Title", window, "Skins", new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(400f, 60f), 44f, Ink, MenuWidgets.Centre);
         for (var i = 0; i < catalogue.Count; i++)
         {

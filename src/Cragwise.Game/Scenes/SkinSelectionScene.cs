@@ -24,6 +24,8 @@ public static class SkinSelectionScene
     public const string SelectButtonName = "SelectButton";
     public const string BackButtonName = "BackButton";
     public const string PriceName = "Price";
+    public const string SkinNameName = "SkinName";
+    public const string CoinName = "Coin";
     public const string CashName = "Cash";
     public const string CashPanelName = "NotEnoughCashPanel";
     public const string GiveCashButtonName = "GiveCashButton";
@@ -50,21 +52,29 @@ public static class SkinSelectionScene
         preview.AddComponent<PreviewTurntable>();
         var figure = ClimberModel.Figure(preview, ClimberSettings.Default.Shoulder);
 
-        var root = context.Add(CanvasName);
-        root.AddComponent<Canvas>();
-        var selection = root.AddComponent<SkinSelection>();
+        var canvas = context.Add(CanvasName);
+        canvas.AddComponent<Canvas>();
+        var selection = canvas.AddComponent<SkinSelection>();
+        // Everything of the shop lies in what the top banner leaves: its corners are that room's corners.
+        var root = canvas.AddChild("Content");
+        root.AddComponent<RectTransform>();
+        AdRoomFit.On(root).Fill = true;
         selection.PlayerMesh = figure;
         selection.Skins = [.. catalogue.Skins];
         selection.Price = [.. catalogue.Prices];
 
-        var centre = new Vector2(0.5f, 0.5f);
         var bottom = new Vector2(0.5f, 0f);
-        MenuWidgets.Text("Title", root, "Skins", new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(400f, 70f), 52f, Ink, MenuWidgets.Centre);
+        MenuWidgets.Text("Title", root, "Skins", new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(200f, 70f), 52f, Ink, MenuWidgets.Centre);
         MenuWidgets.Button(BackButtonName, root, "Back", new Vector2(0f, 1f), new Vector2(110f, -50f), new Vector2(180f, 68f), Blue, selection.Back, MenuWidgets.Centre).IsCancel = true;
         CashBalance(root, selection);
-        selection.leftButton = MenuWidgets.Button(LeftButtonName, root, "<", centre, new Vector2(-330f, 30f), new Vector2(96f), Backing, () => selection.SwitchCharacter(-1), MenuWidgets.Centre);
-        selection.rightButton = MenuWidgets.Button(RightButtonName, root, ">", centre, new Vector2(330f, 30f), new Vector2(96f), Backing, () => selection.SwitchCharacter(1), MenuWidgets.Centre);
-        selection.priceText = MenuWidgets.Text(PriceName, root, "", bottom, new Vector2(0f, 150f), new Vector2(300f, 56f), 44f, Ink, MenuWidgets.Centre);
+        // Either side of the figure, drawn in together on a narrow window.
+        var arrows = root.AddChild("Arrows");
+        arrows.AddComponent<RectTransform>().SizeDelta = new Vector2(756f, 96f);
+        AdRoomFit.On(arrows, room: ArrowsRoom);
+        selection.leftButton = MenuWidgets.Button(LeftButtonName, arrows, "<", new Vector2(0f, 0.5f), new Vector2(48f, 0f), new Vector2(96f), Backing, () => selection.SwitchCharacter(-1), MenuWidgets.Centre);
+        selection.rightButton = MenuWidgets.Button(RightButtonName, arrows, ">", new Vector2(1f, 0.5f), new Vector2(-48f, 0f), new Vector2(96f), Backing, () => selection.SwitchCharacter(1), MenuWidgets.Centre);
+        selection.nameText = MenuWidgets.Text(SkinNameName, root, "", bottom, new Vector2(0f, 222f), new Vector2(460f, 52f), 40f, Ink, MenuWidgets.Centre);
+        selection.priceText = Price(root, bottom);
         selection.buyButton = MenuWidgets.Button(BuyButtonName, root, "Buy", bottom, new Vector2(0f, 80f), new Vector2(300f, 76f), Gold, selection.PurchaseCharacter, MenuWidgets.Centre);
         selection.selectButton = MenuWidgets.Button(SelectButtonName, root, "Select", bottom, new Vector2(0f, 80f), new Vector2(300f, 76f), Go, selection.SelectCharacter, MenuWidgets.Centre);
         // The shop opens on what the player came for, not on Back in the corner.
@@ -75,16 +85,34 @@ public static class SkinSelectionScene
         return selection;
     }
 
-    /// <summary>The balance at the top right, shown by a cash manager of this scene.</summary>
-    private static void CashBalance(SceneObject root, SkinSelection selection)
+    /// <summary>A strip across the middle, a little above it, as wide as the shop.</summary>
+    private static Rect ArrowsRoom(Vector2 size, Vector2 design) => new(0f, (size.Y / 2f) + 30f - (design.Y / 2f), size.X, design.Y);
+
+    /// <summary>The price: its digits after the balance's coin, the two together about the middle.</summary>
+    private static Label Price(SceneObject root, Vector2 bottom)
     {
-        var box = MenuWidgets.Box(CashName, root, Vector2.One, new Vector2(-130f, -50f), new Vector2(220f, 64f), Backing, MenuWidgets.Centre);
-        var coin = box.AddChild("Coin");
-        coin.AddComponent<RectTransform>().Place(new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(36f, 0f), new Vector2(40f));
+        var price = MenuWidgets.Text(PriceName, root, "", bottom, new Vector2(84f, 150f), new Vector2(200f, 56f), 44f, Ink, MenuWidgets.Centre);
+        price.Alignment = TextAlignment.Left;
+        Coin(price.SceneObject, new Vector2(-30f, 0f));
+        return price;
+    }
+
+    /// <summary>The gold coin that cash is counted in, left of where <paramref name="parent"/> begins.</summary>
+    private static void Coin(SceneObject parent, Vector2 position)
+    {
+        var coin = parent.AddChild(CoinName);
+        coin.AddComponent<RectTransform>().Place(new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), position, new Vector2(40f));
         var coinImage = coin.AddComponent<Image>();
         coinImage.Sprite = MenuWidgets.Disc;
         coinImage.Color = Gold;
         coinImage.RaycastTarget = false;
+    }
+
+    /// <summary>The balance at the top right, shown by a cash manager of this scene.</summary>
+    private static void CashBalance(SceneObject root, SkinSelection selection)
+    {
+        var box = MenuWidgets.Box(CashName, root, Vector2.One, new Vector2(-130f, -50f), new Vector2(220f, 64f), Backing, MenuWidgets.Centre);
+        Coin(box, new Vector2(36f, 0f));
         var label = MenuWidgets.Text("Amount", box, "0", new Vector2(0.5f, 0.5f), new Vector2(24f, 0f), new Vector2(150f, 56f), 38f, Ink, MenuWidgets.Centre);
         var save = selection.SceneObject.AddComponent<SaveManager>();
         save.Cashtxt = [label];

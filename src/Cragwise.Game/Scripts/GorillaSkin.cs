@@ -18,14 +18,22 @@ public sealed class GorillaSkin : Component
     /// <summary>The shop's last choice on the climber; one this scene does not list gives way to the first skin.</summary>
     public void Init()
     {
-        var index = World.Preferences?.GetInt(SkinSelection.LAST_SELECTED_KEY) ?? 0;
-        if (index < 0 || index >= Skins.Count)
+        if (MeshRenderer != null && Selected(this, Skins) is { } skin)
+            MeshRenderer.Skin = skin;
+    }
+
+    /// <summary>The skin the shop chose last, out of <paramref name="skins"/>; the first when it is not among them (said once in the log), none when the list is empty.</summary>
+    public static ClimberSkin? Selected(Component asker, IReadOnlyList<ClimberSkin> skins)
+    {
+        ArgumentNullException.ThrowIfNull(asker);
+        ArgumentNullException.ThrowIfNull(skins);
+        var index = asker.World.Preferences?.GetInt(SkinSelection.LAST_SELECTED_KEY) ?? 0;
+        if (index < 0 || index >= skins.Count)
         {
-            Log.Warning($"The selected skin {index} is not among the game's {Skins.Count}; the climber wears skin 0.");
+            asker.Log.Warning($"The selected skin {index} is not among the game's {skins.Count}; the climber wears skin 0.");
             index = 0;
         }
-        if (MeshRenderer != null && Skins.Count > 0)
-            MeshRenderer.Skin = Skins[index];
+        return skins.Count > 0 ? skins[index] : null;
     }
 
     public void OpenSkinPanel()

@@ -31,6 +31,9 @@ public sealed class SkinSelection : Component
     public Button? selectButton;
     public Button? buyButton;
     public Label? priceText;
+
+    /// <summary>The shown skin's name.</summary>
+    public Label? nameText;
     public SceneObject? NotEnoughCashPanel;
     public AsyncOperation? operation;
     public SceneObject? loading;
@@ -121,14 +124,16 @@ public sealed class SkinSelection : Component
         rightButton?.SceneObject.SetActive(index < Skins.Count - 1);
         if (PlayerMesh != null)
             PlayerMesh.Skin = Skins[index];
+        nameText?.Text = Skins[index].Name;
         var owned = characterPurchased[index];
         selectButton?.SceneObject.SetActive(owned);
         buyButton?.SceneObject.SetActive(!owned);
         if (priceText == null)
             return;
         priceText.SceneObject.SetActive(!owned);
+        // In the coin the balance is shown in: the price label carries the same coin as the cash box.
         if (!owned)
-            priceText.Text = "$" + Price[index].ToString(CultureInfo.InvariantCulture);
+            priceText.Text = Price[index].ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void Start()

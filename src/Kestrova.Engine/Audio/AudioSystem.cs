@@ -8,11 +8,17 @@ public sealed class AudioSystem
 {
     private readonly List<AudioSource> _sources = [];
 
-    /// <summary>Seconds since the audio system started; scheduled plays wait for it. It stands still while paused.</summary>
+    /// <summary>Seconds since the audio system started; scheduled plays wait for it. It stands still while nothing plays.</summary>
     public double DspTime { get; private set; }
 
     /// <summary>The global pause: every source holds where it is until it is cleared.</summary>
     public bool Paused { get; set; }
+
+    /// <summary>Set while something covers the game: every source holds, as under the pause, whatever <see cref="Paused"/> says.</summary>
+    public bool Held { get; internal set; }
+
+    /// <summary>Nothing plays now: the game paused its sound, or something covers the game.</summary>
+    public bool IsSilent => Paused || Held;
 
     public IReadOnlyList<AudioSource> Sources => _sources;
 
@@ -64,7 +70,7 @@ public sealed class AudioSystem
 
     internal void Advance(double unscaledDelta)
     {
-        if (Paused)
+        if (IsSilent)
             return;
         DspTime += unscaledDelta;
         for (var i = 0; i < _sources.Count; i++)

@@ -58,7 +58,7 @@ public sealed class RoutineScheduler
         for (var i = 0; i < count; i++)
         {
             var routine = _running[i];
-            if (routine.IsRunning)
+            if (routine.IsRunning && !_world.IsHeld(routine.Owner))
                 routine.Advance(_world);
         }
         _running.RemoveAll(static r => !r.IsRunning);

@@ -115,6 +115,11 @@ public abstract class Component
     {
     }
 
+    /// <summary>The app went to the background (<paramref name="pauseStatus"/>) or came back to the front.</summary>
+    protected internal virtual void OnApplicationPause(bool pauseStatus)
+    {
+    }
+
     /// <summary>Called by an <c>Animator</c> on its own scene object after it has posed the model, to set IK goals.</summary>
     protected internal virtual void OnAnimatorIK(int layerIndex)
     {

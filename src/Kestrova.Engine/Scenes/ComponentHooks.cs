@@ -22,6 +22,7 @@ internal enum ComponentHooks
     Focus = 1 << 7,
     Pose = 1 << 8,
     AnimatorIK = 1 << 9,
+    Pause = 1 << 10,
 }
 
 internal static class ComponentHookCache
@@ -38,6 +39,7 @@ internal static class ComponentHookCache
         (nameof(Component.OnCollisionEnter2D), ComponentHooks.CollisionEnter),
         (nameof(Component.OnCollisionExit2D), ComponentHooks.CollisionExit),
         (nameof(Component.OnApplicationFocus), ComponentHooks.Focus),
+        (nameof(Component.OnApplicationPause), ComponentHooks.Pause),
         (nameof(Component.EvaluatePose), ComponentHooks.Pose),
         (nameof(Component.OnAnimatorIK), ComponentHooks.AnimatorIK),
     ];

@@ -6,6 +6,11 @@ namespace Kestrova.Engine.Scenes;
 /// </summary>
 public sealed class DisplaySettings
 {
+    public DisplaySettings() => ToggleFullscreen = () => Fullscreen = !Fullscreen;
+
+    /// <summary>What the window's key for the whole screen does: flip <see cref="Fullscreen"/>, unless the game keeps that choice itself.</summary>
+    public Action ToggleFullscreen { get; set; }
+
     public bool Fullscreen { get; set; }
 
     public bool VSync { get; set; } = true;

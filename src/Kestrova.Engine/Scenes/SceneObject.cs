@@ -53,6 +53,18 @@ public sealed class SceneObject
 
     internal bool KeptAcrossLoads { get; set; }
 
+    /// <summary>The top of its tree: itself when it has no parent.</summary>
+    internal SceneObject Root
+    {
+        get
+        {
+            var root = this;
+            while (root.Transform.Parent != null)
+                root = root.Transform.Parent.SceneObject;
+            return root;
+        }
+    }
+
     public IReadOnlyList<Component> Components => _components;
 
     public bool CompareTag(string tag) => Tag == tag;

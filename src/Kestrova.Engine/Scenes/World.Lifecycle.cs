@@ -184,6 +184,11 @@ public sealed partial class World
             var component = _pendingStart[i];
             if (component.Stage != ComponentStage.Awoken || !component.IsActiveAndEnabled)
                 continue;
+            if (IsHeld(component))
+            {
+                _heldStarts.Add(component);
+                continue;
+            }
             component.Stage = ComponentStage.Started;
             try
             {
@@ -195,6 +200,10 @@ public sealed partial class World
             }
         }
         _pendingStart.Clear();
+        if (_heldStarts.Count == 0)
+            return;
+        _pendingStart.AddRange(_heldStarts);
+        _heldStarts.Clear();
     }
 
     private void RunPass(ComponentList list, ComponentHooks hook)
@@ -204,7 +213,7 @@ public sealed partial class World
             var component = list[i];
             // Something enabled during this frame's updates or routines is already on the late list,
             // but its Start comes next frame; its first LateUpdate must not run before that.
-            if (component == null || component.Stage != ComponentStage.Started)
+            if (component == null || component.Stage != ComponentStage.Started || IsHeld(component))
                 continue;
             try
             {

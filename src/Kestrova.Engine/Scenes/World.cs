@@ -27,6 +27,7 @@ public sealed partial class World : IDisposable
     private readonly ComponentList _lateUpdaters = new(LateList);
     private readonly ComponentList _posers = new(PoseList);
     private readonly List<Component> _pendingStart = [];
+    private readonly List<Component> _heldStarts = [];
     // Room up front, so that the first object destroyed in play (a pick-up let go) does not grow the list.
     private readonly List<SceneObject> _destroyQueue = new(16);
     private readonly List<Component> _componentDestroyQueue = new(16);
@@ -136,7 +137,7 @@ public sealed partial class World : IDisposable
     private void DisplayKeys()
     {
         if (Input.GetButtonDown(InputNames.FullScreen))
-            Display.Fullscreen = !Display.Fullscreen;
+            Display.ToggleFullscreen();
         if (Input.GetButtonDown(InputNames.PhysicsView))
             Display.ShowPhysics = !Display.ShowPhysics;
     }
@@ -279,30 +280,6 @@ public sealed partial class World : IDisposable
             root.CollectInChildren(results, includeInactive);
     }
 
-    /// <summary>Tells every enabled component that the application gained or lost focus.</summary>
-    public void SetFocus(bool hasFocus)
-    {
-        MakeCurrent();
-        var targets = new List<Component>();
-        foreach (var root in _persistentRoots)
-            CollectFocusTargets(root, targets);
-        foreach (var root in Scenes.ActiveScene.RootList)
-            CollectFocusTargets(root, targets);
-        foreach (var component in targets)
-        {
-            if (!component.IsActiveAndEnabled)
-                continue;
-            try
-            {
-                component.OnApplicationFocus(hasFocus);
-            }
-            catch (Exception e)
-            {
-                LogHookException(e, component, nameof(Component.OnApplicationFocus));
-            }
-        }
-    }
-
     /// <summary>Destroys everything and releases physics and the network; the world is unusable afterwards.</summary>
     public void Dispose()
     {
@@ -311,18 +288,5 @@ public sealed partial class World : IDisposable
         ShutdownPlatform();
         Preferences?.Save();
         LeaveCurrent();
-    }
-
-    private static void CollectFocusTargets(SceneObject sceneObject, List<Component> targets)
-    {
-        if (!sceneObject.ActiveInHierarchy)
-            return;
-        foreach (var component in sceneObject.Components)
-        {
-            if ((component.Hooks & ComponentHooks.Focus) != 0)
-                targets.Add(component);
-        }
-        for (var i = 0; i < sceneObject.Transform.ChildCount; i++)
-            CollectFocusTargets(sceneObject.Transform.GetChild(i).SceneObject, targets);
     }
 }

@@ -67,6 +67,9 @@ public sealed class GameTime(IClock realClock)
 
     public int FrameCount { get; private set; }
 
+    /// <summary>Set while something covers the game: game time stands still whatever <see cref="TimeScale"/> says.</summary>
+    public bool Held { get; internal set; }
+
     public long FixedStepCount { get; private set; }
 
     internal void BeginFrame(double unscaledDelta)
@@ -75,8 +78,9 @@ public sealed class GameTime(IClock realClock)
         FrameCount++;
         UnscaledDeltaTime = (float)dt;
         UnscaledTimeAsDouble += dt;
-        _frameDeltaTime = (float)(dt * _timeScale);
-        TimeAsDouble += dt * _timeScale;
+        var scale = Held ? 0f : _timeScale;
+        _frameDeltaTime = (float)(dt * scale);
+        TimeAsDouble += dt * scale;
     }
 
     internal void BeginFixedStep()

@@ -16,6 +16,7 @@ public sealed class AdSimulation
     private readonly Lock _gate = new();
     private readonly SceneObject _holder;
     private readonly AdClockDriver? _clockDriver;
+    private readonly List<FullScreenShow> _shows = [];
     private SimulatedAd? _onScreen;
     private bool _disposed;
 
@@ -49,6 +50,8 @@ public sealed class AdSimulation
         }
         world.Spawn(_holder);
         world.DontDestroyOnLoad(_holder);
+        // Leaving the window is the app leaving the front; its own ads and dialogs over it are not.
+        world.WindowFocusChanged += ObjectNetwork.OnFocus;
     }
 
     public AdSimSettings Settings { get; }
@@ -67,6 +70,16 @@ public sealed class AdSimulation
 
     /// <summary>What each network did this run, in the order object, unit, app-key network.</summary>
     public IReadOnlyList<AdTally> Tallies { get; }
+
+    /// <summary>
+    /// Every full-screen ad that came on screen, oldest first, the first <see cref="MaxKeptShows"/> of the run.
+    /// While one is up it lies over the game as another program's screen does on a phone: the game stands
+    /// still, and the app loses its focus and goes to the background until it closes. World thread.
+    /// </summary>
+    public IReadOnlyList<FullScreenShow> FullScreenShows => _shows;
+
+    /// <summary>How many shows <see cref="FullScreenShows"/> keeps.</summary>
+    public const int MaxKeptShows = 1000;
 
     internal World World => _world;
 
@@ -170,6 +183,21 @@ public sealed class AdSimulation
         }
     }
 
+    /// <summary>A full-screen ad came on screen: it covers the game until <see cref="Uncovered"/>. World thread.</summary>
+    internal void Covered(SimulatedAd ad, FullScreenShow show)
+    {
+        if (_shows.Count < MaxKeptShows)
+            _shows.Add(show);
+        _world.Cover(ad, CoverKind.ForeignScreen);
+    }
+
+    /// <summary>The full-screen ad left the screen. World thread.</summary>
+    internal void Uncovered(SimulatedAd ad, FullScreenShow? show)
+    {
+        show?.To = _world.Time.UnscaledTimeAsDouble;
+        _world.Uncover(ad);
+    }
+
     /// <summary>The world is going away: no timer fires and no callback runs from now on.</summary>
     internal void Dispose()
     {
@@ -183,6 +211,7 @@ public sealed class AdSimulation
             _timers.Clear();
         }
         _dispatcher.Close();
+        _world.WindowFocusChanged -= ObjectNetwork.OnFocus;
         var slot = _world.State.Get<Slot>();
         if (slot.Value == this)
             slot.Value = null;

@@ -2,12 +2,10 @@ using Kestrova.Engine.Scenes;
 
 namespace Kestrova.Services.Ads;
 
-/// <summary>Ties the simulation to its world: passes on focus changes and shuts it down when the world destroys its holder.</summary>
+/// <summary>Ties the simulation to its world: shuts it down when the world destroys its holder.</summary>
 internal sealed class AdSimulationLifetime : Component
 {
     internal AdSimulation? Simulation { get; set; }
-
-    protected override void OnApplicationFocus(bool hasFocus) => Simulation?.ObjectNetwork.OnFocus(hasFocus);
 
     protected override void OnDestroy() => Simulation?.Dispose();
 }

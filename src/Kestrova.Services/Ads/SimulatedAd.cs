@@ -16,6 +16,7 @@ public sealed class SimulatedAd
     private AdState _state = AdState.Loading;
     private Action<int>? _onReward;
     private SceneObject? _overlay;
+    private FullScreenShow? _show;
 
     internal SimulatedAd(SimulatedNetwork network, AdFormat format, string unitId)
     {
@@ -200,14 +201,22 @@ public sealed class SimulatedAd
 
     private void Present()
     {
-        if (IsShowing && _overlay == null)
-            _overlay = AdOverlays.ShowFullScreen(_network.Simulation, this);
+        if (!IsShowing || _overlay != null)
+            return;
+        var simulation = _network.Simulation;
+        _overlay = AdOverlays.ShowFullScreen(simulation, this);
+        _show = new FullScreenShow(Network, Format, simulation.World.Time.UnscaledTimeAsDouble);
+        simulation.Covered(this, _show);
     }
 
     private void RemoveOverlay()
     {
-        if (_overlay is { IsDestroyed: false } overlay)
-            _network.Simulation.World.Destroy(overlay);
+        if (_overlay == null)
+            return;
+        if (!_overlay.IsDestroyed)
+            _network.Simulation.World.Destroy(_overlay);
         _overlay = null;
+        _network.Simulation.Uncovered(this, _show);
+        _show = null;
     }
 }

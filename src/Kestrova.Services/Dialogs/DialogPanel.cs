@@ -50,6 +50,7 @@ internal static class DialogPanel
         var panel = Child(backdrop, "Panel");
         panel.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PanelWidth, height));
         panel.AddComponent<Image>().Color = PanelColor;
+        keeper.Panel = panel.Transform;
 
         var top = -Margin;
         AddLabel(panel, "Title", shownTitle, TitleSize, top);

@@ -18,6 +18,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--seconds", "NaN", "--headless")]
     [InlineData("--headless")]
     [InlineData("--scene")]
+    [InlineData("--bot-seed", "1.5", "--bot")]
     public void Bad_arguments_print_the_usage_and_exit_with_2(params string[] args)
     {
         var output = new StringWriter();
@@ -148,6 +149,18 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Theory]
+    [InlineData(new string[0], 0)]
+    [InlineData(new[] { "--bot-seed", "7" }, 7)]
+    [InlineData(new[] { "--bot-seed", "-3" }, -3)]
+    public void The_bot_seed_is_read_and_is_0_when_not_given(string[] args, int seed)
+    {
+        var (options, exitCode) = CommandLine.Parse(["--headless", "--seconds", "1", "--bot", .. args], TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(0, exitCode);
+        Assert.Equal(seed, options!.BotSeed);
+    }
+
+    [Theory]
     [InlineData("missing.json", "the file is missing")]
     [InlineData("broken.json", "unknown member \"fil\"")]
     public void A_simulation_file_that_is_missing_or_wrong_is_refused_before_the_run(string name, string problem)
@@ -228,8 +241,10 @@ public sealed class CommandLineTests : IDisposable
         Assert.Empty(RunErrors.Unexpected(report));
         var scenes = report["scenes"]!.AsArray().Select(s => ((string)s!["name"]!, (double)s["at"]!)).ToArray();
         Assert.Equal(["Splash", "MainMenu", "SkinSelection", "Game"], scenes.Select(s => s.Item1));
-        // The splash waits 11 s; each menu's way out is 1 s of leaves and 2.5 s of loading after the bot's press.
-        Assert.InRange(scenes[1].Item2, 11d, 11.1d);
+        // The splash waits 11 s, standing still while the start-up's app-open ad is up; each menu's way out is
+        // 1 s of leaves and 2.5 s of loading after the bot's press.
+        var appOpen = report["ads"]!["fullScreen"]!.AsArray().Single(s => (string?)s!["format"] == "appOpen")!;
+        Assert.InRange(scenes[1].Item2 - ((double)appOpen["to"]! - (double)appOpen["from"]!), 11d, 11.1d);
         Assert.InRange(scenes[2].Item2 - scenes[1].Item2, 3.5d, 6d);
         Assert.InRange(scenes[3].Item2 - scenes[2].Item2, 3.5d, 6d);
         Assert.Equal(250, (int)report["cash"]!);

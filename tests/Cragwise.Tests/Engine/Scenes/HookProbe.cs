@@ -9,6 +9,9 @@ internal sealed class HookProbe : Component
 
     public List<string>? Journal { get; set; }
 
+    /// <summary>Journals the pause hook too ("Pause", "Resume"); off, so that focus journals stay as they were.</summary>
+    public bool HearsPause { get; set; }
+
     /// <summary>Called with the hook's name after it is journaled; it may spawn, destroy or throw.</summary>
     public Action<string>? OnHook { get; set; }
 
@@ -27,6 +30,12 @@ internal sealed class HookProbe : Component
     protected internal override void LateUpdate() => Record(nameof(LateUpdate));
 
     protected internal override void OnApplicationFocus(bool hasFocus) => Record(hasFocus ? "Focus" : "Blur");
+
+    protected internal override void OnApplicationPause(bool pauseStatus)
+    {
+        if (HearsPause)
+            Record(pauseStatus ? "Pause" : "Resume");
+    }
 
     protected internal override void OnDisable() => Record(nameof(OnDisable));
 

@@ -321,6 +321,42 @@ public sealed class InHouseManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_full_screen_ad_rotates_in_one_window_that_stays_open_and_holds_the_game_throughout()
+    {
+        ServeTwoApps();
+        var random = new SteeredRandom();
+        _fx.World.Random = random;
+        var surface = _fx.NewSurface(InHouse.InhouseAd);
+        surface.RefreshTime = 1f;
+        var window = surface.PromoWindow!;
+        window.SetActive(false);
+        var ad = window.AddComponent<InhouseAd>();
+        var (opened, delayed) = (0, 0);
+        ad.delay = 0.5f;
+        ad.OnEnableEvents = () => opened++;
+        ad.DelayEvents = () => delayed++;
+        var manager = Spawned(surface);
+        random.Queue(1 << 23, 0, (1 << 23) + 1, 0, 1 << 23, 0);
+        manager.ShowAd();
+        // What the interstitial's failure path does right after it opened the window: its preload puts the scale back to 1.
+        _fx.World.Time.TimeScale = 1f;
+
+        _fx.Frames(65);
+        Assert.Equal("TITLE COM.EXAMPLE.BETA", manager.AppName!.Text);
+        _fx.Frames(60);
+        Assert.Equal("TITLE COM.EXAMPLE.ALPHA", manager.AppName.Text);
+        var gameTime = _fx.World.Time.TimeAsDouble;
+        _fx.Frames(10);
+
+        Assert.Equal((1, 1), (opened, delayed));
+        Assert.True(window.ActiveSelf);
+        Assert.True(_fx.World.IsCovered);
+        Assert.Equal(gameTime, _fx.World.Time.TimeAsDouble);
+        manager.HideInhouseAd();
+        Assert.False(_fx.World.IsCovered);
+    }
+
+    [Fact]
     public void A_cached_picture_that_went_bad_drops_its_app_from_the_rotation()
     {
         ServeTwoApps();

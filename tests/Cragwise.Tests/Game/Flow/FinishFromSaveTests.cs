@@ -25,6 +25,7 @@ public sealed class FinishFromSaveTests
         AdLayer.Spawn(world);
         world.Scenes.LoadScene(GameScene.Name);
         world.Spawn(new SceneObject("ClimbingBot")).AddComponent<ClimbingBot>();
+        fx.CloseAdsAsAPlayerWould(lookSeconds: 0.5f);
 
         var seconds = 0d;
         while (GameManager.Instance is { IsCompleted: false } && seconds < 90d)
@@ -39,10 +40,20 @@ public sealed class FinishFromSaveTests
         Assert.True(panel._panel!.ActiveSelf);
         Assert.True(panel.MaxHeight > 116f, $"highest point {panel.MaxHeight}");
 
-        fx.Host.RunSeconds(GameManager.COMPLETE_WAIT_SECONDS + 3.5d + 0.5d);
+        // The way back to the menu stands still while an ad covers the game (the player closes it).
+        var completedAt = world.Time.UnscaledTimeAsDouble;
+        while (world.Scenes.ActiveScene.Name != MainMenuScene.Name
+            && world.Time.UnscaledTimeAsDouble - completedAt < GameManager.COMPLETE_WAIT_SECONDS + 3.5d + 0.5d + CoveredSince(world, completedAt))
+            fx.Host.Step();
 
         Assert.Equal(MainMenuScene.Name, world.Scenes.ActiveScene.Name);
         Assert.Equal(StartingCash + GameManager.COMPLETE_CASH, world.Preferences.GetInt(SaveManager.CASH_KEY));
         Assert.DoesNotContain(fx.Memory.Entries, e => e.Level >= LogLevel.Error && e.Message != "Failed to get country data");
+    }
+
+    private static double CoveredSince(World world, double from)
+    {
+        var now = world.Time.UnscaledTimeAsDouble;
+        return Kestrova.Services.Ads.AdSimulation.Find(world)!.FullScreenShows.Sum(show => Math.Max(0d, (show.To ?? now) - Math.Max(show.From, from)));
     }
 }

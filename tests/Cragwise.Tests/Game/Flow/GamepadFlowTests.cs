@@ -28,7 +28,9 @@ public sealed class GamepadFlowTests : IDisposable
 
     public GamepadFlowTests()
     {
-        ((HeadlessDevice)World.Device).HasDisplay = true;
+        // Online, so no "no network" message comes before the consent form.
+        var device = (HeadlessDevice)World.Device;
+        (device.HasDisplay, device.IsNetworkReachable) = (true, true);
         _fx.Host.Input.Script = (state, _) =>
         {
             state.SetButton(A, false, _tapped == A);

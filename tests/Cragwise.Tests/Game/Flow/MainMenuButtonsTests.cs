@@ -17,6 +17,7 @@ public sealed class MainMenuButtonsTests : IDisposable
     private const double WarmUpSeconds = 13d;
 
     private readonly HostFixture _fx = new(HeadlessHost.DefaultFrameTime);
+    private readonly Kestrova.Cragwise.AdCloser _closer;
 
     public MainMenuButtonsTests()
     {
@@ -24,6 +25,7 @@ public sealed class MainMenuButtonsTests : IDisposable
         ((HeadlessDevice)World.Device).HasDisplay = true;
         GameScenes.RegisterAll(World.Scenes);
         AdLayer.Spawn(World);
+        _closer = _fx.CloseAdsAsAPlayerWould();
         World.Scenes.LoadScene(MainMenuScene.Name);
         _fx.Host.RunSeconds(WarmUpSeconds);
         // A first start's consent form may still be up: answer it, as the player would.
@@ -90,6 +92,8 @@ public sealed class MainMenuButtonsTests : IDisposable
     [Fact]
     public void The_back_key_asks_before_quitting_and_again_stays_while_the_consent_form_keeps_it()
     {
+        // Here the keys alone answer what covers the menu.
+        World.Destroy(_closer.SceneObject);
         var backs = 0;
         _fx.Host.Input.Script = (state, _) => state.SetButton(InputNames.Cancel, false, backs-- > 0);
         var question = World.FindFirstObjectByType<QuitPrompt>()!;

@@ -141,10 +141,15 @@ public sealed class SceneFlowTests
         Assert.NotNull(host.World.FindFirstObjectByType<AdsManager>());
 
         host.World.Time.TimeScale = 1f;
+        // The start-up's app-open ad comes ten seconds in and holds the splash while it is up.
+        host.CloseAdsAsAPlayerWould();
+        var gameSeconds = host.World.Time.TimeAsDouble;
         host.Host.RunSeconds(10.9d);
         Assert.Equal(SplashScene.Name, host.World.Scenes.ActiveScene.Name);
-        host.Host.RunSeconds(0.2d);
+        while (host.World.Scenes.ActiveScene.Name == SplashScene.Name && host.World.Time.TimeAsDouble - gameSeconds < 12d)
+            host.Host.Step();
         Assert.Equal(MainMenuScene.Name, host.World.Scenes.ActiveScene.Name);
+        Assert.InRange(host.World.Time.TimeAsDouble - gameSeconds, 10.95d, 11.1d);
         // The ad layer came with the splash and stays.
         Assert.NotNull(host.World.FindFirstObjectByType<AdsManager>());
     }

@@ -129,6 +129,21 @@ public sealed class ClimberSkinTests
         Assert.False(FindButton(run.World, SkinPanel.OpenButtonName).SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(0, 0)]
+    [InlineData(99, 0)]
+    public void The_practice_climber_wears_the_shop_s_choice_too(int selected, int worn)
+    {
+        using var run = new GameRunFixture();
+        run.World.Preferences!.SetInt("LastSelectedCharacterIndex", selected);
+        run.World.Scenes.LoadScene(PracticeScene.Name);
+        run.Host.RunFrames(2);
+
+        var model = run.World.FindFirstObjectByType<IKControl>()!.bodyRenderer!;
+        Assert.Equal(SkinCatalogueLoader.LoadDefault().Skins[worn], model.Skin);
+    }
+
     private static Kestrova.Engine.UI.Button FindButton(World world, string name)
     {
         foreach (var root in world.Scenes.ActiveScene.Roots)

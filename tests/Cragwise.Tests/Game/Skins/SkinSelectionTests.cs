@@ -24,14 +24,17 @@ public sealed class SkinSelectionTests
     }
 
     [Fact]
-    public void An_unowned_skin_shows_its_price_with_a_dollar_sign_and_the_buy_button_on_the_preview()
+    public void An_unowned_skin_shows_its_name_its_price_in_the_balance_s_coin_and_the_buy_button_on_the_preview()
     {
         using var rig = new ShopRig();
 
         Assert.True(rig.Click(RightButtonName));
 
         Assert.Equal(1, rig.Shop.currentCharacterIndex);
-        Assert.Equal("$500", rig.Shop.priceText!.Text);
+        Assert.Equal("500", rig.Shop.priceText!.Text);
+        Assert.Equal(rig.Catalogue.Skins[1].Name, rig.Shop.nameText!.Text);
+        Assert.NotNull(rig.Shop.priceText.Transform.Find(CoinName));
+        Assert.NotNull(rig.Find(CashName).Transform.Find(CoinName));
         Assert.True(rig.Shown(PriceName));
         Assert.True(rig.Shown(BuyButtonName));
         Assert.False(rig.Shown(SelectButtonName));

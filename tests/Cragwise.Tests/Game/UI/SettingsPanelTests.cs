@@ -56,6 +56,22 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_window_s_key_for_the_whole_screen_is_stored_and_shown_by_the_open_toggle()
+    {
+        var world = _hud.World;
+        Panel.Open();
+        var toggle = _hud.Find(SettingsWindow.FullscreenName).GetComponent<Kestrova.Engine.UI.Toggle>()!;
+
+        PlayerSettings.ToggleFullscreen(world);
+        _hud.Engine.Frames(1);
+        Assert.Equal((true, 1, true), (world.Display.Fullscreen, world.Preferences!.GetInt(PlayerSettings.FullscreenKey), toggle.IsOn));
+
+        PlayerSettings.ToggleFullscreen(world);
+        _hud.Engine.Frames(1);
+        Assert.Equal((false, 0, false), (world.Display.Fullscreen, world.Preferences.GetInt(PlayerSettings.FullscreenKey), toggle.IsOn));
+    }
+
+    [Fact]
     public void A_run_on_the_whole_screen_from_the_command_line_stays_so_until_the_player_changes_it()
     {
         var world = _hud.World;

@@ -6,8 +6,8 @@ namespace Kestrova.Cragwise.Core.Reporting;
 
 /// <summary>
 /// The report's <c>ads</c>: what each simulated network loaded, showed and failed, by format; which banners
-/// and native banners are up at the end, the networks' and the in-house ones; and the in-house surfaces'
-/// shows and catalogue. Null when the run had neither the simulation nor an in-house surface.
+/// and native banners are up at the end, the networks' and the in-house ones; each full-screen ad of the
+/// networks that came on screen, and when; and the in-house surfaces' shows and catalogue. Null when the run had neither the simulation nor an in-house surface.
 /// </summary>
 public sealed class AdsReport(World world) : IRunReportContributor
 {
@@ -34,6 +34,7 @@ public sealed class AdsReport(World world) : IRunReportContributor
         {
             ["networks"] = simulation == null ? null : Networks(simulation),
             ["up"] = new JsonObject { ["banner"] = banners, ["native"] = natives },
+            ["fullScreen"] = simulation == null ? null : FullScreen(simulation),
             ["inHouse"] = inHouse?.Section(),
         };
     }
@@ -57,6 +58,22 @@ public sealed class AdsReport(World world) : IRunReportContributor
             networks.Add((JsonNode)network);
         }
         return networks;
+    }
+
+    private static JsonArray FullScreen(AdSimulation simulation)
+    {
+        var shows = new JsonArray();
+        foreach (var show in simulation.FullScreenShows)
+        {
+            shows.Add((JsonNode)new JsonObject
+            {
+                ["network"] = show.Network,
+                ["format"] = AdFormats.FileName(show.Format),
+                ["from"] = Math.Round(show.From, 4),
+                ["to"] = show.To is { } to ? Math.Round(to, 4) : null,
+            });
+        }
+        return shows;
     }
 
     /// <summary>The network's name once for each of its views of <paramref name="format"/> on screen (more than one is a fault worth seeing).</summary>

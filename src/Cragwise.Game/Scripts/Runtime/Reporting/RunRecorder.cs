@@ -2,6 +2,8 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Kestrova.Cragwise.Audio;
 using Kestrova.Cragwise.Core.Events;
+using Kestrova.Cragwise.Core.Gameplay.UI;
+using Kestrova.Cragwise.Utils;
 using Kestrova.Engine.Scenes;
 
 namespace Kestrova.Cragwise.Core.Reporting;
@@ -101,7 +103,17 @@ public sealed class RunRecorder : Component, IRunReportContributor
             failed.Add((JsonNode)new JsonObject { ["name"] = name, ["at"] = Math.Round(at, 4), ["error"] = error });
         report["failedScenes"] = failed;
         report["completed"] = Completed;
+        report["runSeconds"] = RunSeconds();
         report["cash"] = World.Preferences?.GetInt(SaveManager.CASH_KEY) ?? 0;
+    }
+
+    /// <summary>The run's clock of the loaded climb, as its HUD shows it (there in whole seconds); null without a climb.</summary>
+    private static double? RunSeconds()
+    {
+        if (GameTimer.Instance is not { IsDestroyed: false } timer)
+            return null;
+        var t = timer.Timer;
+        return Math.Round(TimeUtils.GetTotalTimeInSeconds(t.Hours, t.Minutes, t.Seconds), 2);
     }
 
     private JsonObject ClimberSection(ClimberPhysicsControl climber)

@@ -91,6 +91,13 @@ public static class PlayerSettings
         world.Display.Fullscreen = on;
     }
 
+    /// <summary>The window's key for the whole screen: the other way round, as the player's own choice.</summary>
+    public static void ToggleFullscreen(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        SetFullscreen(world, !world.Display.Fullscreen);
+    }
+
     public static void SetVSync(World world, bool on)
     {
         ArgumentNullException.ThrowIfNull(world);

@@ -37,7 +37,8 @@ public sealed class MenuBot : Component
             _openedAt = Time.UnscaledTimeAsDouble;
             _pressed = false;
         }
-        if (_pressed || Time.UnscaledTimeAsDouble - _openedAt < lookSeconds || !Presses.TryGetValue(scene.Name, out var name))
+        // Under an ad or a dialog the menu cannot be seen, let alone pressed.
+        if (_pressed || World.IsCovered || Time.UnscaledTimeAsDouble - _openedAt < lookSeconds || !Presses.TryGetValue(scene.Name, out var name))
             return;
         if (FindButton(name) is { } button && button.Click())
         {

@@ -37,6 +37,13 @@ public sealed class SettingsPanel : Component
 
     public void Close() => _window?.SetActive(false);
 
+    /// <summary>The full-screen toggle follows the window's key while the window is open.</summary>
+    protected override void Update()
+    {
+        if (_fullscreen != null && IsOpen && _fullscreen.IsOn != World.Display.Fullscreen)
+            _fullscreen.SetIsOnWithoutNotify(World.Display.Fullscreen);
+    }
+
     protected override void Awake()
     {
         var world = World;
