@@ -31,7 +31,7 @@ public sealed unsafe class MaterialLibrary : IDisposable
         if (_looks.TryGetValue(look, out var material))
             return material;
         var texture = Upload(PatternPainter.Paint(look, PatternSize), PatternSize);
-        material = Make(texture, new Color(1f, 1f, 1f, look.Opacity), look.Finish);
+        material = Make(texture, new Color(1f, 1f, 1f, look.Opacity), look.Finish, look.Pattern == SurfacePattern.Fur ? LitFeatures.Fur : LitFeatures.None);
         _looks.Add(look, material);
         return material;
     }
@@ -98,14 +98,14 @@ public sealed unsafe class MaterialLibrary : IDisposable
         _finishes.Clear();
     }
 
-    private Material Make(Texture2D texture, Color color, SurfaceFinish finish)
+    private Material Make(Texture2D texture, Color color, SurfaceFinish finish, LitFeatures extra = LitFeatures.None)
     {
         var material = Raylib.LoadMaterialDefault();
         material.Shader = Lit.Shader;
         if (texture.Id != 0)
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
-        var features = FeaturesOf(texture.Id != 0, finish);
+        var features = FeaturesOf(texture.Id != 0, finish) | extra;
         foreach (var build in (ReadOnlySpan<LitFeatures>)[features, AtCorners(features)])
         {
             foreach (var reaches in (ReadOnlySpan<LitFeatures>)[LitFeatures.None, LitFeatures.Water, LitFeatures.Haze, LitFeatures.Water | LitFeatures.Haze])
@@ -115,7 +115,7 @@ public sealed unsafe class MaterialLibrary : IDisposable
         return material;
     }
 
-    private static LitFeatures AtCorners(LitFeatures features) => (features & LitFeatures.Texture) | LitFeatures.VertexLight;
+    private static LitFeatures AtCorners(LitFeatures features) => (features & (LitFeatures.Texture | LitFeatures.Fur)) | LitFeatures.VertexLight;
 
     private static LitFeatures FeaturesOf(bool textured, in SurfaceFinish finish)
     {
