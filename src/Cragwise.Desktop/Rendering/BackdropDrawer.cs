@@ -65,6 +65,7 @@ public sealed class BackdropDrawer(MaterialLibrary materials) : IKindDrawer
         }
         var position = transform.Position;
         var world = Matrix4x4.CreateScale(transform.LossyScale) * RenderSpace.Pose(new Vector2(position.X, position.Y), transform.Angle, position.Z);
-        materials.Draw(mesh, materials.ForLook(SurfaceLooks.Backdrop), world);
+        // The wall stands still and does not shine: its relief is painted into its pattern.
+        materials.Draw(mesh, materials.ForStillLook(SurfaceLooks.Backdrop), world, litAtCorners: true);
     }
 }

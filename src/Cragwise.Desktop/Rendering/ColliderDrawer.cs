@@ -61,7 +61,7 @@ public sealed class ColliderDrawer(MaterialLibrary materials) : IKindDrawer
             var placement = Placement(shape.Collider);
             var (min, max) = shape.Placed(placement);
             if (volume.Sees(min, max))
-                materials.Draw(mesh, shape.Material, placement, min, max);
+                materials.Draw(mesh, shape.Material, placement, min, max, shape.LitAtCorners);
         }
     }
 
@@ -150,14 +150,26 @@ public sealed class ColliderDrawer(MaterialLibrary materials) : IKindDrawer
         if (data == null)
             return new DrawnShape { Collider = collider, Role = ShapeRole.Hidden };
         var look = role == ShapeRole.Level ? LookOf(collider) : null;
+        var still = look != null && MaterialLibrary.Bakes(look) && collider.AttachedRigidbody is null or { BodyType: RigidbodyType2D.Static };
         var material = role switch
         {
             ShapeRole.Climber => materials.ForColor(collider.GetComponent<HandTouchHandler>() != null ? Skin : Fur),
             ShapeRole.Water => materials.ForLook(SurfaceLooks.WaterBody),
+            _ when still => materials.ForStillLook(look!),
             _ => materials.ForLook(look!),
         };
         var (low, high) = data.Bounds();
-        return new DrawnShape { Collider = collider, Role = role, Mesh = GpuMesh.Upload(data), Material = material, Look = look, Centre = (low + high) / 2f, Extent = (high - low) / 2f };
+        return new DrawnShape
+        {
+            Collider = collider,
+            Role = role,
+            Mesh = GpuMesh.Upload(data),
+            Material = material,
+            LitAtCorners = still,
+            Look = look,
+            Centre = (low + high) / 2f,
+            Extent = (high - low) / 2f,
+        };
     }
 
     private static float? WaterTopOf(Collider2D collider)

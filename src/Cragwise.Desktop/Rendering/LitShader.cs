@@ -175,6 +175,17 @@ public sealed class LitShader : IDisposable
     private Vector3 _waterColor;
     private int _stamp;
 
+    /// <summary>
+    /// The light a surface facing <paramref name="normal"/> (raylib's space) takes from the sun and
+    /// <paramref name="sky"/> with a sheen of <paramref name="sheen"/>: what the shader's Light() sums.
+    /// </summary>
+    public static Vector3 LightOf(Vector3 normal, in SkyPalette sky, float sheen)
+    {
+        var diffuse = MathF.Max(Vector3.Dot(normal, -LightDirection), 0f);
+        var ambient = Vector3.Lerp(sky.Ground, sky.Ambient, 0.5f + (0.5f * normal.Y));
+        return ambient + (SunColor * (diffuse * (1f - (0.5f * sheen))));
+    }
+
     /// <summary>Builds the shader with every part; the lighter builds are made the first time a draw asks for them.</summary>
     public LitShader() => Shader = Build(LitFeatures.All).Shader;
 
