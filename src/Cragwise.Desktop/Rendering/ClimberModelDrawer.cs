@@ -22,12 +22,16 @@ public sealed unsafe class ClimberModelDrawer : IKindDrawer, IDisposable
 
     private const float PenumbraGrowth = 1.35f;
 
-    // The fine body is drawn once the figure stands taller than this on screen.
-    private const float FinePixels = 260f;
+    // The fine body is drawn once the figure stands taller than this on screen: in the shop, never at play size.
+    private const float FinePixels = 420f;
 
     private const float FigureHeight = 2f;
 
-    private const float WetGrowth = 1.3f;
+    private const float WetGrowth = 1.5f;
+
+    private const float WetRise = 0.012f;
+
+    private const float SmallWet = 0.03f;
 
     // raylib's vertex buffer slots.
     private const int PositionBuffer = 0;
@@ -112,9 +116,11 @@ public sealed unsafe class ClimberModelDrawer : IKindDrawer, IDisposable
             var part = parts[i];
             if (part.Material != ClimberRenderer.EyesMaterial)
                 continue;
-            // The skin blends over the face's hollows a little, so the eyes stand a little larger in them.
-            var world = RenderSpace.FromGame(PartPose(part with { Radii = part.Radii * WetGrowth }, carry));
-            var radius = MathF.Max(part.Radii.X, MathF.Max(part.Radii.Y, part.Radii.Z)) * WetGrowth;
+            // The skin blends over the face's hollows a little, so the eyes and nostrils stand larger and further
+            // out in them; the mouth is wide enough to show as it is.
+            var growth = part.Radii.X < SmallWet ? WetGrowth : 1f;
+            var world = RenderSpace.FromGame(PartPose(part with { Offset = part.Offset + new Vector3(0f, 0f, WetRise), Radii = part.Radii * growth }, carry));
+            var radius = MathF.Max(part.Radii.X, MathF.Max(part.Radii.Y, part.Radii.Z)) * growth;
             var pixels = radius * pixelsPerMetre / MathF.Max(Vector3.Distance(world.Translation, eye), 1e-3f);
             var material = _materials.ForColor(model.materials[part.Material].Color, SurfaceFinish.Wet);
             _materials.Draw(_balls.For(pixels), material, world, world.Translation - new Vector3(radius), world.Translation + new Vector3(radius));
