@@ -2,7 +2,9 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Kestrova.Cragwise.Content;
 using Kestrova.Cragwise.Desktop.Hosting;
+using Kestrova.Cragwise.Scenes;
 using Kestrova.Services.Ads;
 
 namespace Kestrova.Cragwise.Desktop.Cli;
@@ -14,9 +16,14 @@ public static class CommandLine
 
     private const int MaximumWindowSide = 16384;
 
-    private static readonly Option<string?> SceneOption = new("--scene") { Description = "Start at this scene.", HelpName = "NAME" };
-    private static readonly Option<string?> DataDirOption = new("--data-dir") { Description = "Keep saves, preferences and the log here.", HelpName = "DIR" };
-    private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "Run without a window, as fast as possible, 1/60 s per frame." };
+    // Every argument is typed by the player: no "@file" of further arguments, and no "-abc" read as "-a -b -c",
+    // which would turn "-headless" into a request for help.
+    private static readonly ParserConfiguration Parsing = new() { EnablePosixBundling = false, ResponseFileTokenReplacer = null };
+
+    private static readonly Option<string?> SceneOption = new("--scene") { Description = $"Start at this scene: {string.Join(", ", GameScenes.Names)} (a plain start begins at {GameScenes.Names[0]}).", HelpName = "NAME" };
+    private static readonly Option<string?> DataDirOption = new("--data-dir") { Description = $"Keep saves, preferences and the log here, made if missing (default {GameIdentity.DefaultDataDirectory}).", HelpName = "DIR" };
+    private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "Run without a window, as fast as possible, 1/60 s per frame; needs --seconds." };
+    private static readonly Option<bool> NetworkOption = new("--network") { Description = "Let a --headless run reach the network (without it the run has none, so it repeats exactly)." };
     private static readonly Option<double?> SecondsOption = new("--seconds") { Description = "End the run after this many seconds of unscaled time.", HelpName = "S", CustomParser = r => Number<double>(r, "a number of seconds") };
     private static readonly Option<bool> BotOption = new("--bot") { Description = "Let the built-in climbing bot steer the sticks." };
     private static readonly Option<string?> ReportOption = new("--report") { Description = "Write a JSON report of the run to this file.", HelpName = "FILE" };
@@ -25,29 +32,32 @@ public static class CommandLine
     private static readonly Option<int?> HeightOption = new("--height") { Description = $"Window height in pixels (default {WindowSettings.DefaultHeight}).", HelpName = "H", CustomParser = r => Number<int>(r, "a whole number of pixels") };
     private static readonly Option<bool> FullscreenOption = new("--fullscreen") { Description = "Start on the whole screen (F11 switches)." };
     private static readonly Option<string?> AdsSimOption = new("--ads-sim") { Description = "Let the simulated ad networks answer as this file says (default content/ads-sim.json).", HelpName = "FILE" };
+    private static readonly Option<bool> InstallOption = new("--install") { Description = "Install this unpacked game for the current user (menu entry, icon, ~/.local/bin/cragwise), then exit." };
+    private static readonly Option<bool> UninstallOption = new("--uninstall") { Description = "Remove what --install put in place; the player's data stays (see --purge), then exit." };
+    private static readonly Option<bool> PurgeOption = new("--purge") { Description = "With --uninstall: remove the player's saves, preferences and log too." };
     private static readonly Option<string?> CheckScreenshotOption = new("--check-screenshot") { Description = "Only check that FILE shows a picture (not blank, not one colour), then exit.", HelpName = "FILE" };
 
     /// <summary>Either the options to run with, or the exit status to stop with at once.</summary>
     public static (RunOptions? Options, int ExitCode) Parse(string[] args, TextWriter output, TextWriter error)
     {
         var root = BuildCommand();
-        var result = root.Parse(args);
+        var result = root.Parse(args, Parsing);
         // Help goes before everything, even values that do not parse: it clears their errors.
         if (result.Action is HelpAction)
         {
             WriteUsage(root, output);
             return (null, 0);
         }
-        var problems = new List<string>();
+        var problems = UnknownArguments.Problems(result, root, args);
         foreach (var parseError in result.Errors)
         {
-            if (!problems.Contains(parseError.Message))
+            if (!UnknownArguments.IsAbout(parseError, result) && !problems.Contains(parseError.Message))
                 problems.Add(parseError.Message);
         }
         if (problems.Count == 0 && result.Action != null)
         {
-            // --version alone: the parser's own action prints it.
-            result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            // --version alone: the version the version checks compare, whichever program hosts the parser.
+            output.WriteLine(GameIdentity.App.Version);
             return (null, 0);
         }
         AdSimSettings? adSim = null;
@@ -55,6 +65,10 @@ public static class CommandLine
         {
             CheckValues(result, problems);
             adSim = ReadAdSim(result.GetValue(AdsSimOption), problems);
+            // A game that cannot run with its own settings says so before it starts; a check of a screenshot needs
+            // none, nor does an uninstall. A copy without its content folder is told by the run's own check (exit 1).
+            if (result.GetValue(CheckScreenshotOption) == null && !result.GetValue(UninstallOption) && Directory.Exists(ContentFiles.Folder))
+                problems.AddRange(ShippedContent.Problems());
         }
         if (problems.Count > 0)
         {
@@ -69,6 +83,7 @@ public static class CommandLine
             Scene = result.GetValue(SceneOption),
             DataDirectory = result.GetValue(DataDirOption),
             Headless = result.GetValue(HeadlessOption),
+            Network = result.GetValue(NetworkOption),
             Seconds = result.GetValue(SecondsOption),
             Bot = result.GetValue(BotOption),
             ReportPath = result.GetValue(ReportOption),
@@ -78,6 +93,9 @@ public static class CommandLine
             Fullscreen = result.GetValue(FullscreenOption),
             CheckScreenshotPath = result.GetValue(CheckScreenshotOption),
             AdSim = adSim,
+            Install = result.GetValue(InstallOption),
+            Uninstall = result.GetValue(UninstallOption),
+            Purge = result.GetValue(PurgeOption),
         }, 0);
     }
 
@@ -90,6 +108,7 @@ public static class CommandLine
         root.Options.Add(SceneOption);
         root.Options.Add(DataDirOption);
         root.Options.Add(HeadlessOption);
+        root.Options.Add(NetworkOption);
         root.Options.Add(SecondsOption);
         root.Options.Add(BotOption);
         root.Options.Add(ReportOption);
@@ -99,6 +118,9 @@ public static class CommandLine
         root.Options.Add(FullscreenOption);
         root.Options.Add(AdsSimOption);
         root.Options.Add(CheckScreenshotOption);
+        root.Options.Add(InstallOption);
+        root.Options.Add(UninstallOption);
+        root.Options.Add(PurgeOption);
         return root;
     }
 
@@ -111,7 +133,14 @@ public static class CommandLine
             problems.Add($"--seconds must be a positive number of seconds, not {s.ToString(CultureInfo.InvariantCulture)}.");
         if (headless && seconds == null)
             problems.Add("--headless needs --seconds: a run without a window has no other way to end.");
+        if (!headless && result.GetValue(NetworkOption))
+            problems.Add($"{NetworkOption.Name} is for --headless runs; a run in the window always has the network.");
+        if (result.GetValue(SceneOption) is { } scene && GameScenes.Problem(scene) is { } unknown)
+            problems.Add(OneLine.Of(unknown));
         CheckWindowOptions(result, headless, problems);
+        CheckSetupOptions(result, problems);
+        // Made first, so that a report can go into the data directory the run is about to fill.
+        DataFolder.Check(DataDirOption.Name, result.GetValue(DataDirOption), problems);
         // Found out before the run, not after it: a long run is not wasted on a file it cannot write.
         OutputFile.CheckFolder(ReportOption.Name, result.GetValue(ReportOption), problems);
         if (result.GetValue(ScreenshotOption) is { } screenshot)
@@ -119,7 +148,7 @@ public static class CommandLine
             if (!OutputFile.CheckFolder(ScreenshotOption.Name, screenshot, problems))
                 return;
             if (!string.Equals(Path.GetExtension(screenshot), ".png", StringComparison.OrdinalIgnoreCase))
-                problems.Add($"{ScreenshotOption.Name} saves a PNG: give the file a .png name, not '{screenshot}'.");
+                problems.Add($"{ScreenshotOption.Name} saves a PNG: give the file a .png name, not '{OneLine.Of(screenshot)}'.");
         }
     }
 
@@ -134,7 +163,7 @@ public static class CommandLine
         }
         catch (AdSimException e)
         {
-            problems.Add($"{AdsSimOption.Name} cannot use '{path}': {e.Problem}");
+            problems.Add($"{AdsSimOption.Name} cannot use '{OneLine.Of(path)}': {e.Problem}");
             return null;
         }
     }
@@ -154,6 +183,23 @@ public static class CommandLine
             problems.Add($"--width must be a whole number of pixels from {DesktopWindow.MinimumWidth} to {MaximumWindowSide}, not {width}.");
         if (result.GetValue(HeightOption) is { } height && height is < DesktopWindow.MinimumHeight or > MaximumWindowSide)
             problems.Add($"--height must be a whole number of pixels from {DesktopWindow.MinimumHeight} to {MaximumWindowSide}, not {height}.");
+    }
+
+    /// <summary>An install or an uninstall runs no game: it takes no other option, but that an uninstall may purge.</summary>
+    private static void CheckSetupOptions(ParseResult result, List<string> problems)
+    {
+        var setup = result.GetValue(InstallOption) ? InstallOption : result.GetValue(UninstallOption) ? UninstallOption : null;
+        if (setup == null)
+        {
+            if (result.GetValue(PurgeOption))
+                problems.Add($"{PurgeOption.Name} goes with {UninstallOption.Name}.");
+            return;
+        }
+        foreach (var option in result.CommandResult.Children.OfType<OptionResult>())
+        {
+            if (option.Option != setup && !(setup == UninstallOption && option.Option == PurgeOption) && !option.Implicit)
+                problems.Add($"{setup.Name} runs no game: it cannot go with {option.Option.Name}.");
+        }
     }
 
     private static void WriteUsage(RootCommand root, TextWriter writer) =>

@@ -1,9 +1,14 @@
+using System.Text.Json.Nodes;
+using Kestrova.Cragwise.Content;
 using Kestrova.Cragwise.Core.Gameplay;
 using Kestrova.Cragwise.Core.Reporting;
 using Kestrova.Cragwise.Desktop.Hosting;
+using Kestrova.Cragwise.Desktop.Install;
 using Kestrova.Cragwise.Desktop.Rendering;
 using Kestrova.Cragwise.Scenes;
 using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Net;
+using Kestrova.Engine.Platform;
 using Kestrova.Engine.Scenes;
 using Kestrova.Engine.Time;
 using Kestrova.Services.Ads;
@@ -20,11 +25,28 @@ public static class GameRunner
     {
         if (options.CheckScreenshotPath != null)
             return CheckScreenshot(options.CheckScreenshotPath, output, error);
+        // An installed copy whose files broke can still be taken away.
+        if (options.Uninstall)
+            return SetUp(options, output, error);
+        if (ContentCheck.Problem(ContentFiles.Folder) is { } damaged)
+        {
+            error.WriteLine($"The game's files are incomplete: {damaged} Unpack the game again.");
+            return 1;
+        }
+        if (options.Install)
+            return SetUp(options, output, error);
         using var host = OpenHost(GameIdentity.EngineOptions(options.DataDirectory), options, error);
         if (host == null)
             return 1;
         if (!Start(host, options, error, out var recorder))
             return CommandLine.BadArguments;
+        var first = host.World.Scenes.ActiveScene;
+        if (first.BuildError != null)
+        {
+            // Nothing would run but an empty scene: the report says why, and the run fails.
+            error.WriteLine($"The run stops before its first frame: scene '{first.Name}' could not be built (the error above).");
+            return Finish(RunReport.Build(host, Contributors(host, recorder)), options, error, 1);
+        }
         var meter = options.ReportPath == null ? null : new FrameMeter(FrameCapacity(options.Seconds));
         host.Run(options.Seconds, meter);
         var exitCode = 0;
@@ -33,10 +55,23 @@ public static class GameRunner
             error.WriteLine($"Could not save the screenshot to '{options.ScreenshotPath}'.");
             exitCode = 1;
         }
+        if (recorder.FailedSceneCount > 0)
+        {
+            error.WriteLine("The run failed: a scene could not be built on the way (the error above).");
+            exitCode = 1;
+        }
         var report = RunReport.Build(host, Contributors(host, recorder));
         if (meter != null)
             RunReport.AddFrames(report, meter, withTimes: !options.Headless);
+        if (host is DesktopHost shown)
+            RunReport.AddStartup(report, shown.FirstFrameSeconds, shown.MainMenuSeconds);
         output.WriteLine($"Ran '{report["scene"]}' for {report["unscaledSeconds"]} s: {report["frames"]} frames, {report["fixedSteps"]} fixed steps.");
+        return Finish(report, options, error, exitCode);
+    }
+
+    /// <summary>Writes the report when one was asked for; the run's exit status, 1 when the report cannot be written.</summary>
+    private static int Finish(JsonObject report, RunOptions options, TextWriter error, int exitCode)
+    {
         if (options.ReportPath == null)
             return exitCode;
         try
@@ -55,11 +90,22 @@ public static class GameRunner
     private static GameHost? OpenHost(EngineOptions engine, RunOptions options, TextWriter error)
     {
         if (options.Headless)
-            return new HeadlessHost(engine);
+            return options.Network ? NetworkedHeadlessHost(engine) : new HeadlessHost(engine);
         var window = new WindowSettings { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen };
         var host = DesktopHost.Open(engine, window, out var problem);
         if (host == null)
             error.WriteLine($"Could not open a window: {problem}. Run with --headless --seconds S instead.");
+        return host;
+    }
+
+    /// <summary>
+    /// A headless run on the system's network, on a machine that says it is online. Each frame waits for the
+    /// answers its requests are due, so a run against the same servers lands them at the same frames.
+    /// </summary>
+    private static HeadlessHost NetworkedHeadlessHost(EngineOptions engine)
+    {
+        var host = new HeadlessHost(engine, httpTransport: HttpService.SystemNetwork, waitForRequests: true);
+        host.World.Device = new HeadlessDevice { IsNetworkReachable = true };
         return host;
     }
 
@@ -73,9 +119,9 @@ public static class GameRunner
         var scenes = host.World.Scenes;
         GameScenes.RegisterAll(scenes);
         var scene = options.Scene ?? scenes.GetName(0);
-        if (scenes.IndexOf(scene) < 0)
+        if (GameScenes.Problem(scene) is { } unknown)
         {
-            error.WriteLine($"There is no scene '{scene}'. The scenes are: {string.Join(", ", scenes.Names)}.");
+            error.WriteLine(unknown);
             error.WriteLine();
             CommandLine.WriteUsage(error);
             recorder = null!;
@@ -137,6 +183,19 @@ public static class GameRunner
     {
         var appLayer = AppLayerReport.Contributors(host.World);
         return host.World.FindFirstObjectByType<GameLevel>() is { } level ? [recorder, level, .. appLayer] : [recorder, .. appLayer];
+    }
+
+    /// <summary>Installs the game beside this executable for the current user, or takes the install away.</summary>
+    private static int SetUp(RunOptions options, TextWriter output, TextWriter error)
+    {
+        var places = InstallPlaces.FromEnvironment(Environment.GetEnvironmentVariable, out var problem);
+        if (places == null)
+        {
+            error.WriteLine($"Cannot {(options.Install ? "install" : "uninstall")}: {problem}.");
+            return 1;
+        }
+        var installer = new UserInstaller(places, DesktopCaches.ForThisMachine());
+        return options.Install ? installer.Install(AppContext.BaseDirectory, output, error) : installer.Uninstall(options.Purge, output, error);
     }
 
     private static int CheckScreenshot(string path, TextWriter output, TextWriter error)

@@ -12,6 +12,9 @@ public sealed record RunOptions
 
     public bool Headless { get; init; }
 
+    /// <summary>A headless run may reach the network (a windowed run always can).</summary>
+    public bool Network { get; init; }
+
     public double? Seconds { get; init; }
 
     /// <summary>The climbing bot steers instead of the input devices.</summary>
@@ -33,4 +36,13 @@ public sealed record RunOptions
 
     /// <summary>Instead of running the game, check that this PNG shows a picture.</summary>
     public string? CheckScreenshotPath { get; init; }
+
+    /// <summary>Instead of running the game, install it for the current user.</summary>
+    public bool Install { get; init; }
+
+    /// <summary>Instead of running the game, remove what the install put in place.</summary>
+    public bool Uninstall { get; init; }
+
+    /// <summary>With <see cref="Uninstall"/>, remove the player's data too.</summary>
+    public bool Purge { get; init; }
 }

@@ -17,7 +17,7 @@ public static class RunReport
         var world = host.World;
         var errors = new JsonArray();
         foreach (var entry in host.Memory.Errors)
-            errors.Add(entry.ToString());
+            errors.Add((JsonNode)entry.ToString());
         var steps = world.MeasuredFixedSteps;
         var report = new JsonObject
         {
@@ -56,6 +56,14 @@ public static class RunReport
         report["drawAllocatedBytesPerFrame"] = measured ? Math.Round(meter.DrawAllocatedBytesPerFrame, 2) : null;
         report["measuredFrames"] = meter.Count;
     }
+
+    /// <summary>Windowed runs: seconds from the process's start to its first frame shown, and to the main menu's (null when it never showed).</summary>
+    public static void AddStartup(JsonObject report, double? firstFrameSeconds, double? mainMenuSeconds) =>
+        report["startup"] = new JsonObject
+        {
+            ["firstFrameSeconds"] = firstFrameSeconds is { } first ? Math.Round(first, 3) : null,
+            ["mainMenuSeconds"] = mainMenuSeconds is { } menu ? Math.Round(menu, 3) : null,
+        };
 
     /// <summary>
     /// Writes the report as indented JSON, whole or not at all: a run that fails to write it leaves no

@@ -5,8 +5,9 @@ using Raylib_cs;
 namespace Kestrova.Cragwise.Desktop.Hosting;
 
 /// <summary>
-/// The game's one window: resizable, synchronised to the display, with the pointer showing. F11 switches
-/// between a window and the whole screen. Escape belongs to the game (it pauses), so it does not close it.
+/// The game's one window: resizable, synchronised to the display, with the pointer showing. It switches
+/// between a window and the whole screen as the game asks (F11 asks through the input). Escape belongs to the
+/// game (it goes back), so it does not close it.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
@@ -20,7 +21,8 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Opens the window, or returns null and says why in <paramref name="problem"/> when there is no display to open it on.</summary>
     public static DesktopWindow? Open(WindowSettings settings, out string? problem)
     {
-        problem = X11Display.Problem();
+        // Our connection outlives the window library's start, so the server never sees its last client leave in between.
+        using var display = X11Display.Connect(out problem);
         if (problem != null)
             return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -58,13 +60,6 @@ public sealed class DesktopWindow : IDisposable
             Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor),
             Raylib.GetMonitorPhysicalWidth(monitor), Raylib.GetMonitorPhysicalHeight(monitor),
             Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-    }
-
-    /// <summary>Handles the window's own keys (F11 flips the game's full-screen wish); called once a frame, before the game samples input.</summary>
-    public void HandleKeys(DisplaySettings display)
-    {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            display.Fullscreen = !display.Fullscreen;
     }
 
     /// <summary>Brings the window to what <paramref name="display"/> asks for; nothing when it is already so.</summary>

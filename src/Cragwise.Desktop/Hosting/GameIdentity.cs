@@ -20,6 +20,9 @@ public static class GameIdentity
     /// <summary>The game as it was built: its identifier, its name and the executable's version.</summary>
     public static AppIdentity App { get; } = AppIdentity.Of(typeof(GameIdentity).Assembly, Identifier, DisplayName);
 
+    /// <summary>Where a run keeps its data when no --data-dir is given: the player's own saves.</summary>
+    public static string DefaultDataDirectory => DataDirectory.Resolve(null, Vendor, Application);
+
     /// <summary>The engine set up for the game, its data in <paramref name="dataDirectory"/> or in the player's data folder when that is null.</summary>
     public static EngineOptions EngineOptions(string? dataDirectory) => new()
     {

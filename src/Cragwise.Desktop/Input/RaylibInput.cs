@@ -6,38 +6,53 @@ namespace Kestrova.Cragwise.Desktop.Input;
 
 /// <summary>
 /// Reads the window's devices once a frame: the mouse as the pointer (its left button as a finger on the
-/// screen), W A S D as the left stick and the arrow keys as the right, the first gamepad's sticks and
-/// triggers, Escape or the gamepad's Start as the back button, and F9 as the debug-panel button.
+/// screen), W A S D as the left stick and the arrow keys as the right, the Shift keys as the hands' hold,
+/// the first gamepad's sticks and triggers; for the menus the arrow keys, the D-pad and the left stick
+/// move the focus, Tab and Shift+Tab step it, Enter, Space or A press, Escape, B or Start go back; F3, F9
+/// and F11 are the physics view, the debug panel and the whole screen. Every press counts, even one that
+/// went down and up between two frames: raylib's queue of pressed keys and <see cref="MousePressHook"/> hear them.
 /// </summary>
 public sealed class RaylibInput : IInputDevice
 {
     /// <summary>Worn sticks rest a little off centre; readings inside this are rest.</summary>
     private const float GamepadDeadZone = 0.15f;
 
+    /// <summary>A stick pushed this far moves the focus, as a D-pad press does.</summary>
+    private const float StickNavigates = 0.5f;
+
     private const int Gamepad = 0;
+
+    private readonly bool[] _pressed = new bool[512];
+    private readonly List<int> _pressedKeys = new(16);
+
+    /// <param name="hearsEveryClick">The mouse hook is on, so a click quicker than a frame counts.</param>
+    public RaylibInput(bool hearsEveryClick) => HearsEveryClick = hearsEveryClick;
+
+    public bool HearsEveryClick { get; }
 
     public void Sample(InputState state, int frame)
     {
+        TakePressedKeys();
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         state.ScreenSize = screen;
         var mouse = Raylib.GetMousePosition();
-        // A click that went down and up between two frames still counts: it is down for this one.
-        var down = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
-        state.SetPointer(new Vector2(mouse.X, screen.Y - mouse.Y), down);
+        var clicked = HearsEveryClick ? MousePressHook.TakePresses() > 0 : (bool)Raylib.IsMouseButtonPressed(MouseButton.Left);
+        state.SetPointer(new Vector2(mouse.X, screen.Y - mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left), clicked);
 
         var left = Keys(KeyboardKey.D, KeyboardKey.A, KeyboardKey.W, KeyboardKey.S);
         var right = Keys(KeyboardKey.Right, KeyboardKey.Left, KeyboardKey.Up, KeyboardKey.Down);
-        var leftTrigger = 0f;
-        var rightTrigger = 0f;
-        var start = false;
-        if (Raylib.IsGamepadAvailable(Gamepad))
+        var leftTrigger = Key(KeyboardKey.LeftShift);
+        var rightTrigger = Key(KeyboardKey.RightShift);
+        var pad = Raylib.IsGamepadAvailable(Gamepad);
+        var leftStick = Vector2.Zero;
+        if (pad)
         {
-            left += Stick(GamepadAxis.LeftX, GamepadAxis.LeftY);
+            leftStick = Stick(GamepadAxis.LeftX, GamepadAxis.LeftY);
+            left += leftStick;
             right += Stick(GamepadAxis.RightX, GamepadAxis.RightY);
             // Triggers rest at -1 and read 1 when squeezed fully.
-            leftTrigger = (Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftTrigger) + 1f) / 2f;
-            rightTrigger = (Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightTrigger) + 1f) / 2f;
-            start = Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.MiddleRight);
+            leftTrigger = MathF.Max(leftTrigger, (Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftTrigger) + 1f) / 2f);
+            rightTrigger = MathF.Max(rightTrigger, (Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightTrigger) + 1f) / 2f);
         }
         state.SetAxis(InputNames.LeftStickX, left.X);
         state.SetAxis(InputNames.LeftStickY, left.Y);
@@ -45,9 +60,62 @@ public sealed class RaylibInput : IInputDevice
         state.SetAxis(InputNames.RightStickY, right.Y);
         state.SetAxis(InputNames.LeftTrigger, leftTrigger);
         state.SetAxis(InputNames.RightTrigger, rightTrigger);
-        state.SetButton(InputNames.Cancel, start || Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Escape));
-        state.SetButton(InputNames.DebugPanel, Raylib.IsKeyDown(KeyboardKey.F9) || Raylib.IsKeyPressed(KeyboardKey.F9));
+
+        Navigate(state, InputNames.NavigateUp, KeyboardKey.Up, pad, GamepadButton.LeftFaceUp, leftStick.Y > StickNavigates);
+        Navigate(state, InputNames.NavigateDown, KeyboardKey.Down, pad, GamepadButton.LeftFaceDown, leftStick.Y < -StickNavigates);
+        Navigate(state, InputNames.NavigateLeft, KeyboardKey.Left, pad, GamepadButton.LeftFaceLeft, leftStick.X < -StickNavigates);
+        Navigate(state, InputNames.NavigateRight, KeyboardKey.Right, pad, GamepadButton.LeftFaceRight, leftStick.X > StickNavigates);
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        var tab = Pressed(KeyboardKey.Tab);
+        state.SetButton(InputNames.FocusNext, false, tab && !shift);
+        state.SetButton(InputNames.FocusPrevious, false, tab && shift);
+        Button(state, InputNames.Submit, pad && PadDown(GamepadButton.RightFaceDown), pad && PadPressed(GamepadButton.RightFaceDown), KeyboardKey.Enter, KeyboardKey.KpEnter, KeyboardKey.Space);
+        var back = pad && (PadDown(GamepadButton.RightFaceRight) || PadDown(GamepadButton.MiddleRight));
+        var backPressed = pad && (PadPressed(GamepadButton.RightFaceRight) || PadPressed(GamepadButton.MiddleRight));
+        Button(state, InputNames.Cancel, back, backPressed, KeyboardKey.Escape);
+        Button(state, InputNames.DebugPanel, false, false, KeyboardKey.F9);
+        Button(state, InputNames.PhysicsView, false, false, KeyboardKey.F3);
+        Button(state, InputNames.FullScreen, false, false, KeyboardKey.F11);
     }
+
+    /// <summary>Every key that went down since the last frame, from raylib's queue, which misses none.</summary>
+    private void TakePressedKeys()
+    {
+        foreach (var key in _pressedKeys)
+            _pressed[key] = false;
+        _pressedKeys.Clear();
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if (key < 0 || key >= _pressed.Length || _pressed[key])
+                continue;
+            _pressed[key] = true;
+            _pressedKeys.Add(key);
+        }
+    }
+
+    private bool Pressed(KeyboardKey key) => _pressed[(int)key];
+
+    private void Button(InputState state, string name, bool padDown, bool padPressed, params ReadOnlySpan<KeyboardKey> keys)
+    {
+        var down = padDown;
+        var pressed = padPressed;
+        foreach (var key in keys)
+        {
+            down |= Raylib.IsKeyDown(key);
+            pressed |= Pressed(key);
+        }
+        state.SetButton(name, down, pressed);
+    }
+
+    private void Navigate(InputState state, string name, KeyboardKey key, bool pad, GamepadButton padButton, bool stick)
+    {
+        var padDown = pad && (PadDown(padButton) || stick);
+        Button(state, name, padDown, pad && PadPressed(padButton), key);
+    }
+
+    private static bool PadDown(GamepadButton button) => Raylib.IsGamepadButtonDown(Gamepad, button);
+
+    private static bool PadPressed(GamepadButton button) => Raylib.IsGamepadButtonPressed(Gamepad, button);
 
     private static Vector2 Keys(KeyboardKey right, KeyboardKey left, KeyboardKey up, KeyboardKey down) =>
         new(Key(right) - Key(left), Key(up) - Key(down));

@@ -10,10 +10,14 @@ namespace Kestrova.Cragwise.Desktop.Rendering;
 /// <summary>
 /// Draws every canvas over the scene, each object's graphics in the order they were added and children
 /// after their parents, the loaded scene's first and then those kept across loads. Canvas space is y up from
-/// the bottom-left; the screen is y down from the top-left.
+/// the bottom-left; the screen is y down from the top-left. The control with the focus wears a ring, and the one
+/// the pointer hovers over a fainter one.
 /// </summary>
 public sealed unsafe class CanvasDrawer : IDisposable
 {
+    private static readonly Color FocusColor = new(255, 214, 92, 255);
+    private static readonly Color HoverColor = new(255, 255, 255, 150);
+
     private readonly UiFont _font;
     private readonly TextureCache _textures = new();
     private readonly LabelTexts _texts = new();
@@ -26,15 +30,7 @@ public sealed unsafe class CanvasDrawer : IDisposable
     public void Draw(World world)
     {
         _screenHeight = Raylib.GetScreenHeight();
-        _canvases.Clear();
-        var roots = world.Scenes.ActiveScene.Roots;
-        for (var i = 0; i < roots.Count; i++)
-            FindCanvases(roots[i]);
-        // What is kept across loads (ads, dialogs) lies over the scene's own HUD.
-        var persistent = world.PersistentRoots;
-        for (var i = 0; i < persistent.Count; i++)
-            FindCanvases(persistent[i]);
-        SortByOrder(_canvases);
+        Canvas.CollectInDrawOrder(world, _canvases);
         foreach (var canvas in _canvases)
         {
             _scale = canvas.ScaleFactor;
@@ -47,37 +43,6 @@ public sealed unsafe class CanvasDrawer : IDisposable
     public void ForgetLabels() => _texts.Forget();
 
     public void Dispose() => _textures.Dispose();
-
-    /// <summary>A stable insertion sort by sorting order: a handful of canvases, in place, nothing allocated.</summary>
-    private static void SortByOrder(List<Canvas> canvases)
-    {
-        for (var i = 1; i < canvases.Count; i++)
-        {
-            var canvas = canvases[i];
-            var j = i - 1;
-            while (j >= 0 && canvases[j].SortingOrder > canvas.SortingOrder)
-            {
-                canvases[j + 1] = canvases[j];
-                j--;
-            }
-            canvases[j + 1] = canvas;
-        }
-    }
-
-    private void FindCanvases(SceneObject sceneObject)
-    {
-        if (!sceneObject.ActiveInHierarchy)
-            return;
-        var canvas = sceneObject.GetComponent<Canvas>();
-        if (canvas is { IsActiveAndEnabled: true })
-        {
-            _canvases.Add(canvas);
-            return;
-        }
-        var transform = sceneObject.Transform;
-        for (var i = 0; i < transform.ChildCount; i++)
-            FindCanvases(transform.GetChild(i).SceneObject);
-    }
 
     private void DrawTree(SceneObject sceneObject)
     {
@@ -93,6 +58,9 @@ public sealed unsafe class CanvasDrawer : IDisposable
                     break;
                 case Label { IsActiveAndEnabled: true } label:
                     DrawLabel(label);
+                    break;
+                case Selectable { IsActiveAndEnabled: true } control when control.HasFocus || control.IsHovered:
+                    DrawHighlight(control);
                     break;
             }
         }
@@ -124,6 +92,24 @@ public sealed unsafe class CanvasDrawer : IDisposable
             return;
         }
         Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color);
+    }
+
+    /// <summary>
+    /// A ring around the control that has the keyboard's focus, and a fainter one around the control the pointer
+    /// hovers over, so a player sees what Enter would press and what a click would.
+    /// </summary>
+    private void DrawHighlight(Selectable control)
+    {
+        var rect = ToScreen(control.CanvasRect);
+        if (rect.Width <= 0f || rect.Height <= 0f)
+            return;
+        var gap = MathF.Max(2f, 5f * _scale);
+        var ring = new Rectangle(rect.X - gap, rect.Y - gap, rect.Width + (2f * gap), rect.Height + (2f * gap));
+        var roundness = MathF.Min(1f, 24f * _scale / MathF.Min(ring.Width, ring.Height));
+        if (control.HasFocus)
+            Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 8, MathF.Max(2f, 4f * _scale), FocusColor);
+        else
+            Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 8, MathF.Max(1f, 2f * _scale), HoverColor);
     }
 
     private void DrawLabel(Label label)

@@ -22,14 +22,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly UiFont _font;
     private readonly CanvasDrawer _canvas;
     private Scene? _lastScene;
+    private EngineCamera? _camera;
     private string? _capturePath;
 
-    public RaylibRenderer()
+    /// <param name="glyphs">The HUD's typeface, baking since before the window opened.</param>
+    public RaylibRenderer(GlyphAtlas glyphs)
     {
         _shader = new LitShader();
         _materials = new MaterialLibrary(_shader);
         _scene = new SceneDrawer(_materials);
-        _font = UiFont.Load();
+        _font = UiFont.Load(glyphs);
         _canvas = new CanvasDrawer(_font);
     }
 
@@ -58,14 +60,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Present(World world)
     {
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        if (_lastScene != world.Scenes.ActiveScene)
+        // A scene's camera is made with the scene: it is looked for once, when the scene comes.
+        if (_lastScene != world.Scenes.ActiveScene || _camera is { IsDestroyed: true })
         {
-            _canvas.ForgetLabels();
+            if (_lastScene != world.Scenes.ActiveScene)
+                _canvas.ForgetLabels();
             _lastScene = world.Scenes.ActiveScene;
+            _camera = world.FindFirstObjectByType<EngineCamera>();
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
-            _scene.ShowPhysics = !_scene.ShowPhysics;
-        var camera = world.FindFirstObjectByType<EngineCamera>();
+        _scene.ShowPhysics = world.Display.ShowPhysics;
+        var camera = _camera is { IsActiveAndEnabled: true } ? _camera : null;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(MaterialLibrary.ToRaylib(camera?.Background ?? NoCamera));
         if (camera != null)

@@ -8,7 +8,7 @@ public sealed class UiFont : IDisposable
     public const string DejaVuSans = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
 
     /// <summary>Glyphs are rasterised at this size and scaled; large enough that the biggest HUD text stays sharp.</summary>
-    private const int BakedSize = 72;
+    public const int BakedSize = 72;
 
     private readonly bool _owned;
 
@@ -29,22 +29,27 @@ public sealed class UiFont : IDisposable
     /// <summary>Between characters, as a fraction of the font size; raylib's pixel font needs a gap of its own.</summary>
     public float Spacing => IsFallback ? 0.1f : 0f;
 
-    /// <summary>Loads the font at <paramref name="path"/>, or falls back to raylib's and says why in <see cref="Problem"/>.</summary>
-    public static UiFont Load(string path = DejaVuSans)
+    /// <summary>Starts baking the system font's glyphs, to be handed to <see cref="Load"/> once the window is open.</summary>
+    public static GlyphAtlas Bake(string path = DejaVuSans) => GlyphAtlas.Start(path, BakedSize);
+
+    /// <summary>Uploads the baked glyphs (the window must be open), or falls back to raylib's font and says why in <see cref="Problem"/>.</summary>
+    public static UiFont Load(GlyphAtlas glyphs)
     {
-        if (File.Exists(path))
+        ArgumentNullException.ThrowIfNull(glyphs);
+        if (glyphs.Upload() is { } baked)
         {
-            var font = Raylib.LoadFontEx(path, BakedSize, null!, 0);
+            var font = baked;
             if (Raylib.IsFontValid(font) && font.Texture.Id != 0)
             {
                 Raylib.GenTextureMipmaps(ref font.Texture);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 return new UiFont(font, owned: true, isFallback: false);
             }
+            Raylib.UnloadFont(font);
         }
         return new UiFont(Raylib.GetFontDefault(), owned: false, isFallback: true)
         {
-            Problem = $"The font '{path}' could not be loaded (on Debian it comes with fonts-dejavu-core); the HUD uses raylib's built-in font.",
+            Problem = $"The font '{glyphs.Path}' could not be loaded (on Debian it comes with fonts-dejavu-core); the HUD uses raylib's built-in font.",
         };
     }
 

@@ -60,25 +60,26 @@ public sealed class AdsAddresses
         ContentJson.RequireObject(root, source, "the settings");
         var addresses = ContentJson.RequireMember(root, Member, JsonValueKind.Object, source, "the settings");
         ContentJson.RejectUnknownMembers(addresses, source, What, GeolocationMember, StoreMember, PrivacyPolicyMember);
-        try
-        {
-            return new AdsAddresses(Read(GeolocationMember), Read(StoreMember), Read(PrivacyPolicyMember));
-        }
-        catch (ArgumentException e)
-        {
-            throw new ContentException(source, e.Message);
-        }
+        return new AdsAddresses(Read(GeolocationMember), Read(StoreMember), Read(PrivacyPolicyMember));
 
-        string Read(string name) => ContentJson.RequireMember(addresses, name, JsonValueKind.String, source, What).GetString()!;
+        string Read(string name)
+        {
+            var address = ContentJson.RequireMember(addresses, name, JsonValueKind.String, source, What).GetString()!;
+            return Refusal(address, name) is { } refusal ? throw new ContentException(source, refusal) : address;
+        }
     }
 
     /// <summary>The address without a trailing slash, so that appended paths never double it.</summary>
-    private static string Origin(string address, string name)
+    private static string Origin(string address, string name) =>
+        Refusal(address, name) is { } refusal ? throw new ArgumentException(refusal, name) : address.TrimEnd('/');
+
+    /// <summary>Why <paramref name="address"/> cannot stand for <paramref name="name"/>, in words for the player; null when it can.</summary>
+    private static string? Refusal(string address, string name)
     {
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps || uri.Host.Length == 0)
-            throw new ArgumentException($"\"{name}\" must be an absolute https address, not \"{address}\".", name);
+            return $"\"{name}\" must be an absolute https address, not \"{address}\".";
         if (uri.Query.Length > 0 || uri.Fragment.Length > 0 || uri.UserInfo.Length > 0 || address.Any(static c => char.IsControl(c) || c == ' '))
-            throw new ArgumentException($"\"{name}\" must be a plain address without a query, a fragment, credentials or spaces, not \"{address}\".", name);
-        return address.TrimEnd('/');
+            return $"\"{name}\" must be a plain address without a query, a fragment, credentials or spaces, not \"{address}\".";
+        return null;
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Kestrova.Engine.Storage;
 
 namespace Kestrova.Cragwise;
 
@@ -20,33 +21,32 @@ public sealed class IpApiData
     public static IpApiData CreateFromJSON(string jsonString)
     {
         ArgumentNullException.ThrowIfNull(jsonString);
-        JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(jsonString, Options);
+            return JsonInput.Read(jsonString, Options, Read);
         }
-        catch (JsonException e)
+        catch (JsonInputException e)
         {
-            throw new FormatException($"the reply is not valid JSON ({e.Message})", e);
+            throw new FormatException($"the reply is {e.Message}", e);
         }
-        using (document)
+    }
+
+    private static IpApiData Read(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+            throw new FormatException($"the reply is a JSON {root.ValueKind.ToString().ToLowerInvariant()}, not an object");
+        var data = new IpApiData();
+        foreach (var member in root.EnumerateObject())
         {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-                throw new FormatException($"the reply is a JSON {root.ValueKind.ToString().ToLowerInvariant()}, not an object");
-            var data = new IpApiData();
-            foreach (var member in root.EnumerateObject())
+            if (member.Name != CountryMember)
+                continue;
+            data.country = member.Value.ValueKind switch
             {
-                if (member.Name != CountryMember)
-                    continue;
-                data.country = member.Value.ValueKind switch
-                {
-                    JsonValueKind.String => member.Value.GetString(),
-                    JsonValueKind.Null => null,
-                    _ => throw new FormatException($"\"{CountryMember}\" is a JSON {member.Value.ValueKind.ToString().ToLowerInvariant()}, not a string"),
-                };
-            }
-            return data;
+                JsonValueKind.String => member.Value.GetString(),
+                JsonValueKind.Null => null,
+                _ => throw new FormatException($"\"{CountryMember}\" is a JSON {member.Value.ValueKind.ToString().ToLowerInvariant()}, not a string"),
+            };
         }
+        return data;
     }
 }

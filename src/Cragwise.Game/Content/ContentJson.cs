@@ -15,41 +15,23 @@ internal static class ContentJson
     /// <summary>Far beyond any real content file; a bigger one is refused before it is read into memory.</summary>
     public const int MaxFileBytes = 4 * 1024 * 1024;
 
-    /// <summary>Reads and parses <paramref name="path"/>; a missing, unreadable, oversized or malformed file is a <see cref="ContentException"/>.</summary>
-    public static JsonDocument ReadFile(string path)
-    {
-        var text = DataFileText.TryRead(path, MaxFileBytes, out var problem, out var cause) ?? throw new ContentException(path, problem, cause);
-        return Parse(text, path);
-    }
-
-    /// <summary>Reads <paramref name="path"/> as <see cref="ReadFile(string)"/> does and builds its record with <paramref name="read"/>.</summary>
+    /// <summary>Reads <paramref name="path"/> and builds its record with <paramref name="read"/>; a missing, unreadable, oversized or malformed file is a <see cref="ContentException"/>.</summary>
     public static T ReadFile<T>(string path, Func<JsonElement, string, T> read)
     {
-        using var document = ReadFile(path);
-        return read(document.RootElement, path);
+        var text = DataFileText.TryRead(path, MaxFileBytes, out var problem, out var cause) ?? throw new ContentException(path, problem, cause);
+        return Parse(text, path, read);
     }
 
     /// <summary>Parses <paramref name="text"/>, named <paramref name="source"/> in errors, and builds its record with <paramref name="read"/>.</summary>
     public static T Parse<T>(string text, string source, Func<JsonElement, string, T> read)
     {
-        using var document = Parse(text, source);
-        return read(document.RootElement, source);
-    }
-
-    public static JsonDocument Parse(string text, string source)
-    {
         try
         {
-            return JsonDocument.Parse(text, Options);
+            return JsonInput.Read(text, Options, root => read(root, source));
         }
-        catch (JsonException e)
+        catch (JsonInputException e)
         {
-            throw new ContentException(source, $"not valid JSON at line {(e.LineNumber ?? 0) + 1}: {e.Message}", e);
-        }
-        catch (ArgumentException e)
-        {
-            // Text with a lone half of a surrogate pair cannot even be turned into UTF-8 for the parser.
-            throw new ContentException(source, $"not valid text: {e.Message}", e);
+            throw new ContentException(source, e.Message + ".", e);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Kestrova.Engine.Logging;
+using Kestrova.Engine.Storage;
 
 namespace Kestrova.Cragwise;
 
@@ -23,45 +24,44 @@ internal static class CrossPromoDocument
     public static CrossPromoDescriptor Parse(string json)
     {
         ArgumentNullException.ThrowIfNull(json);
-        JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json);
+            return JsonInput.Read(json, default, Read);
         }
-        catch (JsonException e)
+        catch (JsonInputException e)
         {
-            throw new FormatException($"it is not valid JSON ({e.Message})", e);
+            throw new FormatException($"it is {e.Message}", e);
         }
-        using (document)
-        {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-                throw new FormatException($"it is {Describe(root.ValueKind)}, not an object");
-            var descriptor = new CrossPromoDescriptor();
-            if (!root.TryGetProperty(PlatformList, out var list))
-                return descriptor;
-            if (list.ValueKind != JsonValueKind.Array)
-                throw new FormatException($"\"{PlatformList}\" is {Describe(list.ValueKind)}, not an array");
-            var count = list.GetArrayLength();
-            if (count > MaxApps)
-                throw new FormatException($"\"{PlatformList}\" lists {count} apps, more than the {MaxApps} a catalogue may hold");
-            var log = Kestrova.Engine.Scenes.World.Current?.Log;
-            var index = 0;
-            foreach (var element in list.EnumerateArray())
-            {
-                try
-                {
-                    descriptor.Items.Add(ParseItem(element, log));
-                }
-                catch (FormatException e)
-                {
-                    throw new FormatException($"entry {index} of \"{PlatformList}\": {e.Message}", e);
-                }
-                index++;
-            }
-            descriptor.AppsCount = descriptor.Items.Count;
+    }
+
+    private static CrossPromoDescriptor Read(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+            throw new FormatException($"it is {Describe(root.ValueKind)}, not an object");
+        var descriptor = new CrossPromoDescriptor();
+        if (!root.TryGetProperty(PlatformList, out var list))
             return descriptor;
+        if (list.ValueKind != JsonValueKind.Array)
+            throw new FormatException($"\"{PlatformList}\" is {Describe(list.ValueKind)}, not an array");
+        var count = list.GetArrayLength();
+        if (count > MaxApps)
+            throw new FormatException($"\"{PlatformList}\" lists {count} apps, more than the {MaxApps} a catalogue may hold");
+        var log = Kestrova.Engine.Scenes.World.Current?.Log;
+        var index = 0;
+        foreach (var element in list.EnumerateArray())
+        {
+            try
+            {
+                descriptor.Items.Add(ParseItem(element, log));
+            }
+            catch (FormatException e)
+            {
+                throw new FormatException($"entry {index} of \"{PlatformList}\": {e.Message}", e);
+            }
+            index++;
         }
+        descriptor.AppsCount = descriptor.Items.Count;
+        return descriptor;
     }
 
     public static AppItem ParseItem(JsonElement node, Logger? log)

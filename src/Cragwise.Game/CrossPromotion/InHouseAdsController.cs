@@ -4,7 +4,10 @@ using Kestrova.Engine.Scenes;
 
 namespace Kestrova.Cragwise;
 
-/// <summary>Holds the in-house surfaces for the ads layer and switches their tree on a few seconds after start.</summary>
+/// <summary>
+/// Holds the in-house surfaces for the ads layer, clears their cache of what a killed write left behind, and
+/// switches their tree on a few seconds after start.
+/// </summary>
 public sealed class InHouseAdsController : Component
 {
     public const float START_DELAY = 6f;
@@ -23,7 +26,12 @@ public sealed class InHouseAdsController : Component
 
     protected override void Awake() => WorldInstance<InHouseAdsController>.Offer(this);
 
-    protected override void Start() => StartRoutine(SwitchOn());
+    protected override void Start()
+    {
+        // Before any surface writes into the cache: what a killed write left there goes first.
+        global::Utils.RemoveStaleCacheFiles();
+        StartRoutine(SwitchOn());
+    }
 
     private IEnumerator SwitchOn()
     {

@@ -16,6 +16,9 @@ public static class Utils
     public const float PROMO_PIXELS_PER_UNIT = 40f;
 
     private const string SETTINGS_FILE_SUFFIX = "_MoreApps.json";
+    private const string IMAGE_INFIX = "Game";
+    private const string IMAGE_INDEX_INFIX = "Image";
+    private const string IMAGE_SUFFIX = ".png";
 
     /// <summary>Path of the descriptor cache file for image type <paramref name="type"/>, in the running world's data directory.</summary>
     public static string GetSettingsFilePath(Kestrova.Cragwise.InHouseImageType type) =>
@@ -33,7 +36,42 @@ public static class Utils
         if (AppIdentity.IdentifierRefusal(id) is { } refusal)
             throw new ArgumentException($"An image is cached only under a package id, and this one is not: {refusal}.", nameof(id));
         ArgumentOutOfRangeException.ThrowIfNegative(URLindex);
-        return Path.Combine(DataDirectory(), $"{NameOf(type)}Game{id}Image{URLindex}.png");
+        return Path.Combine(DataDirectory(), $"{NameOf(type)}{IMAGE_INFIX}{id}{IMAGE_INDEX_INFIX}{URLindex}{IMAGE_SUFFIX}");
+    }
+
+    /// <summary>
+    /// Deletes what a write into the cache left behind when the game was killed in the middle of it: the temporary
+    /// files of descriptor and picture files. Returns how many went.
+    /// </summary>
+    public static int RemoveStaleCacheFiles() => AtomicFile.RemoveStaleTemporaryFiles(DataDirectory(), IsCacheFileName);
+
+    /// <summary>Whether <paramref name="name"/> is the name of a descriptor cache file or of a cached picture.</summary>
+    public static bool IsCacheFileName(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        foreach (var type in Enum.GetValues<Kestrova.Cragwise.InHouseImageType>())
+        {
+            var prefix = NameOf(type);
+            if (name == prefix + SETTINGS_FILE_SUFFIX)
+                return true;
+            if (IsImageName(name, prefix))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>"{prefix}Game{package id}Image{index}.png", as <see cref="GetImagePath"/> names a picture.</summary>
+    private static bool IsImageName(string name, string prefix)
+    {
+        var head = prefix + IMAGE_INFIX;
+        if (!name.StartsWith(head, StringComparison.Ordinal) || !name.EndsWith(IMAGE_SUFFIX, StringComparison.Ordinal))
+            return false;
+        var middle = name.AsSpan(head.Length, name.Length - head.Length - IMAGE_SUFFIX.Length);
+        var index = middle.LastIndexOf(IMAGE_INDEX_INFIX, StringComparison.Ordinal);
+        if (index <= 0)
+            return false;
+        var digits = middle[(index + IMAGE_INDEX_INFIX.Length)..];
+        return !digits.IsEmpty && !digits.ContainsAnyExceptInRange('0', '9') && AppIdentity.IdentifierRefusal(middle[..index].ToString()) == null;
     }
 
     /// <summary>

@@ -22,20 +22,11 @@ public static class AdLayer
     /// </summary>
     public const double StartUpSeconds = 12d;
 
-    /// <summary>What the reminder says when the player has been away: one line is drawn at random.</summary>
-    public static readonly string[] ReminderLines =
-    [
-        "The wall is still there. Your hands remember the way up.",
-        "Chalk up: the next hold is closer than it looks.",
-        "One more climb? The top has not moved.",
-        "Your climber is hanging on and waiting for you.",
-    ];
-
-    /// <summary>The reminder object the notification controller puts in the scene.</summary>
+    /// <summary>The reminder object the notification controller puts in the scene, with the lines of content/notifications.json.</summary>
     private static readonly Template Reminders = new("Notifications", static () =>
     {
         var reminder = new SceneObject("Notifications");
-        reminder.AddComponent<AppNotification>().messeges = new AppNotifications { Notifications = [.. ReminderLines] };
+        reminder.AddComponent<AppNotification>().messeges = new AppNotifications { Notifications = [.. AppNotificationsLoader.Shared.Notifications] };
         return reminder;
     });
 

@@ -44,7 +44,8 @@ public sealed class CompletionPanel : Component
         Row(panel, "Cash earned", 2).Text = "+" + GameManager.COMPLETE_CASH.ToString(CultureInfo.InvariantCulture);
         var balance = Row(panel, "Balance", 3);
         completion._best = Row(panel, "Best time", 4);
-        MenuWidgets.Button(ContinueName, panel, "Continue", new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(300f, 68f), MenuWidgets.Green, manager.CompleteNow);
+        // Continue is the one way on, so the back button takes it too.
+        MenuWidgets.Button(ContinueName, panel, "Continue", new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(300f, 68f), MenuWidgets.Green, manager.CompleteNow).IsCancel = true;
         panel.SetActive(false);
         completion._panel = panel;
 

@@ -40,7 +40,7 @@ public static partial class GameHud
             "Hold on, let go",
             "A hand holds whatever it touches, unless",
             "its stick points up or to the right.",
-            "A gamepad trigger keeps its hand holding.",
+            "Left/right Shift or a trigger holds on.",
         ],
         [
             "Climb",

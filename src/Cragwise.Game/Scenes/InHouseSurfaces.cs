@@ -75,11 +75,11 @@ public static class InHouseSurfaces
             rect.Place(Top, Top, Vector2.Zero, BannerSize);
         }
         var height = large ? LargeBannerHeight : BannerSize.Y;
-        surface.OkBtn = Fill(window, StripColor).SceneObject.AddComponent<Button>();
+        surface.OkBtn = ClickOnly(Fill(window, StripColor).SceneObject);
         surface.PromoImage = Picture(window, new Vector2(0f, 0.5f), new Vector2(8f + ((height - 16f) / 2f), 0f), new Vector2(height - 16f));
         surface.AppName = Text(window, "Title", new Vector2(0f, 0.5f), new Vector2(height, 14f), new Vector2(200f, 30f), 22f, DarkInk, TextAlignment.Left);
         surface.AppDescription = Text(window, "Description", new Vector2(0f, 0.5f), new Vector2(height, -16f), new Vector2(200f, 24f), 14f, DarkInk, TextAlignment.Left);
-        surface.PlayBtn = Install(window, new Vector2(1f, 0.5f), new Vector2(-62f, 0f), new Vector2(108f, 44f), 20f);
+        surface.PlayBtn = Install(window, new Vector2(1f, 0.5f), new Vector2(-62f, 0f), new Vector2(108f, 44f), 20f, focusable: false);
         AdTag(window);
         return surface;
     }
@@ -88,11 +88,11 @@ public static class InHouseSurfaces
     {
         var surface = Surface("NativeInHouse", tree, InHouse.Native, InHouseImageType.Render, out var window);
         window.AddComponent<RectTransform>().Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, NativeSize);
-        surface.OkBtn = Fill(window, StripColor).SceneObject.AddComponent<Button>();
+        surface.OkBtn = ClickOnly(Fill(window, StripColor).SceneObject);
         surface.PromoImage = Picture(window, Top, new Vector2(0f, -74f), new Vector2(284f, 132f));
         surface.AppName = Text(window, "Title", Top, new Vector2(0f, -158f), new Vector2(284f, 28f), 20f, DarkInk, TextAlignment.Center);
         surface.AppDescription = Text(window, "Description", Top, new Vector2(0f, -184f), new Vector2(284f, 22f), 13f, DarkInk, TextAlignment.Center);
-        surface.PlayBtn = Install(window, Bottom, new Vector2(0f, 28f), new Vector2(200f, 40f), 20f);
+        surface.PlayBtn = Install(window, Bottom, new Vector2(0f, 28f), new Vector2(200f, 40f), 20f, focusable: false);
         AdTag(window);
         return surface;
     }
@@ -102,7 +102,7 @@ public static class InHouseSurfaces
         var surface = Surface("InHouseAd", tree, InHouse.InhouseAd, InHouseImageType.Render, out var window);
         window.AddComponent<RectTransform>().Stretch();
         // The backdrop takes every click that misses the buttons: nothing under a full-screen ad is reachable.
-        surface.OkBtn = Fill(window, ScreenColor).SceneObject.AddComponent<Button>();
+        surface.OkBtn = ClickOnly(Fill(window, ScreenColor).SceneObject);
         surface.PromoImage = Picture(window, Centre, new Vector2(0f, 80f), new Vector2(640f, 320f));
         surface.AppName = Text(window, "Title", Centre, new Vector2(0f, -120f), new Vector2(1000f, 56f), 44f, Ink, TextAlignment.Center);
         surface.AppDescription = Text(window, "Description", Centre, new Vector2(0f, -170f), new Vector2(1100f, 32f), 22f, Ink, TextAlignment.Center);
@@ -111,7 +111,9 @@ public static class InHouseSurfaces
 
         var close = Box(CloseButtonName, window, Vector2.One, Vector2.One, new Vector2(-24f, -24f), new Vector2(64f, 64f), CloseColor);
         Text(close, "Label", Centre, Vector2.Zero, new Vector2(64f, 64f), 36f, Ink, TextAlignment.Center).Text = "X";
-        close.AddComponent<Button>().AddListener(surface.HideInhouseAd);
+        var closeButton = close.AddComponent<Button>();
+        closeButton.IsCancel = true;
+        closeButton.AddListener(surface.HideInhouseAd);
         close.SetActive(false);
 
         var ad = window.AddComponent<InhouseAd>();
@@ -134,11 +136,13 @@ public static class InHouseSurfaces
 
         var continueButton = Box(ContinueButtonName, panel, Top, Top, new Vector2(0f, -250f), new Vector2(320f, 60f), InstallColor);
         Text(continueButton, "Label", Centre, Vector2.Zero, new Vector2(320f, 60f), 28f, Ink, TextAlignment.Center).Text = "Continue";
-        continueButton.AddComponent<Button>().AddListener(surface.HideInhouseAd);
+        var go = continueButton.AddComponent<Button>();
+        go.IsCancel = go.IsDefault = true;
+        go.AddListener(surface.HideInhouseAd);
 
         // Below the game's own name: one of the publisher's other apps.
         var promo = Box("Promo", panel, Bottom, Bottom, new Vector2(0f, 20f), new Vector2(520f, 200f), StripColor);
-        surface.OkBtn = promo.AddComponent<Button>();
+        surface.OkBtn = ClickOnly(promo);
         Text(promo, "Heading", Top, new Vector2(0f, -20f), new Vector2(500f, 28f), 18f, DarkInk, TextAlignment.Center).Text = "Also from us";
         surface.PromoImage = Picture(promo, new Vector2(0f, 0.5f), new Vector2(70f, -12f), new Vector2(112f));
         surface.AppName = Text(promo, "Title", new Vector2(0f, 0.5f), new Vector2(140f, 8f), new Vector2(360f, 30f), 22f, DarkInk, TextAlignment.Left);
@@ -151,7 +155,7 @@ public static class InHouseSurfaces
     {
         var surface = Surface("Icon", tree, InHouse.Icon, InHouseImageType.Icon, out var window);
         window.AddComponent<RectTransform>().Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(150f, 180f));
-        surface.OkBtn = Fill(window, StripColor).SceneObject.AddComponent<Button>();
+        surface.OkBtn = ClickOnly(Fill(window, StripColor).SceneObject);
         surface.PromoImage = Picture(window, Top, new Vector2(0f, -67f), new Vector2(118f));
         surface.AppName = Text(window, "Title", Bottom, new Vector2(0f, 24f), new Vector2(140f, 26f), 16f, DarkInk, TextAlignment.Center);
         return surface;
@@ -161,10 +165,10 @@ public static class InHouseSurfaces
     {
         var surface = Surface("Render", tree, InHouse.Native, InHouseImageType.Render, out var window);
         window.AddComponent<RectTransform>().Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(320f, 240f));
-        surface.OkBtn = Fill(window, StripColor).SceneObject.AddComponent<Button>();
+        surface.OkBtn = ClickOnly(Fill(window, StripColor).SceneObject);
         surface.PromoImage = Picture(window, Top, new Vector2(0f, -82f), new Vector2(304f, 148f));
         surface.AppName = Text(window, "Title", Bottom, new Vector2(0f, 56f), new Vector2(304f, 28f), 20f, DarkInk, TextAlignment.Center);
-        surface.PlayBtn = Install(window, Bottom, new Vector2(0f, 24f), new Vector2(160f, 36f), 18f);
+        surface.PlayBtn = Install(window, Bottom, new Vector2(0f, 24f), new Vector2(160f, 36f), 18f, focusable: false);
         return surface;
     }
 
@@ -181,11 +185,22 @@ public static class InHouseSurfaces
         return surface;
     }
 
-    private static Button Install(SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, float fontSize)
+    /// <param name="focusable">The keys may land on it: on a full-screen surface, not on one beside the game.</param>
+    private static Button Install(SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, bool focusable = true)
     {
         var button = Box("InstallButton", parent, anchor, Centre, position, size, InstallColor);
         Text(button, "Label", Centre, Vector2.Zero, size, fontSize, Ink, TextAlignment.Center).Text = "Install";
-        return button.AddComponent<Button>();
+        var install = button.AddComponent<Button>();
+        install.Focusable = focusable;
+        return install;
+    }
+
+    /// <summary>A surface's own click, which opens its app's page: the player's choice alone, so the keys never land on it.</summary>
+    private static Button ClickOnly(SceneObject surface)
+    {
+        var button = surface.AddComponent<Button>();
+        button.Focusable = false;
+        return button;
     }
 
     /// <summary>The small "Ad" mark in the corner that every in-house surface carries, as a network's ads do.</summary>

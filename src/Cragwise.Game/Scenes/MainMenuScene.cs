@@ -25,6 +25,9 @@ public static class MainMenuScene
     public const string QuitName = "QuitButton";
     public const string CashName = "Cash";
     public const string BestTimeName = "BestTime";
+    public const string QuitPromptName = "QuitPrompt";
+    public const string QuitConfirmName = "QuitConfirmButton";
+    public const string StayName = "StayButton";
 
     public const int SettingsRow = 2;
 
@@ -81,7 +84,26 @@ public static class MainMenuScene
             AudioManager.Instance?.PressButton();
         });
 
+        QuitQuestion(root, world);
+
         (menu.AnimateLeaves, menu.Loading) = LeafOverlay.Build(context);
+    }
+
+    /// <summary>What the back button asks on the title screen: quit, or stay (which the back button answers too).</summary>
+    private static void QuitQuestion(SceneObject root, World world)
+    {
+        var prompt = root.AddComponent<QuitPrompt>();
+        var panel = root.AddChild(QuitPromptName);
+        panel.AddComponent<RectTransform>().Stretch();
+        panel.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.55f);
+        var window = MenuWidgets.Box("Window", panel, MenuWidgets.Centre, Vector2.Zero, new Vector2(520f, 260f), MenuWidgets.Panel);
+        MenuWidgets.Text("Title", window, "Quit the game?", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(460f, 60f), 44f, MenuWidgets.Ink);
+        MenuWidgets.Button(QuitConfirmName, window, "Quit", new Vector2(0.5f, 0f), new Vector2(-120f, 60f), new Vector2(200f, 64f), MenuWidgets.Red, world.Quit);
+        var stay = MenuWidgets.Button(StayName, window, "Stay", new Vector2(0.5f, 0f), new Vector2(120f, 60f), new Vector2(200f, 64f), MenuWidgets.Green, prompt.Close);
+        // Enter on the question as it opens keeps the player in the game.
+        stay.IsCancel = stay.IsDefault = true;
+        panel.SetActive(false);
+        prompt.Panel = panel;
     }
 
     private static void Row(SceneObject column, string name, string caption, int row, Color color, Action onClick) =>

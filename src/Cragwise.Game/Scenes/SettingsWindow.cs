@@ -69,7 +69,8 @@ public static class SettingsWindow
         var doneImage = done.AddComponent<Image>();
         doneImage.Sprite = MenuWidgets.Rounded;
         doneImage.Color = new Color(0.2f, 0.62f, 0.36f);
-        done.AddComponent<Button>();
+        // Escape steps back out of the window, whatever it lies over.
+        done.AddComponent<Button>().IsCancel = true;
         done.AddComponent<CloseSettingsButton>()._panel = panel;
         Text(done, "Done", Vector2.Zero, new Vector2(240f, 60f), 32f, TextAlignment.Center, anchorTop: false);
 

@@ -56,7 +56,7 @@ public static class SkinPanel
             Swatch(cell, catalogue.Skins[i], new Vector2(0f, 14f), 84f);
             MenuWidgets.Text("Name", cell, catalogue.Skins[i].Name, new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(Cell - 20f, 30f), 22f, Ink, MenuWidgets.Centre);
         }
-        MenuWidgets.Button(CloseButtonName, window, "Close", new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(240f, 60f), Blue, skin.CloseSkinPanel, MenuWidgets.Centre);
+        MenuWidgets.Button(CloseButtonName, window, "Close", new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(240f, 60f), Blue, skin.CloseSkinPanel, MenuWidgets.Centre).IsCancel = true;
         panel.SetActive(false);
         skin.SkinPanel = panel;
         return skin;

@@ -60,13 +60,15 @@ public static class SkinSelectionScene
         var centre = new Vector2(0.5f, 0.5f);
         var bottom = new Vector2(0.5f, 0f);
         MenuWidgets.Text("Title", root, "Skins", new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(400f, 70f), 52f, Ink, MenuWidgets.Centre);
-        MenuWidgets.Button(BackButtonName, root, "Back", new Vector2(0f, 1f), new Vector2(110f, -50f), new Vector2(180f, 68f), Blue, selection.Back, MenuWidgets.Centre);
+        MenuWidgets.Button(BackButtonName, root, "Back", new Vector2(0f, 1f), new Vector2(110f, -50f), new Vector2(180f, 68f), Blue, selection.Back, MenuWidgets.Centre).IsCancel = true;
         CashBalance(root, selection);
         selection.leftButton = MenuWidgets.Button(LeftButtonName, root, "<", centre, new Vector2(-330f, 30f), new Vector2(96f), Backing, () => selection.SwitchCharacter(-1), MenuWidgets.Centre);
         selection.rightButton = MenuWidgets.Button(RightButtonName, root, ">", centre, new Vector2(330f, 30f), new Vector2(96f), Backing, () => selection.SwitchCharacter(1), MenuWidgets.Centre);
         selection.priceText = MenuWidgets.Text(PriceName, root, "", bottom, new Vector2(0f, 150f), new Vector2(300f, 56f), 44f, Ink, MenuWidgets.Centre);
         selection.buyButton = MenuWidgets.Button(BuyButtonName, root, "Buy", bottom, new Vector2(0f, 80f), new Vector2(300f, 76f), Gold, selection.PurchaseCharacter, MenuWidgets.Centre);
         selection.selectButton = MenuWidgets.Button(SelectButtonName, root, "Select", bottom, new Vector2(0f, 80f), new Vector2(300f, 76f), Go, selection.SelectCharacter, MenuWidgets.Centre);
+        // The shop opens on what the player came for, not on Back in the corner.
+        selection.buyButton.IsDefault = selection.selectButton.IsDefault = true;
         selection.NotEnoughCashPanel = CashPanel(root, selection);
 
         (selection.AnimateLeaves, selection.loading) = LeafOverlay.Build(context);
@@ -97,7 +99,7 @@ public static class SkinSelectionScene
         MenuWidgets.Text("Title", window, "Not enough cash", new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(460f, 60f), 44f, Ink, MenuWidgets.Centre);
         MenuWidgets.Text("Offer", window, "Watch an ad and get 250 cash.", new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(460f, 48f), 28f, Ink, MenuWidgets.Centre);
         MenuWidgets.Button(GiveCashButtonName, window, "Get 250", new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(320f, 68f), Go, selection.GiveCash, MenuWidgets.Centre);
-        MenuWidgets.Button(CloseCashButtonName, window, "No thanks", new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(320f, 56f), Blue, selection.CloseCashPanel, MenuWidgets.Centre);
+        MenuWidgets.Button(CloseCashButtonName, window, "No thanks", new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(320f, 56f), Blue, selection.CloseCashPanel, MenuWidgets.Centre).IsCancel = true;
         panel.SetActive(false);
         return panel;
     }

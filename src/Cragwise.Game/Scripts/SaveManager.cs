@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kestrova.Cragwise.Core.UI;
 using Kestrova.Engine.Scenes;
 using Kestrova.Engine.UI;
 
@@ -17,10 +18,23 @@ public sealed class SaveManager : Component
     /// <summary>The live manager; when the kept one is gone, the first one in the loaded scenes of its world.</summary>
     public static SaveManager? Instance => WorldInstance<SaveManager>.Found;
 
-    /// <summary>The stored balance; a value written is added to it, and every label shows the new one.</summary>
+    /// <summary>
+    /// The stored balance; a value written is added to it, and every label shows the new one. A balance below
+    /// nothing, which only a hand-edited file holds, is mended to 0 with one warning.
+    /// </summary>
     public int Cash
     {
-        get => World.Preferences?.GetInt(CASH_KEY) ?? 0;
+        get
+        {
+            if (World.Preferences is not { } preferences)
+                return 0;
+            var cash = preferences.GetInt(CASH_KEY);
+            if (cash >= 0)
+                return cash;
+            PlayerSettings.Mended(World, CASH_KEY, cash.ToString(CultureInfo.InvariantCulture), "0");
+            preferences.SetInt(CASH_KEY, 0);
+            return 0;
+        }
         set
         {
             // Past the ends of an int the balance stays at the end rather than wrap round to the other sign.

@@ -74,8 +74,9 @@ public sealed class VersionChecker : Component
             if (count == MaxParts)
                 return false;
             var part = text[range];
-            // Digits only: no sign, no blanks.
-            if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out var number))
+            // ASCII digits only: no sign, no blanks, and none of the trailing NULs the number parser passes over.
+            if (part.IsEmpty || part.ContainsAnyExceptInRange('0', '9')
+                || !int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out var number))
                 return false;
             parts[count++] = number;
         }

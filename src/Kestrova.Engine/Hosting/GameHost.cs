@@ -29,12 +29,22 @@ public class GameHost : IDisposable
         var usable = DataDirectory.TryEnsure(options.DataDirectory, Log);
         if (usable)
         {
-            _fileSink = new FileLogSink(Path.Combine(options.DataDirectory, options.LogFileName), LogFileFailed);
+            var logPath = Path.Combine(options.DataDirectory, options.LogFileName);
+            var notKept = LogRotation.KeepPrevious(logPath);
+            _fileSink = new FileLogSink(logPath, LogFileFailed);
             if (_fileSink.IsOpen)
             {
                 Log.AddSink(_fileSink);
                 _consoleSink?.DetailsPath = _fileSink.FilePath;
+                if (_fileSink.KeptAside is { } kept)
+                    Log.Warning($"The log file {kept}");
             }
+            else
+            {
+                Log.Error($"Cannot open the log file '{_fileSink.FilePath}': {_fileSink.OpenError} The log is not kept in a file this run.");
+            }
+            if (notKept != null)
+                Log.Warning(notKept);
         }
         // An unusable data directory has been reported once already; the store then works in memory without repeating it.
         var preferences = new PreferenceStore(Path.Combine(options.DataDirectory, options.PreferencesFileName), usable ? Log : new Logger());
@@ -109,12 +119,19 @@ public class GameHost : IDisposable
         if (meter == null)
         {
             RunFrame(delta);
+            EndFrame();
             return;
         }
         World.MeasureFixedStepAllocations = true;
         meter.BeginFrame(Backends.Clock.Seconds, DrawAllocatedBytes);
         RunFrame(delta);
         meter.EndFrame(FrameWorkEndedAt, DrawAllocatedBytes);
+        EndFrame();
+    }
+
+    /// <summary>Called after every paced frame has been presented, outside its measured work.</summary>
+    protected virtual void EndFrame()
+    {
     }
 
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds.</summary>

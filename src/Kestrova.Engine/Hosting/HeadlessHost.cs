@@ -15,9 +15,20 @@ public sealed class HeadlessHost : GameHost
 {
     public const double DefaultFrameTime = 1d / 60d;
 
-    public HeadlessHost(EngineOptions options, ScriptedInput? input = null, double frameTime = DefaultFrameTime, HttpMessageHandler? httpTransport = null)
+    /// <summary>Beyond a request's own timeout, which ends it anyway: a frame that waits this long has a transport that hangs.</summary>
+    private static readonly TimeSpan RequestWaitMargin = TimeSpan.FromSeconds(5);
+
+    private readonly bool _waitForRequests;
+
+    /// <param name="waitForRequests">
+    /// Each frame first waits until the requests of the frames before it have answered, so that every answer
+    /// lands in the frame after its request: a run against the same server repeats frame for frame, however
+    /// fast the frames run. Without it, an answer lands in whatever frame is running when it arrives.
+    /// </param>
+    public HeadlessHost(EngineOptions options, ScriptedInput? input = null, double frameTime = DefaultFrameTime, HttpMessageHandler? httpTransport = null, bool waitForRequests = false)
         : this(options, new ManualClock(), input ?? new ScriptedInput(), frameTime, httpTransport ?? OfflineTransport.Instance)
     {
+        _waitForRequests = waitForRequests;
     }
 
     private HeadlessHost(EngineOptions options, ManualClock clock, ScriptedInput input, double frameTime, HttpMessageHandler httpTransport)
@@ -35,6 +46,15 @@ public sealed class HeadlessHost : GameHost
     public ManualClock Clock { get; }
 
     public void Step() => RunFrames(1);
+
+    protected override void BeginFrame()
+    {
+        if (!_waitForRequests)
+            return;
+        var http = World.Http;
+        if (!http.WaitIdle(http.Limits.Timeout + RequestWaitMargin))
+            Log.Warning("A request outlasted its own timeout; this run may not repeat exactly.");
+    }
 
     /// <summary>Runs <paramref name="count"/> frames, or fewer when the game quits on the way.</summary>
     public void RunFrames(int count)

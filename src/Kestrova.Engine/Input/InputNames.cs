@@ -11,12 +11,36 @@ public static class InputNames
     public const string RightStickX = "RightStickX";
     public const string RightStickY = "RightStickY";
 
+    /// <summary>Keeps the left hand holding: a gamepad's left trigger, or the left Shift key.</summary>
     public const string LeftTrigger = "GrabLt";
+
+    /// <summary>Keeps the right hand holding: a gamepad's right trigger, or the right Shift key.</summary>
     public const string RightTrigger = "GrabRt";
 
-    /// <summary>The "back" button that pauses and resumes: Escape on a keyboard, Start on a gamepad.</summary>
+    /// <summary>The "back" button, one step back on every screen: Escape on a keyboard, B or Start on a gamepad.</summary>
     public const string Cancel = "Cancel";
+
+    /// <summary>Presses the control that has the focus: Enter or Space on a keyboard, A on a gamepad.</summary>
+    public const string Submit = "Submit";
+
+    /// <summary>Move the focus between controls: the arrow keys, a gamepad's D-pad or left stick.</summary>
+    public const string NavigateUp = "NavigateUp";
+    public const string NavigateDown = "NavigateDown";
+    public const string NavigateLeft = "NavigateLeft";
+    public const string NavigateRight = "NavigateRight";
+
+    /// <summary>Moves the focus to the next control in reading order: Tab.</summary>
+    public const string FocusNext = "FocusNext";
+
+    /// <summary>Moves the focus to the previous control in reading order: Shift+Tab.</summary>
+    public const string FocusPrevious = "FocusPrevious";
 
     /// <summary>Shows and hides a debug panel: F9 on a keyboard.</summary>
     public const string DebugPanel = "DebugPanel";
+
+    /// <summary>Shows and hides the physics shapes over the scene: F3 on a keyboard.</summary>
+    public const string PhysicsView = "PhysicsView";
+
+    /// <summary>Switches between a window and the whole screen: F11 on a keyboard.</summary>
+    public const string FullScreen = "FullScreen";
 }

@@ -6,6 +6,8 @@ namespace Kestrova.Engine.Input;
 /// What the input devices reported for this frame: named axes (sticks, triggers) in [-1, 1], named
 /// buttons, and one pointer (a mouse or a finger) on the screen. Devices write it once a frame, before
 /// any hook runs; game code only reads it. A reading stays as it was until a device changes it.
+/// A device that hears every press (not only where the button is once a frame) says so, so that a click
+/// that went down and up between two frames is a press and a release of the same frame.
 /// </summary>
 public sealed class InputState
 {
@@ -14,8 +16,9 @@ public sealed class InputState
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ButtonState> _buttons = new(StringComparer.Ordinal);
     private readonly List<ButtonState> _buttonList = [];
+    private readonly ButtonState _pointer = new();
     private Vector2 _screenSize = DefaultScreenSize;
-    private bool _pointerWasDown;
+    private Vector2 _lastPointerPosition;
 
     public float GetAxis(string name) => _axes.TryGetValue(name, out var value) ? value : 0f;
 
@@ -25,10 +28,14 @@ public sealed class InputState
     /// <summary>The button is held.</summary>
     public bool GetButton(string name) => _buttons.TryGetValue(name, out var state) && state.Down;
 
-    /// <summary>The button went down this frame.</summary>
-    public bool GetButtonDown(string name) => _buttons.TryGetValue(name, out var state) && state.Down && !state.WasDown;
+    /// <summary>The button went down this frame (however soon it came up again), and nothing has taken the press yet.</summary>
+    public bool GetButtonDown(string name) => _buttons.TryGetValue(name, out var state) && state.Pressed && !state.Used;
 
-    public void SetButton(string name, bool down)
+    /// <summary>
+    /// Sets where the button is now; <paramref name="pressedSinceLastFrame"/> when the device heard it go down
+    /// since the last frame, even if it is up again.
+    /// </summary>
+    public void SetButton(string name, bool down, bool pressedSinceLastFrame = false)
     {
         if (!_buttons.TryGetValue(name, out var state))
         {
@@ -36,7 +43,14 @@ public sealed class InputState
             _buttons.Add(name, state);
             _buttonList.Add(state);
         }
-        state.Down = down;
+        state.Set(down, pressedSinceLastFrame);
+    }
+
+    /// <summary>Takes this frame's press of the button: the one who acted on it says so, and later readers see none.</summary>
+    public void UseButtonDown(string name)
+    {
+        if (_buttons.TryGetValue(name, out var state))
+            state.Used = true;
     }
 
     /// <summary>The size of the screen the pointer moves on, in pixels.</summary>
@@ -49,31 +63,61 @@ public sealed class InputState
     /// <summary>Where the pointer is, in screen pixels from the bottom-left corner, y up.</summary>
     public Vector2 PointerPosition { get; private set; }
 
-    public bool PointerDown { get; private set; }
+    public bool PointerDown => _pointer.Down;
 
     /// <summary>The pointer went down this frame.</summary>
-    public bool PointerPressed => PointerDown && !_pointerWasDown;
+    public bool PointerPressed => _pointer.Pressed;
 
-    /// <summary>The pointer came up this frame.</summary>
-    public bool PointerReleased => !PointerDown && _pointerWasDown;
+    /// <summary>The pointer came up this frame; with <see cref="PointerPressed"/> and not <see cref="PointerDown"/>, a quick click.</summary>
+    public bool PointerReleased => _pointer.Released;
 
-    public void SetPointer(Vector2 position, bool down)
+    /// <summary>The pointer is somewhere else than it was the frame before.</summary>
+    public bool PointerMoved => PointerPosition != _lastPointerPosition;
+
+    /// <summary>
+    /// Sets the pointer; <paramref name="pressedSinceLastFrame"/> when the device heard it go down since the
+    /// last frame, even if it is up again.
+    /// </summary>
+    public void SetPointer(Vector2 position, bool down, bool pressedSinceLastFrame = false)
     {
         PointerPosition = float.IsFinite(position.X) && float.IsFinite(position.Y) ? position : PointerPosition;
-        PointerDown = down;
+        _pointer.Set(down, pressedSinceLastFrame);
     }
 
     /// <summary>Ends the frame: what was down now counts as held, so presses and releases last one frame.</summary>
     internal void EndFrame()
     {
-        _pointerWasDown = PointerDown;
+        _lastPointerPosition = PointerPosition;
+        _pointer.EndFrame();
         for (var i = 0; i < _buttonList.Count; i++)
-            _buttonList[i].WasDown = _buttonList[i].Down;
+            _buttonList[i].EndFrame();
     }
 
     private sealed class ButtonState
     {
-        public bool Down;
-        public bool WasDown;
+        private bool _wasDown;
+        private bool _heardPress;
+
+        public bool Down { get; private set; }
+
+        public bool Used { get; set; }
+
+        public bool Pressed => (Down && !_wasDown) || _heardPress;
+
+        /// <summary>Up now after being down, or after a press heard since the last frame (a click between two frames).</summary>
+        public bool Released => !Down && (_wasDown || _heardPress);
+
+        public void Set(bool down, bool pressedSinceLastFrame)
+        {
+            Down = down;
+            _heardPress |= pressedSinceLastFrame;
+        }
+
+        public void EndFrame()
+        {
+            _wasDown = Down;
+            _heardPress = false;
+            Used = false;
+        }
     }
 }

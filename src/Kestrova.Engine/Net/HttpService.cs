@@ -26,6 +26,8 @@ public sealed class HttpService : IDisposable
     private readonly HttpClient _client;
     private readonly TimeProvider _time;
     private readonly CancellationTokenSource _stopping = new();
+    private readonly object _gate = new();
+    private int _inFlight;
     private bool _disposed;
 
     /// <param name="transport">Where requests go; the system's network when null. The caller keeps ownership of it.</param>
@@ -39,6 +41,9 @@ public sealed class HttpService : IDisposable
 
     public HttpLimits Limits { get; }
 
+    /// <summary>The system's network, as a service made without a transport uses it; shared, never disposed.</summary>
+    public static HttpMessageHandler SystemNetwork => s_network.Value;
+
     /// <summary>
     /// Starts a GET of <paramref name="address"/>. An address that is not absolute http or https fails at
     /// once and sends nothing; so does every request after the service was disposed.
@@ -51,8 +56,30 @@ public sealed class HttpService : IDisposable
         else if (_disposed || _queue.IsClosed)
             request.Fail(HttpOutcome.Cancelled, "the game is shutting down");
         else
+        {
+            lock (_gate)
+                _inFlight++;
             request.Transfer = Run(request, uri!);
+        }
         return request;
+    }
+
+    /// <summary>
+    /// Blocks until every request started has posted its end to the world's queue, or <paramref name="timeout"/>
+    /// has passed; false when one still runs. Only for runs that must repeat frame for frame: requests start on
+    /// the world's thread, which is the one waiting here, so none can start meanwhile.
+    /// </summary>
+    public bool WaitIdle(TimeSpan timeout)
+    {
+        lock (_gate)
+        {
+            while (_inFlight > 0)
+            {
+                if (!Monitor.Wait(_gate, timeout))
+                    return _inFlight == 0;
+            }
+            return true;
+        }
     }
 
     private async Task Run(HttpRequest request, Uri uri)
@@ -80,6 +107,11 @@ public sealed class HttpService : IDisposable
             finish = () => request.Fail(HttpOutcome.ConnectionFailed, error);
         }
         _queue.Post(finish);
+        lock (_gate)
+        {
+            if (--_inFlight == 0)
+                Monitor.PulseAll(_gate);
+        }
     }
 
     private async Task<Action> Fetch(HttpRequest request, Uri uri, CancellationToken token)

@@ -34,8 +34,9 @@ public static class ImageDecoder
         }
         catch (Exception e)
         {
-            // The decoder's own words are terse ("bad huffman code"), but they say what broke.
-            error = $"the picture is damaged ({e.Message.Trim()})";
+            // The decoder's own words are terse ("bad huffman code"), but they say what broke, when it gives any.
+            var why = e.Message.Trim();
+            error = why.Length == 0 ? "the picture is damaged" : $"the picture is damaged ({why})";
             return false;
         }
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Kestrova.Engine.Logging;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Routines;
@@ -17,8 +18,12 @@ namespace Kestrova.Engine.Scenes;
 /// </list>
 /// A hook that throws is logged as an exception and the frame goes on.
 /// </summary>
+[DynamicallyAccessedMembers(HookMembers)]
 public abstract class Component
 {
+    /// <summary>The methods of every component type, kept in a trimmed build, so that the hooks it overrides can be found.</summary>
+    internal const DynamicallyAccessedMemberTypes HookMembers = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private bool _enabled = true;
 
     internal readonly int[] Slots = [-1, -1, -1, -1];

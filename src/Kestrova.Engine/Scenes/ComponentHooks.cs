@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Kestrova.Engine.Scenes;
@@ -41,22 +42,24 @@ internal static class ComponentHookCache
         (nameof(Component.OnAnimatorIK), ComponentHooks.AnimatorIK),
     ];
 
-    public static ComponentHooks Get(Type type) => Cache.GetOrAdd(type, Compute);
+    /// <summary>What <paramref name="type"/> overrides; <see cref="Component"/> keeps the methods of every type derived from it, so this holds in a trimmed build too.</summary>
+    public static ComponentHooks Get([DynamicallyAccessedMembers(Component.HookMembers)] Type type) =>
+        Cache.TryGetValue(type, out var hooks) ? hooks : Cache.GetOrAdd(type, Compute(type));
 
-    private static ComponentHooks Compute(Type type)
+    private static ComponentHooks Compute([DynamicallyAccessedMembers(Component.HookMembers)] Type type)
     {
         var hooks = ComponentHooks.None;
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        foreach (var (name, hook) in Table)
+        // One pass over the methods: each name read costs a decoding in the native build.
+        foreach (var method in type.GetMethods(flags))
         {
-            foreach (var method in type.GetMethods(flags))
+            if (method.DeclaringType == typeof(Component) || !method.IsVirtual)
+                continue;
+            var name = method.Name;
+            foreach (var (hookName, hook) in Table)
             {
-                if (method.Name == name && method.IsVirtual && method.GetBaseDefinition().DeclaringType == typeof(Component)
-                    && method.DeclaringType != typeof(Component))
-                {
+                if (name == hookName && method.GetBaseDefinition().DeclaringType == typeof(Component))
                     hooks |= hook;
-                    break;
-                }
             }
         }
         return hooks;

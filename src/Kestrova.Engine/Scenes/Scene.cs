@@ -15,6 +15,9 @@ public sealed class Scene
 
     public int BuildIndex { get; }
 
+    /// <summary>Why the scene's builder failed, leaving it empty; null for a scene that was built.</summary>
+    public string? BuildError { get; internal set; }
+
     public IReadOnlyList<SceneObject> Roots => _roots;
 
     internal List<SceneObject> RootList => _roots;

@@ -21,6 +21,9 @@ public sealed class SceneManager
     /// <summary>Raised once a scene has been built and brought to life; not for a scene whose builder failed.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Raised when a scene's builder failed; the scene is then the active one, empty, with its <see cref="Scene.BuildError"/>.</summary>
+    public event Action<Scene>? SceneFailed;
+
     public int SceneCountInBuildSettings => _registry.Count;
 
     public int Register(string name, SceneBuilder build)
@@ -84,7 +87,7 @@ public sealed class SceneManager
         var operation = _pending;
         _pending = null;
         Switch(operation.BuildIndex);
-        operation.Complete();
+        operation.Complete(ActiveScene.BuildError);
     }
 
     private void Switch(int buildIndex)
@@ -101,22 +104,32 @@ public sealed class SceneManager
         catch (SceneBuildException e)
         {
             _world.Log.Error($"Scene '{name}' cannot start: {e.Message}");
-            return;
+            ActiveScene.BuildError = e.Message;
         }
         catch (Exception e)
         {
             _world.Log.Exception(e, $"Building scene '{name}'");
+            ActiveScene.BuildError = $"{e.GetType().Name}: {e.Message}";
+        }
+        if (ActiveScene.BuildError != null)
+        {
+            Announce(SceneFailed, "the failed load");
             return;
         }
         // Only a complete scene comes to life: a builder that failed half-way leaves the scene empty.
         _world.SpawnAll(context.Roots, ActiveScene);
+        Announce(SceneLoaded, "the load");
+    }
+
+    private void Announce(Action<Scene>? listeners, string what)
+    {
         try
         {
-            SceneLoaded?.Invoke(ActiveScene);
+            listeners?.Invoke(ActiveScene);
         }
         catch (Exception e)
         {
-            _world.Log.Exception(e, $"A listener of the load of scene '{name}'");
+            _world.Log.Exception(e, $"A listener of {what} of scene '{ActiveScene.Name}'");
         }
     }
 }

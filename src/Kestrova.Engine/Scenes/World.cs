@@ -43,6 +43,7 @@ public sealed partial class World : IDisposable
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld2D(this);
         Tweens = new TweenRunner(log);
+        Ui = new UiInput(this);
         MakeCurrent();
     }
 
@@ -56,6 +57,11 @@ public sealed partial class World : IDisposable
     public PreferenceStore? Preferences { get; }
 
     public InputState Input { get; } = new();
+
+    internal UiInput Ui { get; }
+
+    /// <summary>Which control of the canvases has the keyboard's and gamepad's focus, and how the keys move it.</summary>
+    public FocusNavigator Focus => Ui.Navigator;
 
     public RoutineScheduler Routines { get; }
 
@@ -86,13 +92,19 @@ public sealed partial class World : IDisposable
     /// <summary>How far the game clock has run into the next fixed step, 0 to 1; bodies' render poses blend by it.</summary>
     internal float FixedStepAlpha => (float)Math.Clamp(_accumulator / Time.FixedDeltaTime, 0d, 1d);
 
-    /// <summary>Runs one frame: fixed steps for the scaled time that has accrued, the bodies' render poses, updates, routines, late updates, destroys, a pending scene switch.</summary>
+    /// <summary>
+    /// Runs one frame: the input stage (the display's keys, the canvases' pointer and focus), fixed steps for the
+    /// scaled time that has accrued, the bodies' render poses, updates, routines, late updates, destroys, a
+    /// pending scene switch.
+    /// </summary>
     public void Tick(double unscaledDelta)
     {
         MakeCurrent();
         Time.BeginFrame(unscaledDelta);
         Audio.BeginFrame();
         MainThread.Drain(Log);
+        DisplayKeys();
+        Ui.Dispatch();
         _accumulator += Time.DeltaTime;
         var step = (double)Time.FixedDeltaTime;
         var steps = 0;
@@ -102,7 +114,8 @@ public sealed partial class World : IDisposable
             _accumulator -= step;
             steps++;
         }
-        // To avoid getting stuck in debt forever after a stall, drop the remainder.
+        // Whatever the cap left unpaid is forgiven: after a long frame the game slows for a moment
+        // instead of spending the next frames catching up.
         if (_accumulator >= step - 1e-9)
             _accumulator = 0;
         Physics.PublishRenderPoses(FixedStepAlpha);
@@ -118,6 +131,14 @@ public sealed partial class World : IDisposable
         Scenes.RunPendingLoad();
         Preferences?.SaveWhenDue(Time.UnscaledTimeAsDouble);
         Input.EndFrame();
+    }
+
+    private void DisplayKeys()
+    {
+        if (Input.GetButtonDown(InputNames.FullScreen))
+            Display.Fullscreen = !Display.Fullscreen;
+        if (Input.GetButtonDown(InputNames.PhysicsView))
+            Display.ShowPhysics = !Display.ShowPhysics;
     }
 
     /// <summary>

@@ -30,6 +30,11 @@ public static class AtomicFile
         var fullPath = Path.GetFullPath(path);
         var directory = Path.GetDirectoryName(fullPath)
             ?? throw new ArgumentException($"'{path}' names a root, not a file.", nameof(path));
+        // The rename would put the file in place of a device or a pipe (a report sent to /dev/null by a player
+        // running as root, say), which is never what was meant; a link is replaced, not what it points to.
+        if (LinuxFileSystem.TryGetKind(fullPath, out var kind, followLinks: false)
+            && kind is EntryKind.NamedPipe or EntryKind.CharacterDevice or EntryKind.BlockDevice or EntryKind.Socket)
+            throw new IOException($"'{path}' is {RegularFile.Describe(kind)}, not a regular file; it is left as it is.");
 
         // The temporary file must live in the target's directory: a rename is only atomic
         // within one file system.
@@ -66,15 +71,27 @@ public static class AtomicFile
         ArgumentNullException.ThrowIfNull(path);
         var fullPath = Path.GetFullPath(path);
         var directory = Path.GetDirectoryName(fullPath);
-        if (directory == null || !Directory.Exists(directory))
+        var name = Path.GetFileName(fullPath);
+        return directory == null ? 0 : RemoveStaleTemporaryFiles(directory, target => string.Equals(target, name, StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// Deletes the temporary files that <see cref="WriteAllBytes"/> left in <paramref name="directory"/> for
+    /// every file whose name <paramref name="isTarget"/> accepts (a cache of files named after what they hold,
+    /// say), and returns how many went. Only names of exactly the form it uses are touched.
+    /// </summary>
+    public static int RemoveStaleTemporaryFiles(string directory, Func<string, bool> isTarget)
+    {
+        ArgumentNullException.ThrowIfNull(directory);
+        ArgumentNullException.ThrowIfNull(isTarget);
+        if (!Directory.Exists(directory))
             return 0;
-        var prefix = "." + Path.GetFileName(fullPath) + ".";
         var removed = 0;
         try
         {
-            foreach (var candidate in Directory.EnumerateFiles(directory, prefix + "*" + TempSuffix))
+            foreach (var candidate in Directory.EnumerateFiles(directory, ".*" + TempSuffix))
             {
-                if (IsOwnTemporaryName(Path.GetFileName(candidate), prefix) && DeleteQuietly(candidate))
+                if (TargetOf(Path.GetFileName(candidate)) is { } target && isTarget(target) && DeleteQuietly(candidate))
                     removed++;
             }
         }
@@ -106,17 +123,19 @@ public static class AtomicFile
         return kept;
     }
 
-    private static bool IsOwnTemporaryName(string name, string prefix)
+    /// <summary>The name of the file that <paramref name="name"/> was to replace, when it is one of our temporary names; else null.</summary>
+    private static string? TargetOf(string name)
     {
-        if (name.Length != prefix.Length + TempIdLength + TempSuffix.Length
-            || !name.StartsWith(prefix, StringComparison.Ordinal) || !name.EndsWith(TempSuffix, StringComparison.Ordinal))
-            return false;
-        foreach (var c in name.AsSpan(prefix.Length, TempIdLength))
+        // ".{target}.{32 hex digits}.tmp"
+        var idStart = name.Length - TempSuffix.Length - TempIdLength;
+        if (idStart < 3 || name[0] != '.' || name[idStart - 1] != '.' || !name.EndsWith(TempSuffix, StringComparison.Ordinal))
+            return null;
+        foreach (var c in name.AsSpan(idStart, TempIdLength))
         {
             if (!char.IsAsciiHexDigitLower(c))
-                return false;
+                return null;
         }
-        return true;
+        return name[1..(idStart - 1)];
     }
 
     private static bool DeleteQuietly(string path)

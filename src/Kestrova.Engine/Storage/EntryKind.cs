@@ -1,6 +1,6 @@
 namespace Kestrova.Engine.Storage;
 
-/// <summary>What a path names, after following symbolic links.</summary>
+/// <summary>What a path names: after following symbolic links, unless the asker wants to see a link itself.</summary>
 internal enum EntryKind
 {
     Missing,
@@ -10,4 +10,5 @@ internal enum EntryKind
     CharacterDevice,
     BlockDevice,
     Socket,
+    SymbolicLink,
 }

@@ -83,66 +83,139 @@ public sealed partial class PreferenceStore
             writer.WriteNumber(key, value);
     }
 
-    /// <summary>Fills <paramref name="into"/> from the file's bytes; returns what is wrong with them, or null.</summary>
-    private static string? Parse(byte[] bytes, Dictionary<string, object> into)
+    /// <summary>
+    /// Fills <paramref name="into"/> from the file's bytes; returns what makes the whole file unusable (it is not
+    /// JSON, or not an object), or null. A single entry that cannot be used (a value of the wrong kind, a key
+    /// given twice, a section that is not one) is left out, with what was wrong added to <paramref name="leftOut"/>,
+    /// and the rest is kept.
+    /// </summary>
+    private static string? Parse(byte[] bytes, Dictionary<string, object> into, List<string> leftOut)
     {
         try
         {
-            using var document = JsonDocument.Parse(bytes);
-            return Read(document.RootElement, into);
+            // Each entry is mended on its own, so a name or text that does not decode is this reader's to leave out.
+            return JsonInput.Read(bytes, default, root => ReadRoot(root, into, leftOut), checkTexts: false);
         }
-        catch (JsonException e)
+        catch (JsonInputException e)
         {
-            return e.Message;
-        }
-        catch (InvalidOperationException e)
-        {
-            // Text that is not valid UTF-8, or that escapes a lone surrogate, parses as JSON but
-            // cannot become a string.
             return e.Message;
         }
     }
 
-    private static string? Read(JsonElement root, Dictionary<string, object> into)
+    private static string? ReadRoot(JsonElement root, Dictionary<string, object> into, List<string> leftOut)
     {
         if (root.ValueKind != JsonValueKind.Object)
             return $"expected an object at the top, found {root.ValueKind}";
+        ReadSections(root, into, leftOut);
+        return null;
+    }
 
+    private static void ReadSections(JsonElement root, Dictionary<string, object> into, List<string> leftOut)
+    {
+        // Where each key was found first, for the message about a second one.
+        var sectionOf = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var section in root.EnumerateObject())
         {
-            // Anything unexpected is treated as damage rather than skipped: the next save would
-            // otherwise drop it without a trace.
-            if (section.Name is not (IntsSection or FloatsSection or StringsSection))
-                return $"unexpected entry \"{section.Name}\" at the top";
+            if (NameOf(section) is not { } sectionName)
+            {
+                leftOut.Add($"an entry at the top whose name is not valid text, holding {Sample(section.Value)}, is left out");
+                continue;
+            }
+            if (sectionName is not (IntsSection or FloatsSection or StringsSection))
+            {
+                leftOut.Add($"the entry \"{sectionName}\" at the top, {Sample(section.Value)}, is none of the sections \"{IntsSection}\", \"{FloatsSection}\" and \"{StringsSection}\"; it is left out");
+                continue;
+            }
             if (section.Value.ValueKind != JsonValueKind.Object)
-                return $"\"{section.Name}\" should be an object, found {section.Value.ValueKind}";
-
+            {
+                leftOut.Add($"\"{sectionName}\" is {DataFileText.Describe(section.Value.ValueKind)}, not an object of settings; it is left out");
+                continue;
+            }
             foreach (var entry in section.Value.EnumerateObject())
             {
-                var value = ReadValue(section.Name, entry.Value);
-                if (value == null)
-                    return $"\"{section.Name}\" entry \"{entry.Name}\" holds an unusable {entry.Value.ValueKind}";
-                if (!into.TryAdd(entry.Name, value))
-                    return $"key \"{entry.Name}\" appears more than once";
+                if (NameOf(entry) is not { } key)
+                {
+                    leftOut.Add($"an entry of \"{sectionName}\" whose name is not valid text, holding {Sample(entry.Value)}, is left out");
+                    continue;
+                }
+                if (ReadValue(sectionName, entry.Value) is not { } value)
+                {
+                    leftOut.Add($"'{key}' in \"{sectionName}\" is {Sample(entry.Value)}, which is not {Expected(sectionName)}; it is left out and reads as its default");
+                    continue;
+                }
+                if (!sectionOf.TryAdd(key, sectionName))
+                {
+                    leftOut.Add($"'{key}' is given again in \"{sectionName}\", as {Sample(entry.Value)}; that one is left out and the first, in \"{sectionOf[key]}\", is kept");
+                    continue;
+                }
+                into.Add(key, value);
             }
         }
-        return null;
+    }
+
+    /// <summary>The entry's name; null when it escapes half of a surrogate pair, which no text can hold.</summary>
+    private static string? NameOf(JsonProperty property)
+    {
+        try
+        {
+            return property.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private static string Expected(string section) => section switch
+    {
+        IntsSection => "a whole number from -2147483648 to 2147483647",
+        FloatsSection => "a 32-bit number, \"NaN\", \"Infinity\" or \"-Infinity\"",
+        _ => "a text",
+    };
+
+    /// <summary>The value as the file has it, cut short: enough for the player to find it, never the whole of a huge one.</summary>
+    private static string Sample(JsonElement value)
+    {
+        const int MaxLength = 40;
+        string raw;
+        try
+        {
+            raw = value.GetRawText();
+        }
+        catch (InvalidOperationException)
+        {
+            return "bytes that are not UTF-8 text";
+        }
+        return raw.Length <= MaxLength ? raw : string.Concat(raw.AsSpan(0, MaxLength), "…");
     }
 
     private static object? ReadValue(string section, JsonElement element) => section switch
     {
         IntsSection => element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out var i) ? i : null,
         FloatsSection => ReadFloat(element),
-        _ => element.ValueKind == JsonValueKind.String ? element.GetString() : null,
+        _ => ReadString(element),
     };
+
+    private static string? ReadString(JsonElement element)
+    {
+        if (element.ValueKind != JsonValueKind.String)
+            return null;
+        try
+        {
+            return element.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            // An escaped half of a surrogate pair, which no text can hold.
+            return null;
+        }
+    }
 
     private static object? ReadFloat(JsonElement element)
     {
         if (element.ValueKind == JsonValueKind.Number)
             return element.TryGetSingle(out var number) && float.IsFinite(number) ? number : null;
-        if (element.ValueKind != JsonValueKind.String)
-            return null;
-        return element.GetString() switch
+        return ReadString(element) switch
         {
             NaNText => float.NaN,
             PositiveInfinityText => float.PositiveInfinity,

@@ -53,8 +53,10 @@ public sealed partial class PreferenceStore
     public bool IsDirty { get; private set; }
 
     /// <summary>
-    /// Replaces everything in memory with the file's content. A missing file gives an empty store.
-    /// A corrupt file gives an empty store too, is renamed aside for later inspection and
+    /// Replaces everything in memory with the file's content. A missing file gives an empty store. A single
+    /// entry that cannot be used (a value of the wrong kind, a key given twice) is left out with one warning,
+    /// the rest is kept, and the store is dirty so that the next <see cref="Save"/> writes the mended file.
+    /// A file that is not JSON at all, or not a JSON object, gives an empty store; it is renamed aside for later inspection and
     /// leaves the store dirty so that the next <see cref="Save"/> writes a fresh file. A file that cannot be
     /// read at all (no permission, a pipe, something huge) is renamed aside in the same way; a directory in
     /// its place stays put. Whatever could not be read and stays in place is never written over.
@@ -84,9 +86,16 @@ public sealed partial class PreferenceStore
             return;
         }
 
-        var problem = Parse(bytes, _values);
+        var leftOut = new List<string>();
+        var problem = Parse(bytes, _values, leftOut);
         if (problem == null)
+        {
+            foreach (var entry in leftOut)
+                _log.Warning($"In the preferences file '{_filePath}', {entry}. The other settings are kept.");
+            // Written again without what was left out, so the next start has nothing to mend.
+            IsDirty = leftOut.Count > 0;
             return;
+        }
 
         _values.Clear();
         var kept = KeepUnusableFile();

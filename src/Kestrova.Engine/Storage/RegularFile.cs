@@ -23,8 +23,7 @@ public static class RegularFile
         if (kind != EntryKind.RegularFile)
             throw new IOException($"'{path}' is {Describe(kind)}, not a regular file.");
 
-        // Unbuffered: the bytes go straight into the array below.
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        using var stream = Open(path);
         var length = stream.Length;
         if (length > maxBytes)
             throw TooLarge(path, maxBytes);
@@ -36,6 +35,33 @@ public static class RegularFile
             throw TooLarge(path, maxBytes);
         return bytes;
     }
+
+    /// <summary>
+    /// The file, unbuffered so that the bytes go straight into the caller's array. On Linux it is opened without
+    /// waiting for a pipe's writer and its type asked of the open file itself, so a pipe or a device put in the
+    /// file's place after it was looked at is refused too.
+    /// </summary>
+    private static FileStream Open(string path)
+    {
+        if (!OperatingSystem.IsLinux())
+            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        var handle = LinuxFileSystem.OpenForReading(path, out var kind, out var errno) ?? throw LinuxFileSystem.OpenFailure(path, errno);
+        try
+        {
+            if (kind != EntryKind.RegularFile)
+                throw new IOException($"'{path}' is {Describe(kind)}, not a regular file.");
+            var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
+            handle = null;
+            return stream;
+        }
+        finally
+        {
+            handle?.Dispose();
+        }
+    }
+
+    /// <summary>True when <paramref name="path"/> itself is a regular file: not a link (to anything), a pipe, a device or a folder.</summary>
+    public static bool IsPlain(string path) => new FileInfo(path).LinkTarget == null && KindOf(path) == EntryKind.RegularFile;
 
     private static EntryKind KindOf(string path)
     {
@@ -49,9 +75,10 @@ public static class RegularFile
 
     private static FileTooLargeException TooLarge(string path, int maxBytes) => new(path, maxBytes);
 
-    private static string Describe(EntryKind kind) => kind switch
+    internal static string Describe(EntryKind kind) => kind switch
     {
         EntryKind.Directory => "a directory",
+        EntryKind.SymbolicLink => "a symbolic link",
         EntryKind.NamedPipe => "a named pipe",
         EntryKind.CharacterDevice => "a character device",
         EntryKind.BlockDevice => "a block device",

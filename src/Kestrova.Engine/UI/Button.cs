@@ -5,12 +5,13 @@ using Kestrova.Engine.Scenes;
 namespace Kestrova.Engine.UI;
 
 /// <summary>
-/// Calls its listeners when the pointer goes down and comes up on it. A button that is disabled, on an
-/// inactive object or not <see cref="Interactable"/> takes no clicks. It tints the graphic on its object
-/// while held and while it cannot be used.
+/// Calls its listeners when the pointer goes down and comes up on it, or when it is submitted with the focus
+/// on it. A button that is disabled, on an inactive object or not <see cref="Interactable"/> takes no clicks.
+/// It tints the graphic on its object while the pointer hovers over it, while held and while it cannot be used.
 /// </summary>
-public sealed class Button : Component, IPointerHandler
+public sealed class Button : Selectable
 {
+    private static readonly Color HoverTint = new(1.18f, 1.18f, 1.18f);
     private static readonly Color PressedTint = new(0.78f, 0.78f, 0.78f);
     private static readonly Color DisabledTint = new(0.6f, 0.6f, 0.6f, 0.5f);
 
@@ -24,10 +25,15 @@ public sealed class Button : Component, IPointerHandler
         get => _interactable;
         set
         {
+            if (_interactable == value)
+                return;
             _interactable = value;
             RefreshTint();
+            SceneObject.World?.Ui.Navigator.ControlsChanged();
         }
     }
+
+    public override bool IsInteractable => _interactable;
 
     public bool IsPressed { get; private set; }
 
@@ -67,17 +73,19 @@ public sealed class Button : Component, IPointerHandler
         return true;
     }
 
-    public void OnPointerDown(Vector2 point)
+    public override void Submit() => Click();
+
+    public override void OnPointerDown(Vector2 point)
     {
         IsPressed = _interactable;
         RefreshTint();
     }
 
-    public void OnPointerDrag(Vector2 point)
+    public override void OnPointerDrag(Vector2 point)
     {
     }
 
-    public void OnPointerUp(Vector2 point, bool over)
+    public override void OnPointerUp(Vector2 point, bool over)
     {
         var wasPressed = IsPressed;
         IsPressed = false;
@@ -88,18 +96,26 @@ public sealed class Button : Component, IPointerHandler
 
     protected internal override void Awake() => _graphic = GetComponent<Graphic>();
 
-    protected internal override void OnEnable() => RefreshTint();
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        RefreshTint();
+    }
 
     protected internal override void OnDisable()
     {
+        base.OnDisable();
         IsPressed = false;
         RefreshTint();
     }
+
+    /// <summary>The pointer came onto it or went off it.</summary>
+    internal override void HoverChanged() => RefreshTint();
 
     private void RefreshTint()
     {
         if (_graphic == null)
             return;
-        _graphic.Tint = !_interactable || !Enabled ? DisabledTint : IsPressed ? PressedTint : Color.White;
+        _graphic.Tint = !_interactable || !Enabled ? DisabledTint : IsPressed ? PressedTint : IsHovered ? HoverTint : Color.White;
     }
 }

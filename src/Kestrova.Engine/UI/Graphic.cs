@@ -23,4 +23,15 @@ public abstract class Graphic : Component
     public Color DrawColor => new(Color.R * Tint.R, Color.G * Tint.G, Color.B * Tint.B, Color.A * Tint.A);
 
     public bool Contains(Vector2 point) => RectTransform?.CanvasRect.Contains(point) ?? false;
+
+    // A picture the pointer can land on that comes or goes (a curtain, a window's backdrop) changes what the keys can reach.
+    protected internal override void OnEnable() => PickingChanged();
+
+    protected internal override void OnDisable() => PickingChanged();
+
+    private void PickingChanged()
+    {
+        if (RaycastTarget)
+            SceneObject.World?.Ui.Navigator.ControlsChanged();
+    }
 }

@@ -6,12 +6,15 @@ namespace Kestrova.Engine.UI;
 /// <summary>
 /// A horizontal slider from 0 to 1 over its own rectangle: the pointer going down on it, and dragging, set
 /// the value by where it is along the track. The fill grows from the left edge to the value and the handle
-/// sits at it. Its listeners hear every change of value.
+/// sits at it. Its listeners hear every change of value. With the focus on it, left and right move the value
+/// by <see cref="KeyStep"/>.
 /// </summary>
-public sealed class Slider : Component, IPointerHandler
+public sealed class Slider : Selectable
 {
+    /// <summary>How far one press of a direction key moves the value.</summary>
+    public const float KeyStep = 0.05f;
+
     private Action<float>[] _listeners = [];
-    private RectTransform? _area;
 
     /// <summary>Stretched from the left edge to the value.</summary>
     public RectTransform? Fill { get; set; }
@@ -53,25 +56,37 @@ public sealed class Slider : Component, IPointerHandler
             Handle.AnchorMin = Handle.AnchorMax = new Vector2(Value, 0.5f);
     }
 
-    public void OnPointerDown(Vector2 point) => Steer(point);
+    /// <summary>A slider has nothing to press.</summary>
+    public override void Submit()
+    {
+    }
 
-    public void OnPointerDrag(Vector2 point) => Steer(point);
+    public override bool Move(Vector2 direction)
+    {
+        if (direction.X == 0f)
+            return false;
+        SetValue(Value + (MathF.Sign(direction.X) * KeyStep));
+        return true;
+    }
 
-    public void OnPointerUp(Vector2 point, bool over)
+    public override void OnPointerDown(Vector2 point) => Steer(point);
+
+    public override void OnPointerDrag(Vector2 point) => Steer(point);
+
+    public override void OnPointerUp(Vector2 point, bool over)
     {
     }
 
     protected internal override void Awake()
     {
-        _area = GetComponent<RectTransform>();
         SetValueWithoutNotify(Value);
     }
 
     private void Steer(Vector2 point)
     {
-        if (_area == null || !IsActiveAndEnabled)
+        if (Area is not { } area || !IsActiveAndEnabled)
             return;
-        var rect = _area.CanvasRect;
+        var rect = area.CanvasRect;
         if (rect.Width > 0f)
             SetValue((point.X - rect.X) / rect.Width);
     }

@@ -3,8 +3,8 @@ using Kestrova.Engine.Scenes;
 
 namespace Kestrova.Engine.UI;
 
-/// <summary>An on/off switch: a click flips it, its check mark shows while it is on, and its listeners hear every flip.</summary>
-public sealed class Toggle : Component, IPointerHandler
+/// <summary>An on/off switch: a click or a submit flips it, its check mark shows while it is on, and its listeners hear every flip.</summary>
+public sealed class Toggle : Selectable
 {
     private Action<bool>[] _listeners = [];
 
@@ -39,17 +39,23 @@ public sealed class Toggle : Component, IPointerHandler
         Checkmark?.SetActive(on);
     }
 
-    public void OnPointerDown(Vector2 point)
+    public override void Submit()
     {
-    }
-
-    public void OnPointerDrag(Vector2 point)
-    {
-    }
-
-    public void OnPointerUp(Vector2 point, bool over)
-    {
-        if (over && IsActiveAndEnabled)
+        if (IsActiveAndEnabled)
             SetIsOn(!IsOn);
+    }
+
+    public override void OnPointerDown(Vector2 point)
+    {
+    }
+
+    public override void OnPointerDrag(Vector2 point)
+    {
+    }
+
+    public override void OnPointerUp(Vector2 point, bool over)
+    {
+        if (over)
+            Submit();
     }
 }

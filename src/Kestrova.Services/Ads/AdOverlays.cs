@@ -27,6 +27,8 @@ internal static class AdOverlays
         backdrop.AddComponent<RectTransform>().Stretch();
         backdrop.AddComponent<Image>().Color = Backdrop;
         panel.Body = backdrop.AddComponent<Button>();
+        // A click on the ad is the player's own choice; the keys go to Close.
+        panel.Body.Focusable = false;
         panel.Body.AddListener(ad.Click);
 
         Text("Title", root, ad.Owner.TitleOf(ad.Format), new Vector2(0f, 90f), 52f);
@@ -37,6 +39,7 @@ internal static class AdOverlays
         close.AddComponent<RectTransform>().Place(Vector2.One, Vector2.One, new Vector2(-24f, -24f), new Vector2(170f, 64f));
         close.AddComponent<Image>().Color = CloseColor;
         panel.CloseButton = close.AddComponent<Button>();
+        panel.CloseButton.IsCancel = true;
         Text("Label", close, "Close", Vector2.Zero, 32f).GetComponent<RectTransform>()!.Stretch();
 
         panel.Begin(ad, simulation.Time);
@@ -51,7 +54,10 @@ internal static class AdOverlays
         var strip = root.AddChild("Ad");
         strip.AddComponent<RectTransform>();
         strip.AddComponent<Image>().Color = StripColor;
-        strip.AddComponent<Button>().AddListener(view.Click);
+        var button = strip.AddComponent<Button>();
+        // A banner is clicked on purpose or not at all: the keys never land on it.
+        button.Focusable = false;
+        button.AddListener(view.Click);
         var label = Text("Label", strip, view.Owner.TitleOf(view.Format), Vector2.Zero, 22f);
         label.Color = StripText;
         label.GetComponent<RectTransform>()!.Stretch();

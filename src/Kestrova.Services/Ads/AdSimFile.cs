@@ -33,29 +33,25 @@ internal static class AdSimFile
 
     public static AdSimSettings Parse(string json, string source)
     {
-        JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json, Options);
+            return JsonInput.Read(json, Options, root => Read(root, source));
         }
-        catch (JsonException e)
+        catch (JsonInputException e)
         {
-            throw new AdSimException(source, $"not valid JSON at line {(e.LineNumber ?? 0) + 1}: {e.Message}", e);
+            throw new AdSimException(source, e.Message + ".", e);
         }
-        catch (ArgumentException e)
-        {
-            throw new AdSimException(source, $"not valid text: {e.Message}", e);
-        }
-        using (document)
-        {
-            var reader = new AdSimReader(source);
-            var root = reader.Object(document.RootElement, "the simulation");
-            reader.Known(root, "the simulation", ObjectKey, UnitKey, AppKeyKey);
-            return new AdSimSettings(
-                Network(reader, root, ObjectKey, ObjectNetworkName, ObjectFormats),
-                Network(reader, root, UnitKey, UnitNetworkName, UnitFormats),
-                Network(reader, root, AppKeyKey, AppKeyNetworkName, AppKeyFormats));
-        }
+    }
+
+    private static AdSimSettings Read(JsonElement document, string source)
+    {
+        var reader = new AdSimReader(source);
+        var root = reader.Object(document, "the simulation");
+        reader.Known(root, "the simulation", ObjectKey, UnitKey, AppKeyKey);
+        return new AdSimSettings(
+            Network(reader, root, ObjectKey, ObjectNetworkName, ObjectFormats),
+            Network(reader, root, UnitKey, UnitNetworkName, UnitFormats),
+            Network(reader, root, AppKeyKey, AppKeyNetworkName, AppKeyFormats));
     }
 
     private static NetworkSimSettings Network(AdSimReader reader, JsonElement root, string key, string defaultName, AdFormat[] served)

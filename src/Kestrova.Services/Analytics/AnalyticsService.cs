@@ -39,8 +39,9 @@ public sealed class AnalyticsService
     public IReadOnlyList<AnalyticsEvent> Events => _events;
 
     /// <summary>
-    /// Like a debug log level of the real services: each recorded event, with its parameters, also goes to
-    /// the game's log as an information line.
+    /// Like a debug log level of the real services: each recorded event with parameters (the revenue events)
+    /// also goes to the game's log as an information line. An event without them is not, because the game's
+    /// one way of recording those already writes its name to the log; told twice, every event would be.
     /// </summary>
     public bool DebugLogging { get; set; }
 
@@ -64,8 +65,8 @@ public sealed class AnalyticsService
         if (_events.Count < MaxKeptEvents)
             _events.Add(recorded);
         _file.Append(Line(recorded));
-        if (DebugLogging)
-            _log.Info(parameters.IsEmpty ? $"Analytics event {name}" : $"Analytics event {name} ({string.Join(", ", recorded.Parameters)})");
+        if (DebugLogging && !parameters.IsEmpty)
+            _log.Info($"Analytics event {name} ({string.Join(", ", recorded.Parameters)})");
     }
 
     private ReadOnlySpan<byte> Line(AnalyticsEvent recorded)

@@ -1,13 +1,15 @@
 using Kestrova.Engine.Logging;
+using Kestrova.Engine.Storage;
 
 namespace Kestrova.Services.Analytics;
 
 /// <summary>
 /// A file in the data directory that records are added to, across starts; each record is one open, write and
-/// close, so nothing stays open and nothing waits in a buffer. A file that has grown past <see cref="MaxBytes"/>
-/// is first moved to ".old" (replacing the previous one), so it never fills the disk by itself. The first
-/// record that cannot be written (a full disk) is told once as an error and the file is left alone for the
-/// rest of the run: the caller's records go on in memory.
+/// close, so nothing stays open and nothing waits in a buffer. It is opened as <see cref="WritableFile"/> opens a
+/// data file: a link or a pipe in its place is moved aside, with a warning, and never written through. A file
+/// that has grown past <see cref="MaxBytes"/> is first moved to ".old" (replacing the previous one), so it never
+/// fills the disk by itself. The first record that cannot be written (a full disk) is told once as an error and
+/// the file is left alone for the rest of the run: the caller's records go on in memory.
 /// </summary>
 internal sealed class AppendOnlyFile(string path, Logger log)
 {
@@ -24,11 +26,7 @@ internal sealed class AppendOnlyFile(string path, Logger log)
             return;
         try
         {
-            var info = new FileInfo(Path);
-            if (info.Exists && info.Length > MaxBytes)
-                File.Move(Path, Path + ".old", overwrite: true);
-            // Unbuffered, so a full disk fails the write of the record itself and not a flush at disposal.
-            using var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+            using var stream = OpenWithRoom();
             stream.Write(record);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -36,5 +34,23 @@ internal sealed class AppendOnlyFile(string path, Logger log)
             Failure = e.Message;
             log.Error($"Cannot write '{Path}': {e.Message} It is not written again this run; the records go on in memory.");
         }
+    }
+
+    private FileStream OpenWithRoom()
+    {
+        var stream = Open();
+        if (stream.Length <= MaxBytes)
+            return stream;
+        stream.Dispose();
+        File.Move(Path, Path + ".old", overwrite: true);
+        return Open();
+    }
+
+    private FileStream Open()
+    {
+        var stream = WritableFile.OpenToAppend(Path, out var keptAside);
+        if (keptAside != null)
+            log.Warning(keptAside);
+        return stream;
     }
 }

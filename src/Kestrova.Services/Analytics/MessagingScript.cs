@@ -17,31 +17,35 @@ internal sealed record MessagingScript(string? Token, IReadOnlyList<PushMessage>
         var bytes = RegularFile.ReadAllBytes(path, MaxFileBytes);
         try
         {
-            using var document = JsonDocument.Parse(bytes);
-            var root = Require(document.RootElement, JsonValueKind.Object, "the script");
-            string? token = null;
-            var messages = new List<PushMessage>();
-            foreach (var member in root.EnumerateObject())
-            {
-                switch (member.Name)
-                {
-                    case "token":
-                        token = Require(member.Value, JsonValueKind.String, "\"token\"").GetString();
-                        break;
-                    case "messages":
-                        foreach (var message in Require(member.Value, JsonValueKind.Array, "\"messages\"").EnumerateArray())
-                            messages.Add(ReadMessage(message));
-                        break;
-                    default:
-                        throw new FormatException($"the script has an unknown member \"{member.Name}\" (known: token, messages)");
-                }
-            }
-            return new MessagingScript(token, messages);
+            return JsonInput.Read(bytes, default, ReadScript);
         }
-        catch (JsonException e)
+        catch (JsonInputException e)
         {
-            throw new FormatException($"it is not valid JSON ({e.Message})", e);
+            throw new FormatException($"it is {e.Message}", e);
         }
+    }
+
+    private static MessagingScript ReadScript(JsonElement document)
+    {
+        var root = Require(document, JsonValueKind.Object, "the script");
+        string? token = null;
+        var messages = new List<PushMessage>();
+        foreach (var member in root.EnumerateObject())
+        {
+            switch (member.Name)
+            {
+                case "token":
+                    token = Require(member.Value, JsonValueKind.String, "\"token\"").GetString();
+                    break;
+                case "messages":
+                    foreach (var message in Require(member.Value, JsonValueKind.Array, "\"messages\"").EnumerateArray())
+                        messages.Add(ReadMessage(message));
+                    break;
+                default:
+                    throw new FormatException($"the script has an unknown member \"{member.Name}\" (known: token, messages)");
+            }
+        }
+        return new MessagingScript(token, messages);
     }
 
     private static PushMessage ReadMessage(JsonElement message)

@@ -89,6 +89,7 @@ public sealed class RemoteConfig
 
     private void LoadActivated()
     {
+        AtomicFile.RemoveStaleTemporaryFiles(_storePath);
         byte[] bytes;
         try
         {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Kestrova.Engine.Storage;
 
 namespace Kestrova.Services.Analytics;
 
@@ -13,43 +14,37 @@ internal static class RemoteConfigDocument
     {
         try
         {
-            using var document = JsonDocument.Parse(json.ToArray());
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                error = $"the document is a JSON {root.ValueKind.ToString().ToLowerInvariant()}, not an object of values";
-                return null;
-            }
-            var values = new Dictionary<string, string>(StringComparer.Ordinal);
-            foreach (var member in root.EnumerateObject())
-            {
-                var text = member.Value.ValueKind switch
-                {
-                    JsonValueKind.String => member.Value.GetString(),
-                    JsonValueKind.True => "true",
-                    JsonValueKind.False => "false",
-                    JsonValueKind.Number => member.Value.GetRawText(),
-                    _ => null,
-                };
-                if (text == null)
-                {
-                    error = $"\"{member.Name}\" is {member.Value.ValueKind.ToString().ToLowerInvariant()}; a value is a text, true, false or a number";
-                    return null;
-                }
-                if (!values.TryAdd(member.Name, text))
-                {
-                    error = $"\"{member.Name}\" is given twice";
-                    return null;
-                }
-            }
-            error = "";
+            (var values, error) = JsonInput.Read(json.ToArray(), default, Read);
             return values;
         }
-        catch (JsonException e)
+        catch (JsonInputException e)
         {
-            error = $"it is not valid JSON ({e.Message})";
+            error = $"it is {e.Message}";
             return null;
         }
+    }
+
+    private static (Dictionary<string, string>? Values, string Error) Read(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+            return (null, $"the document is a JSON {root.ValueKind.ToString().ToLowerInvariant()}, not an object of values");
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var member in root.EnumerateObject())
+        {
+            var text = member.Value.ValueKind switch
+            {
+                JsonValueKind.String => member.Value.GetString(),
+                JsonValueKind.True => "true",
+                JsonValueKind.False => "false",
+                JsonValueKind.Number => member.Value.GetRawText(),
+                _ => null,
+            };
+            if (text == null)
+                return (null, $"\"{member.Name}\" is {member.Value.ValueKind.ToString().ToLowerInvariant()}; a value is a text, true, false or a number");
+            if (!values.TryAdd(member.Name, text))
+                return (null, $"\"{member.Name}\" is given twice");
+        }
+        return (values, "");
     }
 
     public static byte[] Write(IReadOnlyDictionary<string, RemoteValue> values)

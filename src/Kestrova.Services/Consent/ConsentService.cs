@@ -153,6 +153,6 @@ public sealed class ConsentService
             Answer = answer;
             _store.Save(answer);
             onDismissed(null);
-        });
+        }, mustAnswer: true);
     }
 }

@@ -17,6 +17,7 @@ internal sealed class ConsentStore(string path, Logger log)
     /// <summary>The stored answer, or null when there is none. A file that is not one of ours is kept aside with one error, and counts as none.</summary>
     public ConsentAnswer? Load()
     {
+        AtomicFile.RemoveStaleTemporaryFiles(Path);
         byte[] bytes;
         try
         {
@@ -31,9 +32,9 @@ internal sealed class ConsentStore(string path, Logger log)
             log.Error($"Cannot read the stored consent answer '{Path}': {e.Message} The consent form will be asked again.");
             return null;
         }
-        if (Parse(bytes) is { } answer)
+        if (Parse(bytes, out var why) is { } answer)
             return answer;
-        KeepAside("it is not a consent answer");
+        KeepAside(why);
         return null;
     }
 
@@ -74,25 +75,30 @@ internal sealed class ConsentStore(string path, Logger log)
         }
     }
 
-    private static ConsentAnswer? Parse(byte[] bytes)
+    private static ConsentAnswer? Parse(byte[] bytes, out string why)
     {
+        why = "it is not a consent answer";
         try
         {
-            using var document = JsonDocument.Parse(bytes);
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty(AnswerMember, out var member) || member.ValueKind != JsonValueKind.String)
-                return null;
-            return member.GetString() switch
-            {
-                ConsentedText => ConsentAnswer.Consented,
-                DeclinedText => ConsentAnswer.Declined,
-                _ => null,
-            };
+            return JsonInput.Read(bytes, default, Read);
         }
-        catch (JsonException)
+        catch (JsonInputException e)
         {
+            why = $"it is {e.Message}";
             return null;
         }
+    }
+
+    private static ConsentAnswer? Read(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty(AnswerMember, out var member) || member.ValueKind != JsonValueKind.String)
+            return null;
+        return member.GetString() switch
+        {
+            ConsentedText => ConsentAnswer.Consented,
+            DeclinedText => ConsentAnswer.Declined,
+            _ => null,
+        };
     }
 
     private void KeepAside(string why)

@@ -27,8 +27,12 @@ internal static class DialogPanel
     private static readonly Color TextColor = new(0.1f, 0.1f, 0.12f);
     private static readonly Color ButtonColor = new(0.2f, 0.45f, 0.85f);
 
-    /// <summary>Spawns the dialog into <paramref name="world"/>, kept across scene loads, and returns it open.</summary>
-    public static Dialog Open(World world, string title, string message, IReadOnlyList<string> buttonTexts, Action<int> onAnswer)
+    /// <summary>
+    /// Spawns the dialog into <paramref name="world"/>, kept across scene loads, and returns it open. The back
+    /// button presses its last button (a message's only one, a question's negative one) unless
+    /// <paramref name="mustAnswer"/>: a form the player has to answer stays until a button is pressed.
+    /// </summary>
+    public static Dialog Open(World world, string title, string message, IReadOnlyList<string> buttonTexts, Action<int> onAnswer, bool mustAnswer = false)
     {
         if (buttonTexts.Count == 0)
             throw new ArgumentException("A dialog needs at least one button.", nameof(buttonTexts));
@@ -63,6 +67,7 @@ internal static class DialogPanel
             buttons[i] = AddButton(panel, DialogText.Clean(buttonTexts[i]), x, width);
             buttons[i].AddListener(() => dialog.Answer(index));
         }
+        buttons[^1].IsCancel = !mustAnswer;
         keeper.Dialog = dialog;
         world.Spawn(root);
         // A system dialog belongs to no scene: a load behind it must not take it away unanswered.

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Cragwise.Tests.Engine.Storage;
 using Kestrova.Cragwise.Desktop.Cli;
+using Kestrova.Cragwise.Desktop.Hosting;
 
 namespace Cragwise.Tests.Desktop;
 
@@ -54,7 +55,36 @@ public sealed class CommandLineTests : IDisposable
 
         Assert.Null(options);
         Assert.Equal(0, exitCode);
-        Assert.Matches(@"^\d+\.\d+\.\d+", output.ToString());
+        Assert.Equal(GameIdentity.App.Version + Environment.NewLine, output.ToString());
+        Assert.Matches(@"^\d+\.\d+\.\d+$", GameIdentity.App.Version);
+    }
+
+    [Theory]
+    [InlineData("--install runs no game: it cannot go with --headless.", "--install", "--headless")]
+    [InlineData("--install runs no game: it cannot go with --purge.", "--install", "--purge")]
+    [InlineData("--uninstall runs no game: it cannot go with --data-dir.", "--uninstall", "--purge", "--data-dir", "d")]
+    [InlineData("--purge goes with --uninstall.", "--purge")]
+    public void An_install_or_uninstall_goes_alone(string message, params string[] args)
+    {
+        var error = new StringWriter();
+
+        var (options, exitCode) = CommandLine.Parse(args, TextWriter.Null, error);
+
+        Assert.Null(options);
+        Assert.Equal(CommandLine.BadArguments, exitCode);
+        Assert.Contains(message + Environment.NewLine, error.ToString());
+    }
+
+    [Theory]
+    [InlineData(true, false, false, "--install")]
+    [InlineData(false, true, false, "--uninstall")]
+    [InlineData(false, true, true, "--uninstall", "--purge")]
+    public void An_install_or_uninstall_is_read(bool install, bool uninstall, bool purge, params string[] args)
+    {
+        var (options, exitCode) = CommandLine.Parse(args, TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(0, exitCode);
+        Assert.Equal(new RunOptions { Install = install, Uninstall = uninstall, Purge = purge }, options);
     }
 
     [Theory]

@@ -16,12 +16,13 @@ public sealed class FullDiskRunTests : IDisposable
         _dir.Dispose();
     }
 
-    [Fact]
+    // Only a full file system will do: a log file that is a link to /dev/full is moved aside, not written through.
+    [FullDiskFact]
     public void A_run_whose_data_directory_is_full_ends_normally_and_reports_the_log_file_once()
     {
         var reportPath = _dir.Combine("report.json");
 
-        var exitCode = GameRunner.Run(new RunOptions { Headless = true, Seconds = 3, Bot = true, DataDirectory = FullDataDirectory(), ReportPath = reportPath }, TextWriter.Null, TextWriter.Null);
+        var exitCode = GameRunner.Run(new RunOptions { Headless = true, Seconds = 3, Bot = true, DataDirectory = _disk.Root, ReportPath = reportPath }, TextWriter.Null, TextWriter.Null);
 
         Assert.Equal(0, exitCode);
         var errors = JsonNode.Parse(File.ReadAllText(reportPath))!["log"]!["errors"]!.AsArray();
@@ -41,16 +42,5 @@ public sealed class FullDiskRunTests : IDisposable
 
         Assert.Equal(1, exitCode);
         Assert.Contains($"Could not write the report to '{reportPath}'", error.ToString());
-    }
-
-    /// <summary>A data directory whose log file has no room: on the full small file system, or one whose log file leads to /dev/full.</summary>
-    private string FullDataDirectory()
-    {
-        if (_disk.IsMounted)
-            return _disk.Root;
-        var data = _dir.Combine("data");
-        Directory.CreateDirectory(data);
-        File.CreateSymbolicLink(Path.Combine(data, "cragwise.log"), "/dev/full");
-        return data;
     }
 }

@@ -32,6 +32,21 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [DisplayFact]
+    public void A_windowed_run_reports_when_its_first_frame_and_the_main_menu_were_shown_after_the_process_started()
+    {
+        var report = _dir.Combine("report.json");
+
+        var (exitCode, output) = GameProcess.Run("--scene", MainMenuScene.Name, "--seconds", "1", "--report", report, "--data-dir", _dir.Combine("data"));
+
+        Assert.True(exitCode == 0, output);
+        var startup = JsonNode.Parse(File.ReadAllText(report))!["startup"]!;
+        var firstFrame = (double)startup["firstFrameSeconds"]!;
+        // The process's start comes before the runtime loads: the first frame is never at once, and never after the run.
+        Assert.InRange(firstFrame, 0.001, 60);
+        Assert.Equal(firstFrame, (double)startup["mainMenuSeconds"]!, 0.05);
+    }
+
+    [DisplayFact]
     public void A_screenshot_that_cannot_be_written_fails_the_run_with_a_clear_message()
     {
         // The folder is there, but nobody, root included, may make a file in it.
@@ -39,6 +54,21 @@ public sealed class WindowSmokeTests : IDisposable
 
         Assert.Equal(1, exitCode);
         Assert.Contains("Could not save the screenshot", output);
+    }
+
+    [VirtualDisplayFact]
+    public async Task The_window_opens_on_a_display_that_quits_once_its_last_client_leaves()
+    {
+        // The display check's own connection must not be the last to leave before the window library connects.
+        using var display = await VirtualDisplay.StartAsync();
+
+        var (exitCode, output) = GameProcess.Run(start =>
+        {
+            start.Environment.Remove("WAYLAND_DISPLAY");
+            start.Environment["DISPLAY"] = display.Name;
+        }, "--scene", GameScenes.Empty, "--seconds", "0.2", "--data-dir", _dir.Combine("data"));
+
+        Assert.True(exitCode == 0, output);
     }
 
     [Theory]

@@ -27,4 +27,19 @@ public sealed class AppServicesTests
         Assert.Same(installed, AppServices.Of(fx.World));
         Assert.Throws<InvalidOperationException>(() => AppServices.Install(fx.World, new AppServicesSettings()));
     }
+
+    [Theory]
+    [InlineData("consent.json")]
+    [InlineData("remote-config.json")]
+    public void What_a_killed_write_left_beside_a_stored_file_goes_when_it_is_read(string file)
+    {
+        using var fx = new HostFixture();
+        var stale = Path.Combine(fx.DataDirectory, $".{file}.0123456789abcdef0123456789abcdef.tmp");
+        File.WriteAllText(stale, "torn");
+        var services = AppServices.Of(fx.World);
+
+        _ = file == "consent.json" ? (object)services.Consent : services.RemoteConfig;
+
+        Assert.False(File.Exists(stale));
+    }
 }

@@ -1,6 +1,7 @@
 using System.Collections.Frozen;
 using System.Reflection;
 using System.Text.Json;
+using Kestrova.Engine.Storage;
 
 namespace Kestrova.Cragwise;
 
@@ -30,28 +31,19 @@ internal static class AdIdsDocument
     /// </summary>
     public static string? Read(string text, string platformKey, List<AdIdsData> entries, out string? unknownKey)
     {
-        unknownKey = null;
         entries.Clear();
-        JsonDocument document;
+        string? fault;
         try
         {
-            document = JsonDocument.Parse(text, Options);
+            (fault, unknownKey) = JsonInput.Read(text, Options, root => ReadList(root, platformKey, entries));
         }
-        catch (JsonException e)
+        catch (JsonInputException e)
         {
-            return "not valid JSON (" + e.Message + ")";
+            (fault, unknownKey) = (e.Message, null);
         }
-        catch (ArgumentException e)
-        {
-            return "not valid text (" + e.Message + ")";
-        }
-        using (document)
-        {
-            var fault = ReadList(document.RootElement, platformKey, entries, ref unknownKey);
-            if (fault != null)
-                entries.Clear();
-            return fault;
-        }
+        if (fault != null)
+            entries.Clear();
+        return fault;
     }
 
     /// <summary>One entry object; a key it lacks stays empty, a key no field has is passed over and named in <paramref name="unknownKey"/>.</summary>
@@ -76,17 +68,19 @@ internal static class AdIdsDocument
         return data;
     }
 
-    private static string? ReadList(JsonElement root, string platformKey, List<AdIdsData> entries, ref string? unknownKey)
+    /// <summary>What is wrong with the document, or null, and the first key that no entry field has.</summary>
+    private static (string? Fault, string? UnknownKey) ReadList(JsonElement root, string platformKey, List<AdIdsData> entries)
     {
         if (root.ValueKind != JsonValueKind.Object)
-            return $"the document is a JSON {root.ValueKind}, not an object";
+            return ($"the document is a JSON {root.ValueKind}, not an object", null);
         if (!root.TryGetProperty(platformKey, out var list))
-            return null;
+            return (null, null);
         if (list.ValueKind != JsonValueKind.Array)
-            return $"\"{platformKey}\" is a JSON {list.ValueKind}, not an array";
+            return ($"\"{platformKey}\" is a JSON {list.ValueKind}, not an array", null);
         var count = list.GetArrayLength();
         if (count > MaxEntries)
-            return $"\"{platformKey}\" has {count} entries; at most {MaxEntries} are read";
+            return ($"\"{platformKey}\" has {count} entries; at most {MaxEntries} are read", null);
+        string? unknownKey = null;
         var index = 0;
         foreach (var node in list.EnumerateArray())
         {
@@ -97,10 +91,10 @@ internal static class AdIdsDocument
             }
             catch (FormatException e)
             {
-                return $"entry {index} of \"{platformKey}\": {e.Message}";
+                return ($"entry {index} of \"{platformKey}\": {e.Message}", null);
             }
             index++;
         }
-        return null;
+        return (null, unknownKey);
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
@@ -39,7 +40,8 @@ public sealed class AdsConfigLoader : Component
     /// Applies one packaged file's lines to one record: each line, trimmed, is a field name, the separator and a
     /// value; a line that does not split into exactly those two parts is skipped. An absent file changes nothing.
     /// </summary>
-    public void LoadIdsFromTextFile(string? textFile, object config)
+    public void LoadIdsFromTextFile<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] TRecord>(string? textFile, TRecord config)
+        where TRecord : class
     {
         if (textFile == null)
             return;
@@ -54,12 +56,14 @@ public sealed class AdsConfigLoader : Component
     /// <summary>
     /// Sets the record's public field named <paramref name="fieldName"/> (exact case) from text: a text field takes
     /// the value, a 32-bit integer field its decimal number, a field of any other type stays as it is. What cannot be
-    /// set is logged as an error in the log of the world running on this thread.
+    /// set is logged as an error in the log of the world running on this thread. The record's type is the one the
+    /// caller names, so that a trimmed build keeps its fields.
     /// </summary>
-    public static void SetField(object config, string fieldName, string value)
+    public static void SetField<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] TRecord>(TRecord config, string fieldName, string value)
+        where TRecord : class
     {
         var log = World.Current?.Log;
-        var field = config.GetType().GetField(fieldName);
+        var field = typeof(TRecord).GetField(fieldName);
         if (field == null)
         {
             log?.Error("Field " + fieldName + " not found in AdsConfig");

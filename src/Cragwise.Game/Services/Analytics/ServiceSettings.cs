@@ -25,7 +25,9 @@ public sealed class ServiceSettings
     {
         ArgumentNullException.ThrowIfNull(remoteConfig);
         ConsentFormRequired = consentFormRequired;
-        RemoteConfig = remoteConfig.Length == 0 ? null : Source(remoteConfig);
+        if (Refusal(remoteConfig) is { } refusal)
+            throw new ArgumentException(refusal, nameof(remoteConfig));
+        RemoteConfig = remoteConfig.Length == 0 ? null : remoteConfig;
     }
 
     public bool ConsentFormRequired { get; }
@@ -51,14 +53,9 @@ public sealed class ServiceSettings
         if (required.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
             throw new ContentException(source, $"{What} has \"{ConsentFormRequiredMember}\" as {required.ValueKind.ToString().ToLowerInvariant()}; it must be true or false.");
         var remote = ContentJson.RequireMember(settings, RemoteConfigMember, JsonValueKind.String, source, What).GetString()!;
-        try
-        {
-            return new ServiceSettings(required.GetBoolean(), remote);
-        }
-        catch (ArgumentException e)
-        {
-            throw new ContentException(source, e.Message);
-        }
+        if (Refusal(remote) is { } refusal)
+            throw new ContentException(source, refusal);
+        return new ServiceSettings(required.GetBoolean(), remote);
     }
 
     /// <summary>Gives <paramref name="world"/> its app services with these settings; before anything there has used them.</summary>
@@ -68,19 +65,22 @@ public sealed class ServiceSettings
         RemoteConfigSource = RemoteConfig,
     });
 
-    private static string Source(string source)
+    /// <summary>What is wrong with <paramref name="source"/> as the remote configuration's source; null when nothing is.</summary>
+    private static string? Refusal(string source)
     {
+        if (source.Length == 0)
+            return null;
         if (source.Any(static c => char.IsControl(c)) || source.Trim().Length != source.Length)
-            throw new ArgumentException($"\"{RemoteConfigMember}\" must not hold control characters or surrounding spaces, not \"{source}\".", nameof(source));
+            return $"\"{RemoteConfigMember}\" must not hold control characters or surrounding spaces, not \"{source}\".";
         if (source.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || source.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
         {
             // Credentials would end up in the log with the first failed fetch.
             if (!Uri.TryCreate(source, UriKind.Absolute, out var uri) || uri.Host.Length == 0 || uri.UserInfo.Length > 0)
-                throw new ArgumentException($"\"{RemoteConfigMember}\" must be a plain http or https address without credentials, not \"{source}\".", nameof(source));
-            return source;
+                return $"\"{RemoteConfigMember}\" must be a plain http or https address without credentials, not \"{source}\".";
+            return null;
         }
         if (!Path.IsPathFullyQualified(source))
-            throw new ArgumentException($"\"{RemoteConfigMember}\" must be empty, an http or https address, or a file's absolute path, not \"{source}\".", nameof(source));
-        return source;
+            return $"\"{RemoteConfigMember}\" must be empty, an http or https address, or a file's absolute path, not \"{source}\".";
+        return null;
     }
 }

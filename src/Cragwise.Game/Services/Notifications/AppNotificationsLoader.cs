@@ -16,6 +16,11 @@ public static class AppNotificationsLoader
 
     private const string LinesMember = "notifications";
 
+    private static AppNotifications? s_shared;
+
+    /// <summary>The lines shipped with the game, read once; a broken file throws <see cref="ContentException"/> on every use until it is mended.</summary>
+    public static AppNotifications Shared => s_shared ??= LoadDefault();
+
     public static AppNotifications LoadDefault() => Load(ContentFiles.PathOf(FileName));
 
     public static AppNotifications Load(string path) => ContentJson.ReadFile(path, Read);

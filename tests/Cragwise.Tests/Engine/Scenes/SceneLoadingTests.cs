@@ -130,22 +130,43 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, LogLevel.Error)]
-    [InlineData(false, LogLevel.Exception)]
-    public void A_builder_that_fails_half_way_starts_nothing_and_says_why_once(bool contentFault, LogLevel expected)
+    [InlineData(true, LogLevel.Error, "holds.json: entry 3 has no shape")]
+    [InlineData(false, LogLevel.Exception, "InvalidOperationException: bug")]
+    public void A_builder_that_fails_half_way_starts_nothing_and_says_why_once(bool contentFault, LogLevel expected, string why)
     {
         _fx.World.Scenes.Register("broken", ctx =>
         {
             ctx.Add(_fx.NewProbe("early").SceneObject);
             throw contentFault ? new SceneBuildException("holds.json: entry 3 has no shape") : new InvalidOperationException("bug");
         });
+        var loaded = new List<string>();
+        var failed = new List<string?>();
+        _fx.World.Scenes.SceneLoaded += scene => loaded.Add(scene.Name);
+        _fx.World.Scenes.SceneFailed += scene => failed.Add(scene.BuildError);
 
         _fx.World.Scenes.LoadScene("broken");
         _fx.Frames();
 
         Assert.Empty(_fx.World.Scenes.ActiveScene.Roots);
+        Assert.Equal(why, _fx.World.Scenes.ActiveScene.BuildError);
+        Assert.Empty(loaded);
+        Assert.Equal([why], failed);
         Assert.DoesNotContain(_fx.Journal, line => line.StartsWith("early.", StringComparison.Ordinal));
         Assert.Single(_fx.Memory.Errors);
         Assert.Equal(1, _fx.Memory.Count(expected));
+    }
+
+    [Fact]
+    public void An_async_load_of_a_scene_that_cannot_be_built_ends_with_its_error_and_a_later_good_load_clears_it()
+    {
+        _fx.World.Scenes.Register("broken", _ => throw new SceneBuildException("holds.json: entry 3 has no shape"));
+
+        var load = _fx.World.Scenes.LoadSceneAsync("broken");
+        _fx.Frames();
+
+        Assert.True(load.IsDone);
+        Assert.Equal("holds.json: entry 3 has no shape", load.Error);
+        _fx.World.Scenes.LoadScene("summit");
+        Assert.Null(_fx.World.Scenes.ActiveScene.BuildError);
     }
 }

@@ -47,6 +47,25 @@ public sealed class AtomicFileTests : IDisposable
         Assert.Equal("keep me", File.ReadAllText(Path.Combine(target, "inside.txt")));
     }
 
+    [Theory]
+    [InlineData("pipe", "a named pipe")]
+    [InlineData("socket", "a socket")]
+    public void A_pipe_or_a_socket_in_the_way_is_left_as_it_is_and_not_replaced(string kind, string described)
+    {
+        var target = _temp.Combine("report.json");
+        using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        if (kind == "pipe")
+            UnusualEntries.MakeNamedPipe(target);
+        else
+            socket.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(target));
+
+        var failure = Assert.ThrowsAny<IOException>(() => AtomicFile.WriteAllText(target, "{}"));
+
+        Assert.Contains(described, failure.Message, StringComparison.Ordinal);
+        Assert.Equal(["report.json"], _temp.EntryNames());
+        Assert.True(kind == "pipe" ? UnusualEntries.IsStill("pipe", target, 0) : UnusualEntries.Run("test", "-S", target));
+    }
+
     [Fact]
     public void A_write_into_a_missing_directory_throws_and_creates_nothing()
     {

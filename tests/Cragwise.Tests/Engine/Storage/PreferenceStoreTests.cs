@@ -20,6 +20,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
     public void Dispose() => _temp.Dispose();
 
+    /// <summary>Files that are not JSON at all, or hold no object of settings: nothing in them can be kept.</summary>
     public static TheoryData<string, byte[]> CorruptFiles => new()
     {
         { "garbage bytes", [0xFF, 0xFE, 0x00, 0x13, 0x37, 0xC3, 0x28, 0x7B] },
@@ -27,19 +28,25 @@ public sealed class PreferenceStoreTests : IDisposable
         { "truncated JSON", Encoding.UTF8.GetBytes("{\n  \"ints\": {\n    \"volume\": 3") },
         { "array instead of an object", Encoding.UTF8.GetBytes("[1, 2, 3]") },
         { "null document", Encoding.UTF8.GetBytes("null") },
-        { "settings without sections", Encoding.UTF8.GetBytes("{ \"volume\": 3 }") },
-        { "section that is not an object", Encoding.UTF8.GetBytes("{ \"ints\": [3] }") },
-        { "string where an int belongs", Encoding.UTF8.GetBytes("{ \"ints\": { \"volume\": \"loud\" } }") },
-        { "fraction where an int belongs", Encoding.UTF8.GetBytes("{ \"ints\": { \"volume\": 2.5 } }") },
-        { "int out of range", Encoding.UTF8.GetBytes("{ \"ints\": { \"volume\": 3000000000 } }") },
-        { "number where a string belongs", Encoding.UTF8.GetBytes("{ \"strings\": { \"volume\": 3 } }") },
-        { "word where a float belongs", Encoding.UTF8.GetBytes("{ \"floats\": { \"volume\": \"half\" } }") },
-        { "float too large", Encoding.UTF8.GetBytes("{ \"floats\": { \"volume\": 1e39 } }") },
-        { "one key in two sections", Encoding.UTF8.GetBytes("{ \"ints\": { \"volume\": 3 }, \"strings\": { \"volume\": \"x\" } }") },
-        { "duplicate key in a section", Encoding.UTF8.GetBytes("{ \"ints\": { \"volume\": 3, \"volume\": 4 } }") },
-        { "invalid UTF-8 inside a string", [.. "{ \"strings\": { \"volume\": \""u8, 0xC3, 0x28, .. "\" } }"u8] },
-        { "escaped lone surrogate in a key", Encoding.UTF8.GetBytes("{ \"ints\": { \"vol\\uD800\": 3 } }") },
         { "trailing garbage", Encoding.UTF8.GetBytes("{ \"ints\": { \"volume\": 3 } } }") },
+    };
+
+    /// <summary>Files with one entry that cannot be used, beside a good one that must survive.</summary>
+    public static TheoryData<string, byte[]> FilesWithOneBadEntry => new()
+    {
+        { "settings without sections", Encoding.UTF8.GetBytes("{ \"volume\": 3, \"ints\": { \"kept\": 1 } }") },
+        { "section that is not an object", Encoding.UTF8.GetBytes("{ \"ints\": [3], \"strings\": { \"kept\": \"1\" } }") },
+        { "string where an int belongs", Encoding.UTF8.GetBytes("{ \"ints\": { \"volume\": \"loud\", \"kept\": 1 } }") },
+        { "fraction where an int belongs", Encoding.UTF8.GetBytes("{ \"ints\": { \"volume\": 2.5, \"kept\": 1 } }") },
+        { "int out of range", Encoding.UTF8.GetBytes("{ \"ints\": { \"volume\": 3000000000, \"kept\": 1 } }") },
+        { "number where a string belongs", Encoding.UTF8.GetBytes("{ \"strings\": { \"volume\": 3 }, \"ints\": { \"kept\": 1 } }") },
+        { "word where a float belongs", Encoding.UTF8.GetBytes("{ \"floats\": { \"volume\": \"half\" }, \"ints\": { \"kept\": 1 } }") },
+        { "float too large", Encoding.UTF8.GetBytes("{ \"floats\": { \"volume\": 1e39 }, \"ints\": { \"kept\": 1 } }") },
+        { "one key in two sections", Encoding.UTF8.GetBytes("{ \"ints\": { \"kept\": 1 }, \"strings\": { \"kept\": \"x\" } }") },
+        { "duplicate key in a section", Encoding.UTF8.GetBytes("{ \"ints\": { \"kept\": 1, \"kept\": 4 } }") },
+        { "invalid UTF-8 inside a string", [.. "{ \"ints\": { \"kept\": 1 }, \"strings\": { \"volume\": \""u8, 0xC3, 0x28, .. "\" } }"u8] },
+        { "escaped lone surrogate in a key", Encoding.UTF8.GetBytes("{ \"ints\": { \"vol\\uD800\": 3, \"kept\": 1 } }") },
+        { "escaped lone surrogate in a value", Encoding.UTF8.GetBytes("{ \"ints\": { \"kept\": 1 }, \"strings\": { \"volume\": \"\\uDFAA\" } }") },
     };
 
     private PreferenceStore Reopen()
@@ -272,6 +279,30 @@ public sealed class PreferenceStoreTests : IDisposable
         Reopen();
         Assert.Single(_sink.Errors);
         Assert.Equal(bytes, File.ReadAllBytes(_path + ".bad"));
+    }
+
+    [Theory]
+    [MemberData(nameof(FilesWithOneBadEntry))]
+    public void An_entry_that_cannot_be_used_is_left_out_with_one_warning_and_the_rest_is_kept(string name, byte[] bytes)
+    {
+        File.WriteAllBytes(_path, bytes);
+
+        var store = Reopen();
+
+        Assert.False(store.HasKey("volume"), name);
+        Assert.True(store.GetInt("kept") == 1 || store.GetString("kept") == "1", name);
+        var warning = Assert.Single(_sink.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(_path, warning.Message, StringComparison.Ordinal);
+        Assert.False(File.Exists(_path + ".bad"));
+        Assert.True(store.IsDirty);
+
+        store.Save();
+        var mended = Reopen();
+
+        Assert.Single(_sink.Entries);
+        Assert.False(mended.IsDirty);
+        Assert.True(mended.GetInt("kept") == 1 || mended.GetString("kept") == "1", name);
     }
 
     [Fact]

@@ -44,7 +44,8 @@ internal static class UnusualEntries
 
     /// <summary>
     /// Runs <paramref name="action"/>; should it block on opening the pipe at <paramref name="pipe"/>, the pipe
-    /// is opened from the writing side until the action ends, and the test fails.
+    /// is opened from the other side, the writing and the reading one by turns, until the action ends, and the
+    /// test fails.
     /// </summary>
     public static void RunWithoutBlockingOn(string pipe, Action action)
     {
@@ -64,10 +65,16 @@ internal static class UnusualEntries
         });
         if (run.Wait(HangGuard))
             return;
-        // Each open of the other end lets one blocked read through to an empty end of file; the tool gives up
-        // by itself when no read is waiting, and never creates a file where the pipe was.
-        while (!run.Wait(TimeSpan.FromSeconds(1)))
-            Run("timeout", "1", "dd", "if=/dev/null", "of=" + pipe, "conv=nocreat", "status=none");
+        // Each open of the writing end lets one blocked read through to an empty end of file, and each open of
+        // the reading end takes what a blocked writer has to say; the tool gives up by itself when nothing waits
+        // on the other side, and never creates a file where the pipe was.
+        for (var turn = 0; !run.Wait(TimeSpan.FromSeconds(1)); turn++)
+        {
+            if (turn % 2 == 0)
+                Run("timeout", "1", "dd", "if=/dev/null", "of=" + pipe, "conv=nocreat", "status=none");
+            else
+                Run("timeout", "1", "dd", "if=" + pipe, "of=/dev/null", "status=none");
+        }
         Assert.Fail($"Reading '{pipe}' blocked until something opened the pipe's other end.");
     }
 

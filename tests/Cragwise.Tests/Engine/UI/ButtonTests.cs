@@ -13,6 +13,8 @@ public sealed class ButtonTests : IDisposable
     private readonly Image _image;
     private readonly List<string> _clicks = [];
     private bool _down;
+    private bool _click;
+    private Vector2 _pointer = new(640f, 360f);
 
     public ButtonTests()
     {
@@ -24,7 +26,11 @@ public sealed class ButtonTests : IDisposable
         _image = buttonObject.AddComponent<Image>();
         _button = buttonObject.AddComponent<Button>();
         _engine.World.Spawn(root);
-        _engine.Host.Input.Script = (state, _) => state.SetPointer(new Vector2(640f, 360f), _down);
+        _engine.Host.Input.Script = (state, _) =>
+        {
+            state.SetPointer(_pointer, _down, _click);
+            _click = false;
+        };
     }
 
     public void Dispose() => _engine.Dispose();
@@ -42,7 +48,46 @@ public sealed class ButtonTests : IDisposable
         Release();
 
         Assert.Equal(["first", "second"], _clicks);
+        Assert.True(_button.IsHovered);
+        Assert.True(_image.Tint.R > 1f, "the pointer still over it lightens it");
+        _pointer = new Vector2(40f, 40f);
+        _engine.Frames(1);
+        Assert.False(_button.IsHovered);
         Assert.Equal(Color.White, _image.Tint);
+    }
+
+    [Theory]
+    [InlineData(640f, 1)]
+    [InlineData(40f, 0)]
+    public void A_click_quicker_than_a_frame_presses_the_button_it_lands_on(float x, int clicks)
+    {
+        _button.AddListener(() => _clicks.Add("click"));
+        _pointer = new Vector2(x, 360f);
+
+        _click = true;
+        _engine.Frames(1);
+
+        Assert.Equal(clicks, _clicks.Count);
+        Assert.False(_button.IsPressed);
+        var input = _engine.World.Input;
+        _engine.Frames(1);
+        Assert.False(input.PointerPressed || input.PointerReleased);
+        Assert.Equal(clicks, _clicks.Count);
+    }
+
+    [Fact]
+    public void A_release_and_a_new_press_between_two_frames_end_the_old_press_and_start_another()
+    {
+        _button.AddListener(() => _clicks.Add("click"));
+        Press();
+
+        _click = true;
+        _engine.Frames(1);
+
+        Assert.Equal(["click"], _clicks);
+        Assert.True(_button.IsPressed);
+        Release();
+        Assert.Equal(["click", "click"], _clicks);
     }
 
     [Fact]

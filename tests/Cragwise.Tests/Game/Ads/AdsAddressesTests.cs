@@ -42,5 +42,6 @@ public sealed class AdsAddressesTests
         var error = Assert.Throws<ContentException>(() => AdsAddresses.Parse(json, "game.json"));
 
         Assert.Contains(fault, error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("(Parameter", error.Message, StringComparison.Ordinal);
     }
 }

@@ -101,6 +101,8 @@ public sealed class InHouseManagerTests : IDisposable
     [Theory]
     [InlineData("not json at all", "it is not valid JSON")]
     [InlineData("{\"AppsList-Android\":[{\"Id\":\"a.b\"}", "it is not valid JSON")]
+    [InlineData("{\"AppsList-Android\":[{\"Id\":\"a.\\uD800b\"}]}", "it is not valid text at line 1: a text escapes a lone half of a surrogate pair")]
+    [InlineData("{\"\\uDFAA\":[]}", "it is not valid text at line 1: a member name escapes")]
     [InlineData("[1,2]", "it is an array, not an object")]
     [InlineData("{\"AppsList-Android\":{\"Id\":\"a.b\"}}", "\"AppsList-Android\" is an object, not an array")]
     [InlineData("{\"AppsList-Android\":[\"a.b\"]}", "entry 0 of \"AppsList-Android\": it is a string, not an object")]

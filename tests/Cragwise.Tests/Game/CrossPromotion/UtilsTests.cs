@@ -1,5 +1,6 @@
 using Kestrova.Cragwise;
 using Kestrova.Engine.Rendering;
+using Kestrova.Engine.Scenes;
 
 namespace Cragwise.Tests.Game.CrossPromotion;
 
@@ -19,6 +20,37 @@ public sealed class UtilsTests : IDisposable
         Assert.False(global::Utils.ConfigFileExists(InHouseImageType.Icon));
         File.WriteAllText(_fx.CachePath("Icon_MoreApps.json"), "{}");
         Assert.True(global::Utils.ConfigFileExists(InHouseImageType.Icon));
+    }
+
+    [Fact]
+    public void What_killed_writes_left_in_the_cache_goes_when_the_surfaces_start_and_nothing_else_does()
+    {
+        const string Id = "0123456789abcdef0123456789abcdef";
+        string[] stale =
+        [
+            $".Icon_MoreApps.json.{Id}.tmp",
+            $".Render_MoreApps.json.{Id}.tmp",
+            $".IconGamecom.example.appImage0.png.{Id}.tmp",
+            $".RenderGameorg.x.yImage12.png.{Id}.tmp",
+        ];
+        string[] others =
+        [
+            "IconGamecom.example.appImage0.png",
+            $".prefs.json.{Id}.tmp",
+            $".IconGamecom.example.appImage0.png.{Id.ToUpperInvariant()}.tmp",
+            $".IconGame..Image0.png.{Id}.tmp",
+            $".IconGamecom.example.appImageX.png.{Id}.tmp",
+            $".Banner_MoreApps.json.{Id}.tmp",
+        ];
+        foreach (var name in stale.Concat(others))
+            File.WriteAllText(_fx.CachePath(name), "torn");
+        var controller = new SceneObject("Controller").AddComponent<InHouseAdsController>();
+
+        _fx.World.Spawn(controller.SceneObject);
+        _fx.Frames(1);
+
+        Assert.All(stale, name => Assert.False(File.Exists(_fx.CachePath(name)), name));
+        Assert.All(others, name => Assert.True(File.Exists(_fx.CachePath(name)), name));
     }
 
     [Theory]

@@ -17,14 +17,7 @@ public sealed class FinishFromSaveTests
     {
         using var fx = new HostFixture(HeadlessHost.DefaultFrameTime);
         var world = fx.World;
-        WriteSave(fx, new PlayerData
-        {
-            // Where the bot's own climb from the pool hangs seven metres under the finish box.
-            position = [2.1442f, 110.1317f],
-            hand_l_pos = [1.1382f, 111.2604f],
-            hand_r_pos = [2.255f, 110.9817f],
-            isNewGame = false,
-        });
+        FinishFromSave.Write(fx);
         world.Preferences!.SetInt(ControlsCard.SeenKey, 1);
         world.Preferences.SetInt(MainMenu.NEW_GAME_KEY, 1);
         world.Preferences.SetInt(SaveManager.CASH_KEY, StartingCash);
@@ -51,13 +44,5 @@ public sealed class FinishFromSaveTests
         Assert.Equal(MainMenuScene.Name, world.Scenes.ActiveScene.Name);
         Assert.Equal(StartingCash + GameManager.COMPLETE_CASH, world.Preferences.GetInt(SaveManager.CASH_KEY));
         Assert.DoesNotContain(fx.Memory.Entries, e => e.Level >= LogLevel.Error && e.Message != "Failed to get country data");
-    }
-
-    private static void WriteSave(HostFixture fx, PlayerData record)
-    {
-        SaveSystemJ.Configure(fx.World.DataDirectory, new Logger(), Cragwise.Tests.Game.Save.SaveStore.Key);
-        SaveSystemJ.InitSaveSystem();
-        SaveSystemJ.playerData = record;
-        SaveSystemJ.SaveToFile();
     }
 }

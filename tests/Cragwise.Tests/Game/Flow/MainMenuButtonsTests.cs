@@ -2,6 +2,7 @@ using Kestrova.Cragwise;
 using Kestrova.Cragwise.Core.UI.Panels;
 using Kestrova.Cragwise.Scenes;
 using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Input;
 using Kestrova.Engine.Platform;
 using Kestrova.Engine.Scenes;
 using Kestrova.Engine.UI;
@@ -83,6 +84,41 @@ public sealed class MainMenuButtonsTests : IDisposable
     {
         Press(MainMenuScene.QuitName);
 
+        Assert.True(World.QuitRequested);
+    }
+
+    [Fact]
+    public void The_back_key_asks_before_quitting_and_again_stays_while_the_consent_form_keeps_it()
+    {
+        var backs = 0;
+        _fx.Host.Input.Script = (state, _) => state.SetButton(InputNames.Cancel, false, backs-- > 0);
+        var question = World.FindFirstObjectByType<QuitPrompt>()!;
+        // The back key first puts away what lies over the title screen (the app-open ad that waits for its Close).
+        for (var i = 0; i < 5 && World.Focus.Focused is { } over && Canvas.Of(over.SceneObject)!.SceneObject.KeptAcrossLoads; i++)
+        {
+            backs = 1;
+            _fx.Host.RunSeconds(0.1d);
+            Assert.False(question.IsOpen);
+        }
+
+        backs = 1;
+        _fx.Host.RunSeconds(0.1d);
+        Assert.True(question.IsOpen);
+        Assert.Equal(MainMenuScene.StayName, World.Focus.Focused?.SceneObject.Name);
+        backs = 1;
+        _fx.Host.RunSeconds(0.1d);
+        Assert.False(question.IsOpen);
+        Assert.False(World.QuitRequested);
+
+        Press(MainMenuScene.PrivacyOptionsName);
+        backs = 1;
+        _fx.Host.RunSeconds(0.1d);
+        Assert.False(question.IsOpen);
+        Assert.NotNull(AppServices.Of(World).Consent.OpenForm);
+
+        AppServices.Of(World).Consent.OpenForm!.Press(0);
+        question.Open();
+        Press(MainMenuScene.QuitConfirmName);
         Assert.True(World.QuitRequested);
     }
 

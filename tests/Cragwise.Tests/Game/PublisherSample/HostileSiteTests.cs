@@ -59,7 +59,7 @@ public sealed class HostileSiteTests
 
     [Theory]
     [InlineData("a 50 MB document", "Error downloading JSON file: the document is larger than the 2097152 bytes allowed")]
-    [InlineData("a body that is not JSON", "Error reading JSON file: not valid JSON (")]
+    [InlineData("a body that is not JSON", "Error reading JSON file: not valid JSON at line 1: ")]
     public void A_bad_ad_id_document_leaves_the_packaged_ids_and_fetches_no_catalogue(string name, string logged)
     {
         using var rig = new SampleRig();

@@ -34,6 +34,13 @@ public sealed class VersionCheckerTests
     [InlineData("v1.2")]
     [InlineData("1.2147483648")]
     [InlineData("١.٢")]
+    [InlineData("1.２")]
+    [InlineData("1.2\u0000")]
+    [InlineData("1.2\u0000\u0000")]
+    [InlineData("1\u0000.2")]
+    [InlineData("1.\u00002")]
+    [InlineData("1.2\t")]
+    [InlineData("1.2\u00A0")]
     public void A_string_that_is_not_two_to_four_numbers_is_not_a_version(string text)
     {
         Assert.Throws<FormatException>(() => VersionChecker.CompareVersions(text, "1.0"));

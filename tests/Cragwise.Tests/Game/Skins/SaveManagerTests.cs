@@ -39,7 +39,7 @@ public sealed class SaveManagerTests : IDisposable
     [InlineData(0, 250, 250)]
     [InlineData(1000, -1000, 0)]
     [InlineData(600, -500, 100)]
-    [InlineData(-20, 5, -15)]
+    [InlineData(-20, 5, 5)]
     [InlineData(int.MaxValue, 1000, int.MaxValue)]
     public void Writing_cash_adds_to_the_stored_balance_and_every_label_shows_it_at_once(int stored, int written, int balance)
     {
@@ -51,6 +51,22 @@ public sealed class SaveManagerTests : IDisposable
         Assert.Equal(balance, save.Cash);
         Assert.Equal(balance, _engine.World.Preferences.GetInt("Cash"));
         Assert.All(labels, l => Assert.Equal(balance.ToString(System.Globalization.CultureInfo.InvariantCulture), l.Text));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(int.MinValue)]
+    public void A_stored_balance_below_nothing_is_mended_to_0_with_one_warning(int stored)
+    {
+        _engine.World.Preferences!.SetInt("Cash", stored);
+
+        var (save, labels) = Spawn(1);
+
+        Assert.Equal(0, save.Cash);
+        Assert.Equal("0", labels[0].Text);
+        Assert.Equal(0, _engine.World.Preferences.GetInt("Cash", -1));
+        var warning = Assert.Single(_engine.Memory.Entries, e => e.Level == Kestrova.Engine.Logging.LogLevel.Warning);
+        Assert.Contains("'Cash'", warning.Message, StringComparison.Ordinal);
     }
 
     [Fact]

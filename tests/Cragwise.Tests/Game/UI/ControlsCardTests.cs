@@ -2,6 +2,8 @@ using System.Numerics;
 using Kestrova.Cragwise.Core.Gameplay.UI;
 using Kestrova.Cragwise.Core.UI.Panels;
 using Kestrova.Cragwise.Scenes;
+using Kestrova.Engine.Scenes;
+using Kestrova.Engine.UI;
 
 namespace Cragwise.Tests.Game.UI;
 
@@ -52,6 +54,36 @@ public sealed class ControlsCardTests : IDisposable
         Assert.False(_hud.Card.IsOpen);
         Assert.False(_hud.Find(GameHud.ControlsCardName).ActiveSelf);
         Assert.False(GameTimer.Instance.IsGamePaused);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_click_on_an_ad_over_the_card_closes_the_ad_and_leaves_the_card_up(bool quickerThanAFrame)
+    {
+        var ad = new SceneObject("Full-screen ad");
+        ad.AddComponent<Canvas>().SortingOrder = 100;
+        var backdrop = ad.AddChild("Backdrop");
+        backdrop.AddComponent<RectTransform>().Stretch();
+        backdrop.AddComponent<Image>();
+        var close = ad.AddChild("Close");
+        close.AddComponent<RectTransform>().Place(Vector2.One, Vector2.One, new Vector2(-24f, -24f), new Vector2(170f, 64f));
+        close.AddComponent<Image>();
+        close.AddComponent<Button>().AddListener(() => _hud.World.Destroy(ad));
+        _hud.World.Spawn(ad);
+        _hud.World.DontDestroyOnLoad(ad);
+        _hud.Engine.Frames(1);
+        var at = close.GetComponent<RectTransform>()!.CanvasRect.Center;
+
+        if (quickerThanAFrame)
+            _hud.QuickClick(at);
+        else
+            _hud.Click(at);
+        _hud.Engine.Frames(SettleFrames);
+
+        Assert.True(ad.IsDestroyed);
+        Assert.True(_hud.Card.IsOpen);
+        Assert.False(_hud.World.Preferences!.HasKey(ControlsCard.SeenKey));
     }
 
     [Fact]

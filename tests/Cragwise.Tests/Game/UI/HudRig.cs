@@ -22,6 +22,8 @@ internal sealed class HudRig : IDisposable
     private bool _down;
     private bool _cancel;
     private float _leftTrigger;
+    private string? _tapped;
+    private bool _quickClick;
 
     public HudRig(bool firstStart = false)
     {
@@ -29,9 +31,15 @@ internal sealed class HudRig : IDisposable
             Engine.World.Preferences!.SetInt(ControlsCard.SeenKey, 1);
         Engine.Host.Input.Script = (state, _) =>
         {
-            state.SetPointer(_pointer, _down);
+            state.SetPointer(_pointer, _down, _quickClick);
+            _quickClick = false;
             state.SetButton(InputNames.Cancel, _cancel);
             state.SetAxis(InputNames.LeftTrigger, _leftTrigger);
+            foreach (var name in (ReadOnlySpan<string>)[InputNames.Submit, InputNames.NavigateDown, InputNames.NavigateUp])
+                state.SetButton(name, false, name == _tapped);
+            if (_tapped == InputNames.Cancel)
+                state.SetButton(InputNames.Cancel, false, true);
+            _tapped = null;
         };
         World.Scenes.Register(SceneName, context =>
         {
@@ -72,6 +80,14 @@ internal sealed class HudRig : IDisposable
         Release();
     }
 
+    /// <summary>A press and a release of the finger that both came between two frames, as a quick tap does.</summary>
+    public void QuickClick(Vector2 point)
+    {
+        _pointer = ToScreen(point);
+        _quickClick = true;
+        Engine.Frames(1);
+    }
+
     public void Press(Vector2 point)
     {
         _pointer = ToScreen(point);
@@ -97,6 +113,13 @@ internal sealed class HudRig : IDisposable
         _cancel = true;
         Engine.Frames(1);
         _cancel = false;
+        Engine.Frames(1);
+    }
+
+    /// <summary>A key that went down and up between two frames: one of the focus's buttons, or the back button.</summary>
+    public void Tap(string button)
+    {
+        _tapped = button;
         Engine.Frames(1);
     }
 

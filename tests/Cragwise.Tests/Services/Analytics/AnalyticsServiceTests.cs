@@ -129,6 +129,8 @@ public sealed class AnalyticsServiceTests : IDisposable
         analytics.DebugLogging = true;
 
         analytics.RecordEvent("ad_impression_MAX_inter", EventParameter.Of("value", 0.5), EventParameter.Of("currency", "USD"));
+        // The game's gateway logs the names of the events without parameters it records.
+        analytics.RecordEvent("ad_impression_inter");
 
         var line = Assert.Single(_fx.Memory.Entries);
         Assert.Equal(LogLevel.Info, line.Level);

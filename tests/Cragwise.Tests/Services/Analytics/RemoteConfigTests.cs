@@ -102,6 +102,8 @@ public sealed class RemoteConfigTests : IDisposable
         { """{"Banner":{"nested":1}}""", "\"Banner\" is object" },
         { """{"Banner":null}""", "\"Banner\" is null" },
         { """{"Banner":"A","Banner":"M"}""", "\"Banner\" is given twice" },
+        { """{"\uDFAA":"A"}""", "not valid text at line 1: a member name escapes a lone half of a surrogate pair" },
+        { """{"Banner":"\uD800M"}""", "not valid text at line 1: a text escapes a lone half of a surrogate pair" },
     };
 
     [Theory]
@@ -168,11 +170,14 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal("IAM", remote.Values["Rewarded"].Text);
     }
 
-    [Fact]
-    public void Kept_values_that_are_broken_are_set_aside_and_it_starts_empty()
+    [Theory]
+    [InlineData("{broken")]
+    [InlineData("""{"\uDFAA":"A"}""")]
+    [InlineData("""{"Banner":"\uDC00"}""")]
+    public void Kept_values_that_are_broken_are_set_aside_and_it_starts_empty(string stored)
     {
         var kept = Path.Combine(_fx.DataDirectory, RemoteConfig.FileName);
-        File.WriteAllText(kept, "{broken");
+        File.WriteAllText(kept, stored);
 
         var remote = RemoteFrom(null);
 

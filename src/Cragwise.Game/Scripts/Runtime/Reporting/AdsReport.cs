@@ -54,7 +54,7 @@ public sealed class AdsReport(World world) : IRunReportContributor
                     ["failures"] = tally.Failures(format),
                 };
             }
-            networks.Add(network);
+            networks.Add((JsonNode)network);
         }
         return networks;
     }
@@ -65,7 +65,7 @@ public sealed class AdsReport(World world) : IRunReportContributor
         foreach (var tally in simulation.Tallies)
         {
             for (var i = tally.ViewsOnScreen(format); i > 0; i--)
-                up.Add(tally.Network);
+                up.Add((JsonNode)tally.Network);
         }
     }
 }

@@ -20,7 +20,7 @@ public sealed class AnalyticsReport(World world) : IRunReportContributor
         }
         var events = new JsonArray();
         foreach (var recorded in analytics.Events)
-            events.Add(Entry(recorded));
+            events.Add((JsonNode)Entry(recorded));
         report["analytics"] = new JsonObject { ["events"] = events, ["recorded"] = analytics.RecordedCount };
     }
 

@@ -73,6 +73,6 @@ internal sealed class InHouseSection
     private static void AddIfUp(JsonArray up, string label, InHouseManager? surface)
     {
         if (surface is { IsDestroyed: false, PromoWindow: { IsLive: true } })
-            up.Add(label);
+            up.Add((JsonNode)label);
     }
 }

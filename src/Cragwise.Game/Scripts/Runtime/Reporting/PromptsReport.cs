@@ -13,7 +13,7 @@ public sealed class PromptsReport(World world) : IRunReportContributor
         if (AppServices.Find(world)?.DialogsIfUsed is { } dialogs)
         {
             foreach (var shown in dialogs.History)
-                prompts.Add(new JsonObject { ["title"] = shown.Title, ["kind"] = shown.Kind.ToString() });
+                prompts.Add((JsonNode)new JsonObject { ["title"] = shown.Title, ["kind"] = shown.Kind.ToString() });
         }
         report["prompts"] = prompts;
     }

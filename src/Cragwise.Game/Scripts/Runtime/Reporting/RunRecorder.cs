@@ -7,7 +7,7 @@ using Kestrova.Engine.Scenes;
 namespace Kestrova.Cragwise.Core.Reporting;
 
 /// <summary>
-/// Watches a run for its report: every scene loaded and when, how often the climber was announced, how high
+/// Watches a run for its report: every scene loaded and when, every scene that could not be built, how often the climber was announced, how high
 /// it got, how often its hands took hold and let go, whether a climb was completed, which sounds played and the
 /// cash at the end. It lives across scene loads, so it hears the first scene and its announcement too.
 /// </summary>
@@ -16,6 +16,7 @@ public sealed class RunRecorder : Component, IRunReportContributor
     public const string ObjectName = "RunRecorder";
 
     private readonly List<(string Name, double At)> _scenes = [];
+    private readonly List<(string Name, double At, string Error)> _failedScenes = [];
     private ClimberPhysicsControl? _climber;
 
     public int PlayerSpawnedCount { get; private set; }
@@ -25,6 +26,9 @@ public sealed class RunRecorder : Component, IRunReportContributor
 
     /// <summary>Whether a game manager completed the climb during the run.</summary>
     public bool Completed { get; private set; }
+
+    /// <summary>How many scenes could not be built during the run.</summary>
+    public int FailedSceneCount => _failedScenes.Count;
 
     /// <summary>Puts a recorder into <paramref name="world"/>, kept across scene loads; add it before the first scene loads.</summary>
     public static RunRecorder Attach(World world)
@@ -38,12 +42,14 @@ public sealed class RunRecorder : Component, IRunReportContributor
     {
         GameEventHandler.OnPlayerSuccessfullySpawned += PlayerSpawned;
         World.Scenes.SceneLoaded += SceneLoaded;
+        World.Scenes.SceneFailed += SceneFailed;
     }
 
     protected override void OnDisable()
     {
         GameEventHandler.OnPlayerSuccessfullySpawned -= PlayerSpawned;
         World.Scenes.SceneLoaded -= SceneLoaded;
+        World.Scenes.SceneFailed -= SceneFailed;
     }
 
     private void SceneLoaded(Scene scene)
@@ -51,6 +57,8 @@ public sealed class RunRecorder : Component, IRunReportContributor
         _scenes.Add((scene.Name, World.Time.UnscaledTimeAsDouble));
         World.FindFirstObjectByType<GameManager>()?.OnComplete.Add(ClimbCompleted);
     }
+
+    private void SceneFailed(Scene scene) => _failedScenes.Add((scene.Name, World.Time.UnscaledTimeAsDouble, scene.BuildError!));
 
     private void ClimbCompleted() => Completed = true;
 
@@ -86,8 +94,12 @@ public sealed class RunRecorder : Component, IRunReportContributor
         report["sounds"] = sounds;
         var scenes = new JsonArray();
         foreach (var (name, at) in _scenes)
-            scenes.Add(new JsonObject { ["name"] = name, ["at"] = Math.Round(at, 4) });
+            scenes.Add((JsonNode)new JsonObject { ["name"] = name, ["at"] = Math.Round(at, 4) });
         report["scenes"] = scenes;
+        var failed = new JsonArray();
+        foreach (var (name, at, error) in _failedScenes)
+            failed.Add((JsonNode)new JsonObject { ["name"] = name, ["at"] = Math.Round(at, 4), ["error"] = error });
+        report["failedScenes"] = failed;
         report["completed"] = Completed;
         report["cash"] = World.Preferences?.GetInt(SaveManager.CASH_KEY) ?? 0;
     }
@@ -108,7 +120,7 @@ public sealed class RunRecorder : Component, IRunReportContributor
         };
     }
 
-    private static JsonArray Point(Vector2 p) => [Round(p.X), Round(p.Y)];
+    private static JsonArray Point(Vector2 p) => new(Round(p.X), Round(p.Y));
 
     private static double Round(float v) => Math.Round(v, 4);
 }

@@ -20,14 +20,6 @@ public static class SaveSystemJ
     // A real save is well under a kilobyte; anything near this is not one, and reading it whole would stall the start.
     private const int MaxFileBytes = 1 << 20;
 
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        IncludeFields = true,
-        WriteIndented = true,
-        // Fixed so that the file is byte for byte the same on every platform.
-        NewLine = "\n",
-    };
-
     /// <summary>The record held in memory, or none.</summary>
     public static PlayerData? playerData
     {
@@ -95,7 +87,7 @@ public static class SaveSystemJ
             // Strictly UTF-8: the file is only ever written by us, without a byte-order mark.
             using (var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: false))
                 text = reader.ReadToEnd();
-            var record = JsonSerializer.Deserialize<PlayerData>(EncryptDecrypt(text), JsonOptions)
+            var record = JsonInput.Read(EncryptDecrypt(text), default, SaveJsonContext.Default.PlayerData)
                 ?? throw new JsonException("The file holds null instead of a record.");
             var problem = record.FindUnusableNumber();
             if (problem != null)
@@ -124,7 +116,7 @@ public static class SaveSystemJ
         {
             var target = path ?? throw new InvalidOperationException("The save store has no path; call InitSaveSystem first.");
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(target))!);
-            var text = EncryptDecrypt(JsonSerializer.Serialize(playerData, JsonOptions));
+            var text = EncryptDecrypt(JsonSerializer.Serialize(playerData, SaveJsonContext.Default.PlayerData));
             WriteFile(target, Encoding.UTF8.GetBytes(text));
             State.ReportedSaveFailure = null;
         }

@@ -150,6 +150,7 @@ public static class PlayerSettings
         return whole != int.MinValue ? whole.ToString(CultureInfo.InvariantCulture) : "NaN";
     }
 
-    private static void Mended(World world, string key, string was, string now) =>
+    /// <summary>Tells, once per mending, that the stored setting <paramref name="key"/> was <paramref name="was"/> and is now <paramref name="now"/>.</summary>
+    internal static void Mended(World world, string key, string was, string now) =>
         world.Log.Warning($"The setting '{key}' was {was}, which it cannot be; it is now {now}.");
 }

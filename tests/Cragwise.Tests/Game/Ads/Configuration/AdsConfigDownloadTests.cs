@@ -71,6 +71,8 @@ public sealed class AdsConfigDownloadTests : IDisposable
     [Theory]
     [InlineData("1.0.10", true)]
     [InlineData("1.0.9", false)]
+    [InlineData("1.3\u0000", false)]
+    [InlineData("1.0.10\u0000\u0000", false)]
     public void The_latest_version_reaches_the_version_check(string latest, bool available)
     {
         var checker = _rig.Add<VersionChecker>("Version");

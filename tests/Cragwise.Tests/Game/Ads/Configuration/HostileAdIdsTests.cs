@@ -32,6 +32,8 @@ public sealed class HostileAdIdsTests : IDisposable
         { "{\"Android\":[{\"DisableInHouse\":0}]}", "entry 0 of \"Android\": \"DisableInHouse\" is a JSON Number, not a string" },
         { "{\"Android\":[{\"LatestVersion\":[\"9.0\"],\"DisableInHouse\":\"0\"}]}", "entry 0 of \"Android\": \"LatestVersion\" is a JSON Array, not a string" },
         { "{\"Android\":[{\"BannerID\":\"a\",\"BannerID\":\"b\",\"DisableInHouse\":\"0\"}]}", "not valid JSON" },
+        { "{\"Android\":[{\"BannerID\":\"\\uDFAA\",\"DisableInHouse\":\"0\"}]}", "not valid text at line 1: a text escapes a lone half of a surrogate pair" },
+        { "{\"Android\":[{\"\\uDFAA\":\"x\",\"DisableInHouse\":\"0\"}]}", "not valid text at line 1: a member name escapes" },
         { "{\"Android\":[],\"Android\":[" + Good + "]}", "not valid JSON" },
         { "{\"Android\":[" + Good + "],\"Extra\":" + new string('[', 200) + new string(']', 200) + "}", "not valid JSON" },
         { "{\"Android\":[" + string.Join(',', Enumerable.Repeat(Good, AdIdsDocument.MaxEntries + 1)) + "]}", $"\"Android\" has {AdIdsDocument.MaxEntries + 1} entries; at most {AdIdsDocument.MaxEntries} are read" },

@@ -51,6 +51,17 @@ public sealed class QuarnAnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void An_event_reaches_the_log_once_under_its_name()
+    {
+        var analytics = Start();
+        var before = _rig.Lines(LogLevel.Info).Count();
+
+        analytics.LogEvent("Level 1 done");
+
+        Assert.Equal(["Level_1_done"], _rig.Lines(LogLevel.Info).Skip(before));
+    }
+
+    [Fact]
     public void Each_start_of_one_data_directory_counts_a_session()
     {
         Start();

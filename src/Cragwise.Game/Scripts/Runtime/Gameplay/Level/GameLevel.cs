@@ -42,7 +42,7 @@ public sealed class GameLevel : Component, IRunReportContributor
     {
         var materials = new JsonArray();
         foreach (var material in Materials)
-            materials.Add(material);
+            materials.Add((JsonNode)material);
         report["level"] = new JsonObject
         {
             ["height"] = Round(Height),

@@ -34,6 +34,7 @@ public sealed class ControlsCard : BasePanel
     public Label? _hint;
 
     private bool _holdsTimer;
+    private Canvas? _canvas;
 
     public bool IsOpen { get; private set; }
 
@@ -55,6 +56,8 @@ public sealed class ControlsCard : BasePanel
             GameEventHandler.GameTimerActivated();
     }
 
+    protected override void Awake() => _canvas = Canvas.Of(SceneObject);
+
     protected override void Start()
     {
         if (World.Preferences?.GetInt(SeenKey) == 1)
@@ -72,7 +75,8 @@ public sealed class ControlsCard : BasePanel
         if (!IsOpen)
             return;
         var input = World.Input;
-        if (input.PointerPressed || Moved(_leftJoystick) || Moved(_rightJoystick)
+        // A click on something drawn over the card (an ad's Close) is that thing's, not a dismissal.
+        if (_canvas is { PointerPressedHere: true } || Moved(_leftJoystick) || Moved(_rightJoystick)
             || input.GetAxis(InputNames.LeftTrigger) > TriggerPulled || input.GetAxis(InputNames.RightTrigger) > TriggerPulled)
             Dismiss();
     }
