@@ -20,7 +20,7 @@ public sealed class ClimberBody
     public const float FineCell = 0.022f;
 
     /// <summary>How finely it is sampled for the climb, where the climber is a hand's breadth on screen.</summary>
-    public const float CoarseCell = 0.04f;
+    public const float CoarseCell = 0.045f;
 
     /// <summary>How far the parts' surfaces blend into each other where they meet, in metres.</summary>
     public const float Blend = 0.05f;
@@ -31,6 +31,9 @@ public sealed class ClimberBody
     private const float ArmsOut = 100f;
     private const float LegsApart = 8f;
     private const int FingerSides = 8;
+
+    // From this cell on, a body is seen from afar and its fingers are built plainer.
+    private const float CoarseFingers = 0.03f;
 
     // A bone shorter than this joins what lies either side of it rather than bending on its own.
     private const float ShortBone = 0.2f;
@@ -153,7 +156,7 @@ public sealed class ClimberBody
         foreach (var (bone, part) in fingerParts)
         {
             if (!fingerBones.Contains(rig.IndexOf(part.Bone.Parent!)))
-                Finger(rig, pose, bone, part, vertices, triangles);
+                Finger(rig, pose, bone, part, cell, vertices, triangles);
         }
         return new ClimberBody(pose, vertices, triangles, fingerStart, cell);
     }
@@ -226,7 +229,7 @@ public sealed class ClimberBody
     }
 
     /// <summary>A tube along one finger's three bones, its root buried in the palm, its tip rounded.</summary>
-    private static void Finger(Rig rig, Matrix4x4[] pose, int proximal, ModelPart part, List<Vertex> vertices, List<int> triangles)
+    private static void Finger(Rig rig, Matrix4x4[] pose, int proximal, ModelPart part, float cell, List<Vertex> vertices, List<int> triangles)
     {
         var chain = new List<int> { rig.IndexOf(rig[proximal].Parent!), proximal };
         for (var at = rig[proximal]; FingerChild(rig, at) is { } child; at = child)
@@ -241,19 +244,26 @@ public sealed class ClimberBody
         var tip = joints[^1] + Vector3.Distance(pose[chain[^1]].Translation, pose[chain[^2]].Translation);
         var radius = part.Radii.X;
 
+        // A coarse body's fingers are a few pixels thick on screen: fewer rings and sides do.
+        var coarse = cell >= CoarseFingers;
+        var sides = coarse ? 5 : FingerSides;
         var stations = new List<(float S, float Radius)> { (-0.03f, radius), (-0.01f, radius) };
         for (var j = 1; j < joints.Count; j++)
         {
             stations.Add(((joints[j - 1] + joints[j]) / 2f, radius * 1.04f));
             stations.Add((joints[j] - FingerBend, radius));
-            stations.Add((joints[j] - (FingerBend / 3f), radius * 0.96f));
-            stations.Add((joints[j] + (FingerBend / 3f), radius * 0.96f));
+            if (!coarse)
+            {
+                stations.Add((joints[j] - (FingerBend / 3f), radius * 0.96f));
+                stations.Add((joints[j] + (FingerBend / 3f), radius * 0.96f));
+            }
             stations.Add((joints[j] + FingerBend, radius));
         }
         stations.Add(((joints[^1] + tip) / 2f, radius));
-        for (var k = 0; k < 4; k++)
+        var cap = coarse ? 2 : 4;
+        for (var k = 0; k < cap; k++)
         {
-            var angle = k / 4f * (MathF.PI / 2f);
+            var angle = k / (float)cap * (MathF.PI / 2f);
             stations.Add((tip + (radius * 0.7f * MathF.Sin(angle)), radius * MathF.Cos(angle)));
         }
 
@@ -261,9 +271,9 @@ public sealed class ClimberBody
         foreach (var (s, r) in stations)
         {
             var (bones, weights) = FingerWeights(chain, joints, s);
-            for (var k = 0; k < FingerSides; k++)
+            for (var k = 0; k < sides; k++)
             {
-                var (sin, cos) = MathF.SinCos(k / (float)FingerSides * MathF.Tau);
+                var (sin, cos) = MathF.SinCos(k / (float)sides * MathF.Tau);
                 var normal = (across * cos) + (up * sin);
                 vertices.Add(new Vertex(start + (along * s) + (normal * r), normal, Vector2.Zero, bones, weights, Vector3.Zero, part.Material));
             }
@@ -275,21 +285,21 @@ public sealed class ClimberBody
         var root = vertices.Count;
         var (rootBones, rootWeights) = FingerWeights(chain, joints, stations[0].S);
         vertices.Add(new Vertex(start + (along * stations[0].S), -along, Vector2.Zero, rootBones, rootWeights, Vector3.Zero, part.Material));
-        for (var k = 0; k < FingerSides; k++)
-            triangles.AddRange([first + k, first + ((k + 1) % FingerSides), root]);
+        for (var k = 0; k < sides; k++)
+            triangles.AddRange([first + k, first + ((k + 1) % sides), root]);
         for (var ring = 0; ring + 1 < stations.Count; ring++)
         {
-            var a = first + (ring * FingerSides);
-            var b = a + FingerSides;
-            for (var k = 0; k < FingerSides; k++)
+            var a = first + (ring * sides);
+            var b = a + sides;
+            for (var k = 0; k < sides; k++)
             {
-                var next = (k + 1) % FingerSides;
+                var next = (k + 1) % sides;
                 triangles.AddRange([a + k, b + next, a + next, a + k, b + k, b + next]);
             }
         }
-        var last = first + ((stations.Count - 1) * FingerSides);
-        for (var k = 0; k < FingerSides; k++)
-            triangles.AddRange([last + ((k + 1) % FingerSides), last + k, apex]);
+        var last = first + ((stations.Count - 1) * sides);
+        for (var k = 0; k < sides; k++)
+            triangles.AddRange([last + ((k + 1) % sides), last + k, apex]);
     }
 
     private static Transform? FingerChild(Rig rig, Transform bone) => bone.ChildCount == 1 && rig.IndexOf(bone.GetChild(0)) >= 0 ? bone.GetChild(0) : null;
