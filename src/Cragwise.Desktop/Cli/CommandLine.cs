@@ -26,6 +26,7 @@ public static class CommandLine
     private static readonly Option<bool> NetworkOption = new("--network") { Description = "Let a --headless run reach the network (without it the run has none, so it repeats exactly)." };
     private static readonly Option<double?> SecondsOption = new("--seconds") { Description = "End the run after this many seconds of unscaled time.", HelpName = "S", CustomParser = r => Number<double>(r, "a number of seconds") };
     private static readonly Option<bool> BotOption = new("--bot") { Description = "Let the built-in climbing bot steer the sticks." };
+    private static readonly Option<int?> BotSeedOption = new("--bot-seed") { Description = "Vary the bot's timing, the same way for the same N (0 keeps its own).", HelpName = "N", CustomParser = r => Number<int>(r, "a whole number") };
     private static readonly Option<string?> ReportOption = new("--report") { Description = "Write a JSON report of the run to this file.", HelpName = "FILE" };
     private static readonly Option<string?> ScreenshotOption = new("--screenshot") { Description = "Save the last frame drawn in the window as a PNG.", HelpName = "FILE" };
     private static readonly Option<int?> WidthOption = new("--width") { Description = $"Window width in pixels (default {WindowSettings.DefaultWidth}).", HelpName = "W", CustomParser = r => Number<int>(r, "a whole number of pixels") };
@@ -86,6 +87,7 @@ public static class CommandLine
             Network = result.GetValue(NetworkOption),
             Seconds = result.GetValue(SecondsOption),
             Bot = result.GetValue(BotOption),
+            BotSeed = result.GetValue(BotSeedOption) ?? 0,
             ReportPath = result.GetValue(ReportOption),
             ScreenshotPath = result.GetValue(ScreenshotOption),
             Width = result.GetValue(WidthOption) ?? WindowSettings.DefaultWidth,
@@ -111,6 +113,7 @@ public static class CommandLine
         root.Options.Add(NetworkOption);
         root.Options.Add(SecondsOption);
         root.Options.Add(BotOption);
+        root.Options.Add(BotSeedOption);
         root.Options.Add(ReportOption);
         root.Options.Add(ScreenshotOption);
         root.Options.Add(WidthOption);

@@ -48,7 +48,8 @@ public static class GameRunner
             error.WriteLine($"The run stops before its first frame: scene '{first.Name}' could not be built (the error above).");
             return Finish(RunReport.Build(host, Contributors(host, recorder)), options, error, 1);
         }
-        var meter = options.ReportPath == null ? null : new FrameMeter(FrameCapacity(options.Seconds));
+        // A headless report has no frame times, so its meter keeps none, however long the run.
+        var meter = options.ReportPath == null ? null : new FrameMeter(options.Headless ? 0 : FrameCapacity(options.Seconds));
         host.Run(options.Seconds, meter);
         var exitCode = 0;
         if (options.ScreenshotPath != null && host is DesktopHost desktop && !desktop.SaveScreenshot(options.ScreenshotPath))
@@ -142,7 +143,7 @@ public static class GameRunner
         {
             if (fromSplash)
                 Kept(host.World, MenuBotObjectName).AddComponent<MenuBot>();
-            Kept(host.World, BotObjectName).AddComponent<ClimbingBot>();
+            Kept(host.World, BotObjectName).AddComponent<ClimbingBot>().seed = options.BotSeed;
             Kept(host.World, AdCloserObjectName).AddComponent<AdCloser>();
         }
         return true;

@@ -20,6 +20,9 @@ public sealed record RunOptions
     /// <summary>The climbing bot steers instead of the input devices.</summary>
     public bool Bot { get; init; }
 
+    /// <summary>Varies the climbing bot's timing, the same way for the same number; 0 keeps its own.</summary>
+    public int BotSeed { get; init; }
+
     public string? ReportPath { get; init; }
 
     /// <summary>Where to save the last frame drawn in the window, as a PNG.</summary>

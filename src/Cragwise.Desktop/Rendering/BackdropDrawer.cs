@@ -9,9 +9,15 @@ namespace Kestrova.Cragwise.Desktop.Rendering;
 /// <summary>
 /// Draws boxes of scenery, such as the wall behind the climb, kept from the walk for the solid pass; like
 /// everything in the level, they turn about z only. The back wall it met tells the scenery where the climb is.
+/// The wall's face is built without the patches that the level's still blocks stand through
+/// (<paramref name="covered"/>): those lie inside the blocks, and a software renderer pays for every pixel
+/// it tests, even those the depth test throws away.
 /// </summary>
-public sealed class BackdropDrawer(MaterialLibrary materials) : IKindDrawer
+public sealed class BackdropDrawer(MaterialLibrary materials, Func<Vector2, bool> covered) : IKindDrawer
 {
+    // The patches of the wall's face, in metres: blocks are laid out on coarser steps than this.
+    private const float Patch = 0.5f;
+
     private readonly Dictionary<BoxCollider3D, Mesh> _meshes = [];
     private readonly List<BoxCollider3D> _boxes = new(8);
 
@@ -52,6 +58,52 @@ public sealed class BackdropDrawer(MaterialLibrary materials) : IKindDrawer
         Clear();
     }
 
+    /// <summary>
+    /// The wall's front face in strips, row by row of patches, leaving out each patch a still block covers
+    /// whole; <paramref name="at"/> is where the face's centre stands in the game, and its pattern is laid from
+    /// <paramref name="uvOrigin"/>, as the rest of the box's is.
+    /// </summary>
+    private MeshData OpenFace(Vector2 half, float front, Vector2 at, Vector2 uvOrigin)
+    {
+        var face = new MeshData();
+        var columns = Math.Max(1, (int)MathF.Ceiling(2f * half.X / Patch));
+        var rows = Math.Max(1, (int)MathF.Ceiling(2f * half.Y / Patch));
+        var step = new Vector2(2f * half.X / columns, 2f * half.Y / rows);
+        for (var row = 0; row < rows; row++)
+        {
+            var start = -1;
+            for (var column = 0; column <= columns; column++)
+            {
+                var open = column < columns && !Covered(at - half + (step * new Vector2(column, row)), step);
+                if (open && start < 0)
+                    start = column;
+                if (open || start < 0)
+                    continue;
+                var low = -half + (step * new Vector2(start, row));
+                var high = -half + (step * new Vector2(column, row + 1));
+                var s = face.AddVertex(new Vector3(low, front), Vector3.UnitZ, Uv(low, uvOrigin));
+                face.AddVertex(new Vector3(high.X, low.Y, front), Vector3.UnitZ, Uv(new Vector2(high.X, low.Y), uvOrigin));
+                face.AddVertex(new Vector3(high, front), Vector3.UnitZ, Uv(high, uvOrigin));
+                face.AddVertex(new Vector3(low.X, high.Y, front), Vector3.UnitZ, Uv(new Vector2(low.X, high.Y), uvOrigin));
+                face.AddTriangle(s, s + 1, s + 2);
+                face.AddTriangle(s, s + 2, s + 3);
+                start = -1;
+            }
+        }
+        return face;
+    }
+
+    /// <summary>Whether the still blocks cover the whole patch from <paramref name="low"/> of <paramref name="size"/> (game space).</summary>
+    private bool Covered(Vector2 low, Vector2 size)
+    {
+        // Its corners, just inside, and its middle.
+        var inset = size * 0.02f;
+        return covered(low + inset) && covered(low + new Vector2(size.X - inset.X, inset.Y)) && covered(low + size - inset)
+            && covered(low + new Vector2(inset.X, size.Y - inset.Y)) && covered(low + (size / 2f));
+    }
+
+    private static Vector2 Uv(Vector2 local, Vector2 origin) => new((local.X + origin.X) / ShapeMeshes.TextureTile, -(local.Y + origin.Y) / ShapeMeshes.TextureTile);
+
     private void Draw(BoxCollider3D box)
     {
         var transform = box.Transform;
@@ -60,11 +112,17 @@ public sealed class BackdropDrawer(MaterialLibrary materials) : IKindDrawer
             var h = new Vector2(box.Size.X, box.Size.Y) / 2f;
             var p = transform.Position;
             var data = MeshFactory.Extrude([new(-h.X, -h.Y), new(h.X, -h.Y), new(h.X, h.Y), new(-h.X, h.Y)], box.Size.Z, ShapeMeshes.TextureTile, new Vector2(p.X, p.Y));
+            if (box.SceneObject.Name == BackWall.Name && transform.Angle == 0f && transform.LossyScale == Vector3.One)
+            {
+                data = data.WithoutFacing(Vector3.UnitZ);
+                data.Append(OpenFace(h, box.Size.Z / 2f, new Vector2(p.X + box.Center.X, p.Y + box.Center.Y), new Vector2(p.X, p.Y)));
+            }
             mesh = GpuMesh.Upload(data.Transformed(Matrix4x4.CreateTranslation(RenderSpace.Point(box.Center))));
             _meshes.Add(box, mesh);
         }
         var position = transform.Position;
         var world = Matrix4x4.CreateScale(transform.LossyScale) * RenderSpace.Pose(new Vector2(position.X, position.Y), transform.Angle, position.Z);
-        materials.Draw(mesh, materials.ForLook(SurfaceLooks.Backdrop), world);
+        // The wall stands still and does not shine: its relief is painted into its pattern.
+        materials.Draw(mesh, materials.ForStillLook(SurfaceLooks.Backdrop), world, litAtCorners: true);
     }
 }

@@ -1,29 +1,49 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Kestrova.Cragwise.Core.Gameplay;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Scenes;
 using Raylib_cs;
-using EngineColor = Kestrova.Engine.Rendering.Color;
 
 namespace Kestrova.Cragwise.Desktop.Rendering;
 
 /// <summary>
-/// Draws the climber model: each rigid part as a rounded solid on its bone. The model is posed on the
+/// Draws the climber model as one skinned body (<see cref="ClimberBody"/>), its eyes, nose and mouth as
+/// small wet balls on the head. The body is built once per shape of model, finely for a close look and
+/// coarsely for the climb, and skinned each frame into its GPU buffers in place. The model is posed on the
 /// torso's last simulated pose; it is carried to the torso's render pose so it moves as smoothly as the
 /// rest of the world.
 /// </summary>
-public sealed class ClimberModelDrawer : IKindDrawer, IDisposable
+public sealed unsafe class ClimberModelDrawer : IKindDrawer, IDisposable
 {
-    // The finger glow comes in steps: one cached material per step instead of one per shade.
+    // The finger glow comes in steps, so the fingers are recoloured only when a step is crossed.
     private const int ContactSteps = 8;
 
     private const float PenumbraGrowth = 1.35f;
+
+    // The fine body is drawn once the figure stands taller than this on screen: in the shop, never at play size.
+    private const float FinePixels = 420f;
+
+    private const float FigureHeight = 2f;
+
+    private const float WetGrowth = 1.5f;
+
+    private const float WetRise = 0.012f;
+
+    private const float SmallWet = 0.03f;
+
+    // raylib's vertex buffer slots.
+    private const int PositionBuffer = 0;
+    private const int NormalBuffer = 2;
+    private const int ColorBuffer = 3;
 
     private readonly MaterialLibrary _materials;
     private readonly BallMeshes _balls = new();
     private readonly FlatShadow _shadow = new(LitShader.LightDirection);
     private readonly List<ClimberRenderer> _models = new(4);
-    private readonly Dictionary<ClimberMaterial, (EngineColor Color, EngineColor Contact)> _warmed = [];
+    private readonly Dictionary<string, (DrawnBody Fine, DrawnBody Coarse)> _bodies = [];
+    private readonly Dictionary<ClimberRenderer, (DrawnBody Fine, DrawnBody Coarse)> _byModel = [];
 
     public ClimberModelDrawer(MaterialLibrary materials) => _materials = materials;
 
@@ -31,14 +51,14 @@ public sealed class ClimberModelDrawer : IKindDrawer, IDisposable
     {
         if (component is not ClimberRenderer model)
             return false;
-        if (model.IsActiveAndEnabled)
+        if (model.IsActiveAndEnabled && model.Rig != null)
             _models.Add(model);
         return true;
     }
 
     public void Clear() => _models.Clear();
 
-    /// <summary>Draws every model, each part as finely as its size on screen through <paramref name="view"/> asks.</summary>
+    /// <summary>Draws every model, as finely as its size on screen through <paramref name="view"/> asks.</summary>
     public void Draw(in Camera3D view)
     {
         var pixelsPerMetre = Raylib.GetScreenHeight() / (2f * MathF.Tan(float.DegreesToRadians(view.FovY) / 2f));
@@ -48,6 +68,13 @@ public sealed class ClimberModelDrawer : IKindDrawer, IDisposable
 
     public void Dispose()
     {
+        foreach (var (fine, coarse) in _bodies.Values)
+        {
+            fine.Dispose();
+            coarse.Dispose();
+        }
+        _bodies.Clear();
+        _byModel.Clear();
         _balls.Dispose();
         _shadow.Dispose();
     }
@@ -76,44 +103,70 @@ public sealed class ClimberModelDrawer : IKindDrawer, IDisposable
 
     private void Draw(ClimberRenderer model, Vector3 eye, float pixelsPerMetre)
     {
-        Warm(model);
         var carry = Carry(model);
+        var (fine, coarse) = BodiesOf(model);
+        var centre = RenderSpace.Point(Vector3.Transform(model.Rig![0].Position, carry));
+        var distance = MathF.Max(Vector3.Distance(centre, eye), 1e-3f);
+        var body = FigureHeight * pixelsPerMetre / distance > FinePixels ? fine : coarse;
+        body.Draw(model, carry, _materials);
+
         var parts = model.Parts;
         for (var i = 0; i < parts.Count; i++)
         {
             var part = parts[i];
-            var world = RenderSpace.FromGame(PartPose(part, carry));
-            var radius = MathF.Max(part.Radii.X, MathF.Max(part.Radii.Y, part.Radii.Z));
+            if (part.Material != ClimberRenderer.EyesMaterial)
+                continue;
+            // The skin blends over the face's hollows a little, so the eyes and nostrils stand larger and further
+            // out in them; the mouth is wide enough to show as it is.
+            var growth = part.Radii.X < SmallWet ? WetGrowth : 1f;
+            var world = RenderSpace.FromGame(PartPose(part with { Offset = part.Offset + new Vector3(0f, 0f, WetRise), Radii = part.Radii * growth }, carry));
+            var radius = MathF.Max(part.Radii.X, MathF.Max(part.Radii.Y, part.Radii.Z)) * growth;
             var pixels = radius * pixelsPerMetre / MathF.Max(Vector3.Distance(world.Translation, eye), 1e-3f);
-            var material = _materials.ForColor(model.materials[part.Material].Shade(ContactSteps), FinishOf(part.Material));
+            var material = _materials.ForColor(model.materials[part.Material].Color, SurfaceFinish.Wet);
             _materials.Draw(_balls.For(pixels), material, world, world.Translation - new Vector3(radius), world.Translation + new Vector3(radius));
         }
     }
 
-    private static SurfaceFinish FinishOf(int material) => material is ClimberRenderer.FurMaterial or ClimberRenderer.MarkingMaterial ? SurfaceFinish.Fur : SurfaceFinish.Skin;
-
-    /// <summary>
-    /// Makes the material of every step of every glow the model's colours can reach, the first time they
-    /// are seen, so that a finger's first touch of the wall mid-climb makes nothing while drawing.
-    /// </summary>
-    private void Warm(ClimberRenderer model)
+    /// <summary>The bodies drawn for <paramref name="model"/>: built the first time a model of its shape is seen, then shared.</summary>
+    private (DrawnBody Fine, DrawnBody Coarse) BodiesOf(ClimberRenderer model)
     {
-        var materials = model.materials;
-        for (var m = 0; m < materials.Length; m++)
+        if (_byModel.TryGetValue(model, out var bodies))
+            return bodies;
+        var shape = Shape(model);
+        if (!_bodies.TryGetValue(shape, out bodies))
         {
-            var material = materials[m];
-            var colours = (material.Color, material.ContactColor);
-            if (_warmed.TryGetValue(material, out var seen) && seen.Equals(colours))
-                continue;
-            _warmed[material] = colours;
-            var (c, glow) = colours;
-            for (var step = 0; step <= ContactSteps; step++)
-            {
-                // As ClimberMaterial.Shade rounds the glow, so that the colours match to the bit.
-                var t = step / (float)ContactSteps;
-                _materials.ForColor(new EngineColor(c.R + ((glow.R - c.R) * t), c.G + ((glow.G - c.G) * t), c.B + ((glow.B - c.B) * t), c.A), FinishOf(m));
-            }
+            bodies = (new DrawnBody(ClimberBody.Build(model, ClimberBody.FineCell)), new DrawnBody(ClimberBody.Build(model, ClimberBody.CoarseCell)));
+            _bodies.Add(shape, bodies);
         }
+        // Models come with scenes; only the latest of each shape is kept, so the map never grows.
+        ClimberRenderer? earlier = null;
+        foreach (var (seen, drawn) in _byModel)
+        {
+            if (drawn == bodies)
+                earlier = seen;
+        }
+        if (earlier != null)
+            _byModel.Remove(earlier);
+        _byModel.Add(model, bodies);
+        return bodies;
+    }
+
+    /// <summary>What a body is built from, written out: the bind pose and the body's parts.</summary>
+    private static string Shape(ClimberRenderer model)
+    {
+        var rig = model.Rig!;
+        var text = new StringBuilder();
+        for (var i = 0; i < rig.Count; i++)
+        {
+            var parent = rig[i].Parent is { } p ? rig.IndexOf(p) : -1;
+            text.Append(CultureInfo.InvariantCulture, $"{rig[i].SceneObject.Name}:{parent}:{rig.BindPosition(i)}:{rig.BindRotation(i)};");
+        }
+        foreach (var part in model.Parts)
+        {
+            if (part.Material != ClimberRenderer.MarkingMaterial)
+                text.Append(CultureInfo.InvariantCulture, $"{rig.IndexOf(part.Bone)}:{part.Offset}:{part.Radii}:{part.Material};");
+        }
+        return text.ToString();
     }
 
     /// <summary>The unit ball's move, in the game's space, onto the ellipsoid of <paramref name="part"/> where it is drawn this frame.</summary>
@@ -138,5 +191,76 @@ public sealed class ClimberModelDrawer : IKindDrawer, IDisposable
         return Matrix4x4.CreateTranslation(-current)
             * Matrix4x4.CreateRotationZ(float.DegreesToRadians(body.RenderRotation - body.Transform.Angle))
             * Matrix4x4.CreateTranslation(position.X, position.Y, current.Z);
+    }
+
+    /// <summary>One body on the GPU, with the model and shades its colours were last painted for.</summary>
+    private sealed class DrawnBody : IDisposable
+    {
+        private readonly ClimberBody _body;
+        private Mesh _mesh;
+        private ClimberSkinning? _skinning;
+        private ClimberRenderer? _paintedFor;
+        private ClimberSkin? _paintedSkin;
+        private (Kestrova.Engine.Rendering.Color Right, Kestrova.Engine.Rendering.Color Left) _fingers;
+
+        public DrawnBody(ClimberBody body)
+        {
+            _body = body;
+            _mesh = new Mesh(body.VertexCount, body.Triangles.Length / 3);
+            _mesh.AllocVertices();
+            _mesh.AllocNormals();
+            _mesh.AllocTexCoords();
+            _mesh.AllocColors();
+            _mesh.AllocIndices();
+            var uvs = _mesh.TexCoordsAs<Vector2>();
+            body.Uvs.CopyTo(uvs);
+            var indices = _mesh.IndicesAs<ushort>();
+            // Mirroring z turns the winding around; swapping two corners turns it back.
+            for (var t = 0; t < body.Triangles.Length; t += 3)
+            {
+                indices[t] = (ushort)body.Triangles[t];
+                indices[t + 1] = (ushort)body.Triangles[t + 2];
+                indices[t + 2] = (ushort)body.Triangles[t + 1];
+            }
+            Raylib.UploadMesh(ref _mesh, true);
+        }
+
+        public void Draw(ClimberRenderer model, in Matrix4x4 carry, MaterialLibrary materials)
+        {
+            if (_skinning == null || _skinning.Rig != model.Rig)
+                _skinning = new ClimberSkinning(_body, model.Rig!);
+            _skinning.Update(carry);
+            _skinning.Positions.CopyTo(_mesh.VerticesAs<Vector3>());
+            _skinning.Normals.CopyTo(_mesh.NormalsAs<Vector3>());
+            var count = _body.VertexCount;
+            Raylib.UpdateMeshBuffer(_mesh, PositionBuffer, _mesh.Vertices, count * sizeof(Vector3), 0);
+            Raylib.UpdateMeshBuffer(_mesh, NormalBuffer, _mesh.Normals, count * sizeof(Vector3), 0);
+            Recolour(model);
+            var (min, max) = _skinning.Bounds;
+            materials.Draw(_mesh, materials.ForLook(SurfaceLooks.Fur), Matrix4x4.Identity, min, max);
+        }
+
+        /// <summary>Paints the body for a new model or skin, and the fingers when a hand's glow steps.</summary>
+        private void Recolour(ClimberRenderer model)
+        {
+            var fingers = (model.materials[ClimberRenderer.RightFingersMaterial].Shade(ContactSteps), model.materials[ClimberRenderer.LeftFingersMaterial].Shade(ContactSteps));
+            var colours = _mesh.ColorsAs<byte>();
+            if (_paintedFor != model || _paintedSkin != model.Skin)
+            {
+                ClimberColours.Paint(_body, model, colours, ContactSteps);
+                Raylib.UpdateMeshBuffer(_mesh, ColorBuffer, _mesh.Colors, _body.VertexCount * 4, 0);
+            }
+            else if (fingers != _fingers)
+            {
+                ClimberColours.PaintFingers(_body, model, colours, ContactSteps);
+                var start = _body.FingerStart * 4;
+                Raylib.UpdateMeshBuffer(_mesh, ColorBuffer, _mesh.Colors + start, (_body.VertexCount * 4) - start, start);
+            }
+            _paintedFor = model;
+            _paintedSkin = model.Skin;
+            _fingers = fingers;
+        }
+
+        public void Dispose() => Raylib.UnloadMesh(_mesh);
     }
 }

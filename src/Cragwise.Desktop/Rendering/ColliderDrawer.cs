@@ -21,6 +21,7 @@ public sealed class ColliderDrawer(MaterialLibrary materials) : IKindDrawer
     // Room for busy scenes up front: growing this mid-climb would allocate.
     private readonly List<DrawnShape> _water = new(16);
     private readonly List<DrawnShape> _solids = new(512);
+    private List<(Collider2D Collider, Vector2 Min, Vector2 Max)>? _coverers;
 
     /// <summary>The highest still water the last walk met, if any.</summary>
     public float? WaterLevel { get; private set; }
@@ -61,8 +62,38 @@ public sealed class ColliderDrawer(MaterialLibrary materials) : IKindDrawer
             var placement = Placement(shape.Collider);
             var (min, max) = shape.Placed(placement);
             if (volume.Sees(min, max))
-                materials.Draw(mesh, shape.Material, placement, min, max);
+                materials.Draw(mesh, shape.Material, placement, min, max, shape.LitAtCorners);
         }
+    }
+
+    /// <summary>
+    /// Whether a level block that stands still and cannot be seen through holds <paramref name="point"/>:
+    /// the back wall there lies inside the block, out of every line of sight.
+    /// </summary>
+    public bool Covers(Vector2 point)
+    {
+        _coverers ??= Coverers();
+        foreach (var (collider, min, max) in _coverers)
+        {
+            if (point.X >= min.X && point.Y >= min.Y && point.X <= max.X && point.Y <= max.Y && collider.OverlapPoint(point))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>The still, opaque level blocks met so far, each with the box it fills.</summary>
+    private List<(Collider2D Collider, Vector2 Min, Vector2 Max)> Coverers()
+    {
+        var coverers = new List<(Collider2D, Vector2, Vector2)>();
+        foreach (var shape in _shapes.Values)
+        {
+            if (shape is { Role: ShapeRole.Level, Look.IsTranslucent: false, Mesh: not null } && shape.Collider.AttachedRigidbody is null or { BodyType: RigidbodyType2D.Static })
+            {
+                var (min, max) = shape.Placed(Placement(shape.Collider));
+                coverers.Add((shape.Collider, new Vector2(min.X, min.Y), new Vector2(max.X, max.Y)));
+            }
+        }
+        return coverers;
     }
 
     /// <summary>The look of the level block that holds <paramref name="point"/>, or null where there is none.</summary>
@@ -94,6 +125,7 @@ public sealed class ColliderDrawer(MaterialLibrary materials) : IKindDrawer
                 Raylib.UnloadMesh(mesh);
         }
         _shapes.Clear();
+        _coverers = null;
         Clear();
     }
 
@@ -150,14 +182,26 @@ public sealed class ColliderDrawer(MaterialLibrary materials) : IKindDrawer
         if (data == null)
             return new DrawnShape { Collider = collider, Role = ShapeRole.Hidden };
         var look = role == ShapeRole.Level ? LookOf(collider) : null;
+        var still = look != null && MaterialLibrary.Bakes(look) && collider.AttachedRigidbody is null or { BodyType: RigidbodyType2D.Static };
         var material = role switch
         {
             ShapeRole.Climber => materials.ForColor(collider.GetComponent<HandTouchHandler>() != null ? Skin : Fur),
             ShapeRole.Water => materials.ForLook(SurfaceLooks.WaterBody),
+            _ when still => materials.ForStillLook(look!),
             _ => materials.ForLook(look!),
         };
         var (low, high) = data.Bounds();
-        return new DrawnShape { Collider = collider, Role = role, Mesh = GpuMesh.Upload(data), Material = material, Look = look, Centre = (low + high) / 2f, Extent = (high - low) / 2f };
+        return new DrawnShape
+        {
+            Collider = collider,
+            Role = role,
+            Mesh = GpuMesh.Upload(data),
+            Material = material,
+            LitAtCorners = still,
+            Look = look,
+            Centre = (low + high) / 2f,
+            Extent = (high - low) / 2f,
+        };
     }
 
     private static float? WaterTopOf(Collider2D collider)

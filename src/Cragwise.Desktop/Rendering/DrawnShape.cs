@@ -16,6 +16,9 @@ public sealed class DrawnShape
 
     public Material Material { get; init; }
 
+    /// <summary>Drawn lit at its corners, its relief painted into its material: a level shape that never moves.</summary>
+    public bool LitAtCorners { get; init; }
+
     /// <summary>The still level of a pool's water, for a pool's zone; null for anything else.</summary>
     public float? WaterTop { get; init; }
 

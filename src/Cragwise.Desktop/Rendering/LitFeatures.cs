@@ -30,6 +30,12 @@ public enum LitFeatures
     /// <summary>The draw reaches past <see cref="LitShader.HazeStart"/> from the eye, where the haze begins.</summary>
     Haze = 64,
 
+    /// <summary>
+    /// The vertex colour's alpha says how much of the surface is fur, which wears the pattern, its relief
+    /// and the full rim; the rest is bare skin, plain and glossier. The draw is opaque.
+    /// </summary>
+    Fur = 128,
+
     /// <summary>Everything a pixel can be lit with.</summary>
     All = Texture | Relief | Rim | Highlight | Water | Haze,
 }

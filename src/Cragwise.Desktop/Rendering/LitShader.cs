@@ -100,7 +100,16 @@ public sealed class LitShader : IDisposable
         #else
             vec4 texel = vec4(1.0);
         #endif
+        #ifdef FUR
+            float fur = fragColor.a;
+            texel = vec4(mix(vec3(1.0), texel.rgb, fur), texel.a * fur);
+            vec4 tint = colDiffuse * vec4(fragColor.rgb, 1.0);
+            // Bare skin shines more than fur and shows less rim.
+            vec2 bare = vec2(mix(4.0, 1.0, fur), mix(0.4, 1.0, fur));
+        #else
             vec4 tint = colDiffuse * fragColor;
+            vec2 bare = vec2(1.0);
+        #endif
             tint.rgb *= texel.rgb;
         #ifdef VERTEXLIGHT
             vec3 color = tint.rgb * fragLight;
@@ -125,11 +134,11 @@ public sealed class LitShader : IDisposable
             vec3 toSun = -lightDirection;
             float diffuse = max(dot(n, toSun), 0.0);
             if (diffuse > 0.0)
-                color += sunColor * (finish.x * pow(max(dot(reflect(-toSun, n), toEye), 0.0), finish.y) * diffuse);
+                color += sunColor * (bare.x * finish.x * pow(max(dot(reflect(-toSun, n), toEye), 0.0), finish.y) * diffuse);
         #endif
         #ifdef RIM
             float edge = 1.0 - max(dot(n, toEye), 0.0);
-            color += skyColor * (edge * edge * finish.z);
+            color += skyColor * (edge * edge * finish.z * bare.y);
         #endif
         #endif
         #ifdef WATER
@@ -159,12 +168,23 @@ public sealed class LitShader : IDisposable
 
     private static readonly Vector3 SunColor = new Vector3(1f, 0.93f, 0.8f) * 0.95f;
 
-    private readonly Variant?[] _variants = new Variant?[(int)(LitFeatures.All | LitFeatures.VertexLight) + 1];
+    private readonly Variant?[] _variants = new Variant?[(int)(LitFeatures.All | LitFeatures.VertexLight | LitFeatures.Fur) + 1];
     private Vector3 _eye;
     private SkyPalette _sky;
     private Vector4 _water;
     private Vector3 _waterColor;
     private int _stamp;
+
+    /// <summary>
+    /// The light a surface facing <paramref name="normal"/> (raylib's space) takes from the sun and
+    /// <paramref name="sky"/> with a sheen of <paramref name="sheen"/>: what the shader's Light() sums.
+    /// </summary>
+    public static Vector3 LightOf(Vector3 normal, in SkyPalette sky, float sheen)
+    {
+        var diffuse = MathF.Max(Vector3.Dot(normal, -LightDirection), 0f);
+        var ambient = Vector3.Lerp(sky.Ground, sky.Ambient, 0.5f + (0.5f * normal.Y));
+        return ambient + (SunColor * (diffuse * (1f - (0.5f * sheen))));
+    }
 
     /// <summary>Builds the shader with every part; the lighter builds are made the first time a draw asks for them.</summary>
     public LitShader() => Shader = Build(LitFeatures.All).Shader;
@@ -240,7 +260,7 @@ public sealed class LitShader : IDisposable
     private Variant Build(LitFeatures features)
     {
         var defines = new StringBuilder("#version 330\n");
-        foreach (var feature in (ReadOnlySpan<LitFeatures>)[LitFeatures.Texture, LitFeatures.Relief, LitFeatures.Rim, LitFeatures.Highlight, LitFeatures.Water, LitFeatures.VertexLight, LitFeatures.Haze])
+        foreach (var feature in (ReadOnlySpan<LitFeatures>)[LitFeatures.Texture, LitFeatures.Relief, LitFeatures.Rim, LitFeatures.Highlight, LitFeatures.Water, LitFeatures.VertexLight, LitFeatures.Haze, LitFeatures.Fur])
         {
             if ((features & feature) != 0)
                 defines.Append("#define ").Append(feature.ToString().ToUpperInvariant()).Append('\n');

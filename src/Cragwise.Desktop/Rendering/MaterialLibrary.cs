@@ -14,10 +14,14 @@ public sealed unsafe class MaterialLibrary : IDisposable
 {
     private const int PatternSize = 128;
 
+    // A surface whose glint is this strong shows it moving over the surface as the eye moves: it stays lit per pixel.
+    private const float ShineFloor = 0.25f;
+
     // How far above the water's level the shader's waterline still lights a surface.
     private const float WaterReach = 0.05f;
 
     private readonly Dictionary<SurfaceLook, Material> _looks = [];
+    private readonly Dictionary<SurfaceLook, Material> _still = [];
     private readonly Dictionary<(Color, SurfaceFinish), Material> _plain = [];
     private readonly Dictionary<nint, (SurfaceFinish Finish, LitFeatures Features)> _finishes = [];
     private readonly List<Texture2D> _textures = [];
@@ -31,10 +35,27 @@ public sealed unsafe class MaterialLibrary : IDisposable
         if (_looks.TryGetValue(look, out var material))
             return material;
         var texture = Upload(PatternPainter.Paint(look, PatternSize), PatternSize);
-        material = Make(texture, new Color(1f, 1f, 1f, look.Opacity), look.Finish);
+        material = Make(texture, new Color(1f, 1f, 1f, look.Opacity), look.Finish, look.Pattern == SurfacePattern.Fur ? LitFeatures.Fur : LitFeatures.None);
         _looks.Add(look, material);
         return material;
     }
+
+    /// <summary>
+    /// The look for a surface that never moves and does not shine, its relief under the sun painted into
+    /// its pattern (<see cref="ReliefBaker"/>): draw it lit at the corners.
+    /// </summary>
+    public Material ForStillLook(SurfaceLook look)
+    {
+        if (_still.TryGetValue(look, out var material))
+            return material;
+        var pixels = ReliefBaker.Bake(PatternPainter.Paint(look, PatternSize), PatternSize, look.Finish, ShapeMeshes.TextureTile);
+        material = Make(Upload(pixels, PatternSize), new Color(1f, 1f, 1f, look.Opacity), look.Finish);
+        _still.Add(look, material);
+        return material;
+    }
+
+    /// <summary>Whether <paramref name="look"/> can be drawn with <see cref="ForStillLook"/> where it stands still: it does not shine and cannot be seen through.</summary>
+    public static bool Bakes(SurfaceLook look) => look.Finish.Highlight < ShineFloor && !look.IsTranslucent;
 
     public Material ForColor(Color color) => ForColor(color, SurfaceFinish.Matte);
 
@@ -51,11 +72,11 @@ public sealed unsafe class MaterialLibrary : IDisposable
     /// Draws a mesh in one of the library's materials with a transform of raylib's space, through the build
     /// of the shader that holds what the material uses; the drawn mesh may reach the water and the haze.
     /// </summary>
-    public void Draw(Mesh mesh, Material material, Matrix4x4 transform) =>
-        Draw(mesh, material, transform, LitFeatures.Water | LitFeatures.Haze, litAtCorners: false);
+    public void Draw(Mesh mesh, Material material, Matrix4x4 transform, bool litAtCorners = false) =>
+        Draw(mesh, material, transform, LitFeatures.Water | LitFeatures.Haze, litAtCorners);
 
     /// <summary>
-    /// Draws a mesh as <see cref="Draw(Mesh, Material, Matrix4x4)"/> does, that lies within the box from
+    /// Draws a mesh as <see cref="Draw(Mesh, Material, Matrix4x4, bool)"/> does, that lies within the box from
     /// <paramref name="min"/> to <paramref name="max"/> (raylib's space) once placed: one wholly above the
     /// water leaves the water's tint out and one wholly nearer than the haze leaves the haze out.
     /// <paramref name="litAtCorners"/> lights the mesh at its corners (<see cref="LitFeatures.VertexLight"/>).
@@ -90,22 +111,25 @@ public sealed unsafe class MaterialLibrary : IDisposable
         // The materials share the one shader and our textures, which are freed above and by the renderer.
         foreach (var material in _looks.Values)
             Raylib.MemFree(material.Maps);
+        foreach (var material in _still.Values)
+            Raylib.MemFree(material.Maps);
         foreach (var material in _plain.Values)
             Raylib.MemFree(material.Maps);
         _textures.Clear();
         _looks.Clear();
+        _still.Clear();
         _plain.Clear();
         _finishes.Clear();
     }
 
-    private Material Make(Texture2D texture, Color color, SurfaceFinish finish)
+    private Material Make(Texture2D texture, Color color, SurfaceFinish finish, LitFeatures extra = LitFeatures.None)
     {
         var material = Raylib.LoadMaterialDefault();
         material.Shader = Lit.Shader;
         if (texture.Id != 0)
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
-        var features = FeaturesOf(texture.Id != 0, finish);
+        var features = FeaturesOf(texture.Id != 0, finish) | extra;
         foreach (var build in (ReadOnlySpan<LitFeatures>)[features, AtCorners(features)])
         {
             foreach (var reaches in (ReadOnlySpan<LitFeatures>)[LitFeatures.None, LitFeatures.Water, LitFeatures.Haze, LitFeatures.Water | LitFeatures.Haze])
@@ -115,7 +139,7 @@ public sealed unsafe class MaterialLibrary : IDisposable
         return material;
     }
 
-    private static LitFeatures AtCorners(LitFeatures features) => (features & LitFeatures.Texture) | LitFeatures.VertexLight;
+    private static LitFeatures AtCorners(LitFeatures features) => (features & (LitFeatures.Texture | LitFeatures.Fur)) | LitFeatures.VertexLight;
 
     private static LitFeatures FeaturesOf(bool textured, in SurfaceFinish finish)
     {

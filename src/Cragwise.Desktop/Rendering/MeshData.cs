@@ -66,6 +66,22 @@ public sealed class MeshData
             _indices.Add((ushort)(start + index));
     }
 
+    /// <summary>A copy without the triangles whose three corners all face <paramref name="normal"/>: one face of a solid taken off.</summary>
+    public MeshData WithoutFacing(Vector3 normal)
+    {
+        var result = new MeshData();
+        result._positions.AddRange(_positions);
+        result._normals.AddRange(_normals);
+        result._uvs.AddRange(_uvs);
+        for (var i = 0; i < _indices.Count; i += 3)
+        {
+            if (_normals[_indices[i]] == normal && _normals[_indices[i + 1]] == normal && _normals[_indices[i + 2]] == normal)
+                continue;
+            result._indices.AddRange([_indices[i], _indices[i + 1], _indices[i + 2]]);
+        }
+        return result;
+    }
+
     /// <summary>A copy moved by <paramref name="matrix"/>, which must not scale unevenly.</summary>
     public MeshData Transformed(Matrix4x4 matrix)
     {

@@ -109,6 +109,16 @@ public static class PatternPainter
                     var stripe = Fract((u + v) * 4f) < 0.5f;
                     return (stripe ? 0f : 1f, 1f);
                 }
+            case SurfacePattern.Fur:
+                {
+                    // Strands lie along v, in locks that wander a little across it.
+                    var tuft = Noise(u * 6f, v * 2f, (6, 2), seed + 17);
+                    var across = u + (0.04f * tuft);
+                    var strand = Noise(across * 24f, v * 3f, (24, 3), seed);
+                    var fine = Noise(across * 48f, v * 4f, (48, 4), seed + 5);
+                    var hair = (0.55f * strand) + (0.3f * fine) + (0.15f * tuft);
+                    return (hair, 0.82f + (0.28f * hair));
+                }
             default:
                 {
                     var ripple = 0.5f + (0.5f * MathF.Sin((v + (0.25f * Fractal(u, v, 3, seed))) * 4f * 2f * MathF.PI));
@@ -118,7 +128,10 @@ public static class PatternPainter
     }
 
     /// <summary>Value noise in [0, 1] that repeats every <paramref name="period"/> lattice cells.</summary>
-    private static float Noise(float x, float y, int period, int seed)
+    private static float Noise(float x, float y, int period, int seed) => Noise(x, y, (period, period), seed);
+
+    /// <summary>Value noise in [0, 1] that repeats every <paramref name="period"/> lattice cells across and down.</summary>
+    private static float Noise(float x, float y, (int X, int Y) period, int seed)
     {
         var x0 = (int)MathF.Floor(x);
         var y0 = (int)MathF.Floor(y);
@@ -131,7 +144,7 @@ public static class PatternPainter
         return Lerp(Lerp(a, b, fx), Lerp(c, d, fx), fy);
     }
 
-    /// <summary>Octaves of <see cref="Noise"/> over the unit square, starting at four cells across.</summary>
+    /// <summary>Octaves of <see cref="Noise(float, float, int, int)"/> over the unit square, starting at four cells across.</summary>
     private static float Fractal(float u, float v, int octaves, int seed)
     {
         var sum = 0f;
@@ -186,9 +199,11 @@ public static class PatternPainter
         return (nearest, second);
     }
 
-    private static float Hash(int x, int y, int period, int seed)
+    private static float Hash(int x, int y, int period, int seed) => Hash(x, y, (period, period), seed);
+
+    private static float Hash(int x, int y, (int X, int Y) period, int seed)
     {
-        var h = (uint)((Mod(x, period) * 374761393) + (Mod(y, period) * 668265263) + (seed * 2246822519u));
+        var h = (uint)((Mod(x, period.X) * 374761393) + (Mod(y, period.Y) * 668265263) + (seed * 2246822519u));
         h = (h ^ (h >> 13)) * 1274126177u;
         h ^= h >> 16;
         return (h & 0xFFFFFF) / (float)0xFFFFFF;

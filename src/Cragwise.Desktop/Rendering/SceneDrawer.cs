@@ -29,7 +29,7 @@ public sealed class SceneDrawer : IDisposable
     public SceneDrawer(MaterialLibrary materials)
     {
         _colliders = new ColliderDrawer(materials);
-        _backdrops = new BackdropDrawer(materials);
+        _backdrops = new BackdropDrawer(materials, _colliders.Covers);
         _arms = new ArmDrawer(materials);
         _models = new ClimberModelDrawer(materials);
         _meshes = new DynamicMeshDrawer(materials);

@@ -54,6 +54,8 @@ public sealed unsafe class SceneryDrawer : IDisposable
             AddSolid(mesh, _materials.ForLook(piece.Look));
         foreach (var (mesh, color) in scenery.Ridges)
             AddSolid(mesh, _materials.ForColor(new Kestrova.Engine.Rendering.Color(color.X, color.Y, color.Z), SurfaceFinish.Flat));
+        // Near to far, so that what the near rock hides of the far is thrown away before it is shaded.
+        _solids.Sort((a, b) => b.Max.Z.CompareTo(a.Max.Z));
         if (scenery.Lake != null)
             _lake = GpuMesh.Upload(scenery.Lake);
         _clouds = scenery.Clouds;

@@ -14,8 +14,11 @@ public readonly record struct SurfaceFinish(float Highlight, float Shininess, fl
     public static readonly SurfaceFinish Soft = new(0.02f, 6f, 0.35f, 0.03f);
     public static readonly SurfaceFinish Flat = new(0f, 1f, 0f, 0f);
 
-    /// <summary>The climber's fur: soft, with a bright rim that lifts it off the rock behind.</summary>
-    public static readonly SurfaceFinish Fur = new(0.04f, 6f, 0.55f, 0f);
+    /// <summary>The climber's fur: soft, with a bright rim that lifts it off the rock behind, its strands in low relief.</summary>
+    public static readonly SurfaceFinish Fur = new(0.04f, 6f, 0.55f, 0.006f);
+
+    /// <summary>The climber's eyes, nose and lips: wet, so the sun sparks in them.</summary>
+    public static readonly SurfaceFinish Wet = new(1.3f, 90f, 0.1f, 0f);
 
     /// <summary>The climber's bare skin: a faint sheen.</summary>
     public static readonly SurfaceFinish Skin = new(0.18f, 14f, 0.2f, 0f);

@@ -27,6 +27,12 @@ public static class SurfaceLooks
     /// <summary>Snow lying on the mountain's high ledges.</summary>
     public static readonly SurfaceLook SnowCap = new(SurfacePattern.Speckled, new Color(0.93f, 0.95f, 1f), new Color(0.8f, 0.86f, 0.95f)) { Finish = new SurfaceFinish(0.3f, 30f, 0.25f, 0.02f) };
 
+    /// <summary>
+    /// The climber's coat, worn over its own colours: white strands and darker roots, so that the body's
+    /// colour shows through as it is, and its relief lets the sun pick out the strands.
+    /// </summary>
+    public static readonly SurfaceLook Fur = new(SurfacePattern.Fur, new Color(1f, 1f, 1f), new Color(0.62f, 0.6f, 0.58f)) { Finish = SurfaceFinish.Fur };
+
     public static SurfaceLook For(SurfaceType type) => type switch
     {
         SurfaceType.Rock => new(SurfacePattern.Stone, new Color(0.5f, 0.45f, 0.4f), new Color(0.32f, 0.28f, 0.25f)) { Finish = SurfaceFinish.Rough },

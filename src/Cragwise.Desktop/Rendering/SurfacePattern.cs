@@ -32,4 +32,7 @@ public enum SurfacePattern
 
     /// <summary>Soft, slow ripples.</summary>
     Ripples,
+
+    /// <summary>Hair lying in strands and tufts along the surface (along v).</summary>
+    Fur,
 }

@@ -11,6 +11,15 @@ public sealed class AnimationPose
     private readonly Quaternion[] _rotations;
     private readonly bool[] _set;
 
+    // The bones the pose sets, in rig order, so a blend skips the rest of the rig; made while the pose is
+    // authored, so that a pose first blended in play makes no garbage.
+    private int[] _bones = [];
+
+    // An additive pose's turn of each of its bones at _turnAmount: layers mostly hold one weight for many
+    // frames, and the turn is the same for the same amount, so it is worked out again only when that changes.
+    private Quaternion[] _turns = [];
+    private float _turnAmount = float.NaN;
+
     public AnimationPose(Rig rig, bool additive)
     {
         ArgumentNullException.ThrowIfNull(rig);
@@ -30,7 +39,12 @@ public sealed class AnimationPose
         if ((uint)bone >= (uint)_rotations.Length)
             throw new ArgumentOutOfRangeException(nameof(bone), bone, "The pose was made for a rig with fewer bones.");
         _rotations[bone] = Quaternion.Normalize(rotation);
-        _set[bone] = true;
+        _turnAmount = float.NaN;
+        if (!_set[bone])
+        {
+            _set[bone] = true;
+            CollectBones();
+        }
         return this;
     }
 
@@ -42,20 +56,42 @@ public sealed class AnimationPose
     internal void BlendInto(Span<Quaternion> rotations, float weight)
     {
         var amount = Math.Clamp(MathF.Abs(weight), 0f, 1f);
-        var count = Math.Min(rotations.Length, _rotations.Length);
-        for (var i = 0; i < count; i++)
+        var bones = _bones;
+        if (!Additive)
         {
-            if (!_set[i])
-                continue;
-            if (Additive)
+            foreach (var i in bones)
             {
-                var turn = Quaternion.Slerp(Quaternion.Identity, _rotations[i], amount);
-                rotations[i] = Quaternion.Normalize(rotations[i] * (weight < 0f ? Quaternion.Conjugate(turn) : turn));
+                if (i < rotations.Length)
+                    rotations[i] = Quaternion.Slerp(rotations[i], _rotations[i], amount);
             }
-            else
-            {
-                rotations[i] = Quaternion.Slerp(rotations[i], _rotations[i], amount);
-            }
+            return;
+        }
+        if (amount != _turnAmount)
+        {
+            for (var k = 0; k < bones.Length; k++)
+                _turns[k] = Quaternion.Slerp(Quaternion.Identity, _rotations[bones[k]], amount);
+            _turnAmount = amount;
+        }
+        for (var k = 0; k < bones.Length; k++)
+        {
+            var i = bones[k];
+            if (i < rotations.Length)
+                rotations[i] = Quaternion.Normalize(rotations[i] * (weight < 0f ? Quaternion.Conjugate(_turns[k]) : _turns[k]));
+        }
+    }
+
+    private void CollectBones()
+    {
+        var count = 0;
+        foreach (var set in _set)
+            count += set ? 1 : 0;
+        _bones = new int[count];
+        _turns = new Quaternion[count];
+        count = 0;
+        for (var i = 0; i < _set.Length; i++)
+        {
+            if (_set[i])
+                _bones[count++] = i;
         }
     }
 }

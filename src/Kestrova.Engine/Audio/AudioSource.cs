@@ -11,6 +11,9 @@ public sealed class AudioSource : Component
     private const int MaxOneShots = 4;
 
     private readonly float[] _oneShotLeft = new float[MaxOneShots];
+
+    // Whether any one-shot has time left: most sources play none, and every frame advances them all.
+    private bool _oneShotsLeft;
     private float _volume = 1f;
     private float _pitch = 1f;
     private double _scheduledAt = double.NaN;
@@ -111,6 +114,7 @@ public sealed class AudioSource : Component
             if (_oneShotLeft[i] <= 0f)
             {
                 _oneShotLeft[i] = clip.Length;
+                _oneShotsLeft |= clip.Length > 0f;
                 break;
             }
         }
@@ -163,17 +167,23 @@ public sealed class AudioSource : Component
     {
         Stop();
         Array.Clear(_oneShotLeft);
+        _oneShotsLeft = false;
         PendingOneShots.Clear();
         World.Audio.Remove(this);
     }
 
     private void AdvanceOneShots(double dt)
     {
+        if (!_oneShotsLeft)
+            return;
+        var left = false;
         for (var i = 0; i < MaxOneShots; i++)
         {
             if (_oneShotLeft[i] > 0f)
                 _oneShotLeft[i] -= (float)dt;
+            left |= _oneShotLeft[i] > 0f;
         }
+        _oneShotsLeft = left;
     }
 
     private void Start(float time)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Kestrova.Engine.Scenes;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using Vector2 = System.Numerics.Vector2;
@@ -109,8 +110,8 @@ public sealed partial class PhysicsWorld2D
     private void Count(in ContactEvent e)
     {
         var key = PairKey(e.A, e.B);
-        if (!_pairs.TryGetValue(key, out var state))
-            state = default;
+        // Counted where it is kept: the pair's state with its enter event is too big to copy out and back per event.
+        ref var state = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out _);
         if (state.Mark != _dispatchId)
         {
             state.Mark = _dispatchId;
@@ -133,7 +134,6 @@ public sealed partial class PhysicsWorld2D
             if (state.Enter.A == null)
                 state.Enter = e;
         }
-        _pairs[key] = state;
     }
 
     private void Enter(in PairState state)

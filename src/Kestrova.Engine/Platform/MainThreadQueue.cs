@@ -15,6 +15,10 @@ public sealed class MainThreadQueue
     private bool _closed;
     private bool _draining;
 
+    // The posted count as last left under the lock, read without it: most frames have nothing to run, and a
+    // post that lands just after the read is run by the next frame's drain, as it would be after the lock.
+    private volatile int _postedCount;
+
     /// <summary>Set once <see cref="Close"/> ran: posts are dropped from then on.</summary>
     public bool IsClosed
     {
@@ -42,7 +46,10 @@ public sealed class MainThreadQueue
         lock (_gate)
         {
             if (!_closed)
+            {
                 _posted.Add(callback);
+                _postedCount = _posted.Count;
+            }
         }
     }
 
@@ -50,13 +57,14 @@ public sealed class MainThreadQueue
     /// Called again from inside a callback, it returns at once.</summary>
     public void Drain(Logger log)
     {
-        if (_draining)
+        if (_draining || _postedCount == 0)
             return;
         lock (_gate)
         {
             if (_posted.Count == 0)
                 return;
             (_posted, _running) = (_running, _posted);
+            _postedCount = 0;
         }
         _draining = true;
         try
@@ -87,6 +95,7 @@ public sealed class MainThreadQueue
         {
             _closed = true;
             _posted.Clear();
+            _postedCount = 0;
         }
     }
 }

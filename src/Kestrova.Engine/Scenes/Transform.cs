@@ -22,6 +22,19 @@ public sealed class Transform
     // but keeps its parent.
     private bool _listedByParent;
 
+    // The world rotation and position as the getters work them out, kept until this transform or one above it
+    // moves: IK and the code around it read the same bones' poses many times a frame. A root keeps nothing and
+    // is never stale. A stale transform has only stale ones below it, so marking stops where it finds one; a
+    // transform is kept fresh only under a fresh parent, so a subtree cut off from its parent's list keeps nothing.
+    private Quaternion _rotation;
+    private Vector3 _position;
+    private bool _poseStale;
+    private bool _positionKnown;
+
+    // The inverse of the local rotation, which every point brought into this transform's space needs.
+    private Quaternion _inverseLocalRotation;
+    private bool _inverseKnown;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
@@ -81,13 +94,27 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => Parent == null ? _localPosition : Parent.TransformPoint(_localPosition);
+        get
+        {
+            if (Parent == null)
+                return _localPosition;
+            if (_poseStale)
+                RefreshRotation();
+            if (_poseStale)
+                return Parent.TransformPoint(_localPosition);
+            if (!_positionKnown)
+            {
+                _position = Parent.TransformPoint(_localPosition);
+                _positionKnown = true;
+            }
+            return _position;
+        }
         set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent == null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get => Parent == null ? _localRotation : _poseStale ? RefreshRotation() : _rotation;
         set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -152,14 +179,44 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 point)
     {
-        var local = _localPosition + Vector3.Transform(point * _localScale, _localRotation);
-        return Parent == null ? local : Parent.TransformPoint(local);
+        // A loop up the chain does each level's arithmetic as a call per level would; a scale of one leaves
+        // the point exactly as it is, so that product is skipped.
+        for (var t = this; t != null; t = t.Parent)
+        {
+            var scaled = t._localScale == Vector3.One ? point : point * t._localScale;
+            point = t._localPosition + Vector3.Transform(scaled, t._localRotation);
+        }
+        return point;
     }
 
     public Vector3 InverseTransformPoint(Vector3 point)
     {
-        var inParent = Parent == null ? point : Parent.InverseTransformPoint(point);
-        return SafeDivide(Vector3.Transform(inParent - _localPosition, Quaternion.Inverse(_localRotation)), _localScale);
+        // The root's space first and this one's last; a few steps up the short chain again for each level
+        // cost less than a call per level.
+        var depth = 0;
+        for (var t = Parent; t != null; t = t.Parent)
+            depth++;
+        for (var level = depth; level >= 0; level--)
+        {
+            var t = this;
+            for (var up = 0; up < level; up++)
+                t = t.Parent!;
+            point = t.IntoLocalSpace(point);
+        }
+        return point;
+    }
+
+    /// <summary>A point in the parent's space brought into this transform's own.</summary>
+    private Vector3 IntoLocalSpace(Vector3 point)
+    {
+        if (!_inverseKnown)
+        {
+            _inverseLocalRotation = Quaternion.Inverse(_localRotation);
+            _inverseKnown = true;
+        }
+        var unscaled = Vector3.Transform(point - _localPosition, _inverseLocalRotation);
+        // Dividing by one changes nothing, not even the sign of a zero.
+        return _localScale == Vector3.One ? unscaled : SafeDivide(unscaled, _localScale);
     }
 
     public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, Rotation);
@@ -201,6 +258,9 @@ public sealed class Transform
             _localRotation = parent == null ? rotation : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rotation);
             _localScale = parent == null ? scale : SafeDivide(scale, parent.LossyScale);
         }
+        // A root is never stale; under a parent the transform starts stale, before anything reads it.
+        _poseStale = false;
+        PoseChanged();
         SceneObject.OnParentChanged();
         NotifyMoved();
     }
@@ -212,6 +272,7 @@ public sealed class Transform
         _localPosition = Parent == null ? world : Parent.InverseTransformPoint(world);
         var rotation = AngleToRotation(angleDegrees);
         _localRotation = Parent == null ? rotation : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * rotation);
+        PoseChanged();
     }
 
     internal void DetachChildForDestroy(Transform child)
@@ -219,6 +280,7 @@ public sealed class Transform
         if (!child._listedByParent || !_children.Remove(child))
             return;
         child._listedByParent = false;
+        child.MarkStale();
         AddFollowersUp(-child._followersInSubtree);
     }
 
@@ -244,11 +306,52 @@ public sealed class Transform
 
     private void NotifyMoved()
     {
+        PoseChanged();
+        TellFollowers();
+    }
+
+    private void TellFollowers()
+    {
         if (_followersInSubtree == 0)
             return;
         _follower?.TransformMoved();
         foreach (var child in _children)
-            child.NotifyMoved();
+            child.TellFollowers();
+    }
+
+    /// <summary>Its local pose or its parent changed: what it and everything below it kept is stale.</summary>
+    private void PoseChanged()
+    {
+        _inverseKnown = false;
+        if (Parent != null)
+        {
+            MarkStale();
+            return;
+        }
+        for (var i = 0; i < _children.Count; i++)
+            _children[i].MarkStale();
+    }
+
+    private void MarkStale()
+    {
+        if (_poseStale)
+            return;
+        _poseStale = true;
+        _positionKnown = false;
+        for (var i = 0; i < _children.Count; i++)
+            _children[i].MarkStale();
+    }
+
+    /// <summary>The world rotation of a transform with a parent, kept when the parent's is.</summary>
+    private Quaternion RefreshRotation()
+    {
+        var rotation = Quaternion.Normalize(Parent!.Rotation * _localRotation);
+        if (_listedByParent && !Parent._poseStale)
+        {
+            _rotation = rotation;
+            _poseStale = false;
+        }
+        return rotation;
     }
 
     private static Vector3 SafeDivide(Vector3 a, Vector3 b) =>

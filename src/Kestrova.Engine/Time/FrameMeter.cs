@@ -1,21 +1,25 @@
 namespace Kestrova.Engine.Time;
 
 /// <summary>
-/// Times and allocations of the measured frames of a run. Room for the samples is made up front, so
-/// measuring a frame allocates nothing; past the capacity, later frames are not kept.
+/// Times and allocations of the measured frames of a run. Room for the frames' times is made up front, so
+/// measuring a frame allocates nothing; past the capacity, later frames still count, with their
+/// allocations, but their times are not kept. A run that reports no times keeps none (capacity 0): a
+/// long headless run would otherwise fill a buffer as large as its number of frames.
 /// </summary>
 public sealed class FrameMeter
 {
     private readonly double[] _milliseconds;
     private int _count;
+    private int _kept;
     private long _allocated;
     private long _drawAllocated;
     private double _startedAt;
     private long _allocatedBefore;
     private long _drawnBefore;
 
-    public FrameMeter(int capacity) => _milliseconds = new double[Math.Max(capacity, 1)];
+    public FrameMeter(int capacity) => _milliseconds = new double[Math.Max(capacity, 0)];
 
+    /// <summary>The frames measured, whether or not their times were kept.</summary>
     public int Count => _count;
 
     public long AllocatedBytes => _allocated;
@@ -44,19 +48,19 @@ public sealed class FrameMeter
     /// <summary>Keeps one frame's figures.</summary>
     public void Record(double milliseconds, long allocatedBytes, long drawAllocatedBytes = 0)
     {
-        if (_count == _milliseconds.Length)
-            return;
-        _milliseconds[_count++] = milliseconds;
+        _count++;
+        if (_kept < _milliseconds.Length)
+            _milliseconds[_kept++] = milliseconds;
         _allocated += allocatedBytes;
         _drawAllocated += drawAllocatedBytes;
     }
 
-    /// <summary>The value below which <paramref name="fraction"/> of the frames fall (nearest rank).</summary>
+    /// <summary>The value below which <paramref name="fraction"/> of the kept frames fall (nearest rank); NaN when none was kept.</summary>
     public double Percentile(double fraction)
     {
-        if (_count == 0)
+        if (_kept == 0)
             return double.NaN;
-        var sorted = _milliseconds.AsSpan(0, _count).ToArray();
+        var sorted = _milliseconds.AsSpan(0, _kept).ToArray();
         Array.Sort(sorted);
         var rank = (int)Math.Ceiling(fraction * sorted.Length) - 1;
         return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];

@@ -18,6 +18,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--seconds", "NaN", "--headless")]
     [InlineData("--headless")]
     [InlineData("--scene")]
+    [InlineData("--bot-seed", "1.5", "--bot")]
     public void Bad_arguments_print_the_usage_and_exit_with_2(params string[] args)
     {
         var output = new StringWriter();
@@ -145,6 +146,18 @@ public sealed class CommandLineTests : IDisposable
 
         Assert.Equal(0, exitCode);
         Assert.Equal(new RunOptions { Headless = true, Seconds = 2.5, Scene = "Empty", DataDirectory = "d", ReportPath = "r.json", Bot = true }, options);
+    }
+
+    [Theory]
+    [InlineData(new string[0], 0)]
+    [InlineData(new[] { "--bot-seed", "7" }, 7)]
+    [InlineData(new[] { "--bot-seed", "-3" }, -3)]
+    public void The_bot_seed_is_read_and_is_0_when_not_given(string[] args, int seed)
+    {
+        var (options, exitCode) = CommandLine.Parse(["--headless", "--seconds", "1", "--bot", .. args], TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(0, exitCode);
+        Assert.Equal(seed, options!.BotSeed);
     }
 
     [Theory]

@@ -80,6 +80,18 @@ public sealed class MeshFactoryTests
     }
 
     /// <summary>Counter-clockwise seen from outside: each triangle's winding agrees with its vertices' normals.</summary>
+    [Fact]
+    public void Taking_a_face_off_a_block_leaves_every_other_face_whole()
+    {
+        var block = MeshFactory.Extrude([new(-1f, -0.5f), new(1f, -0.5f), new(1f, 0.5f), new(-1f, 0.5f)], 2f, 2f, Vector2.Zero);
+
+        var open = block.WithoutFacing(Vector3.UnitZ);
+
+        Assert.Equal(block.TriangleCount - 2, open.TriangleCount);
+        Assert.Equal(0f, CapArea(open, Vector3.UnitZ), 5);
+        Assert.Equal(CapArea(block, -Vector3.UnitZ), CapArea(open, -Vector3.UnitZ), 5);
+    }
+
     private static void AssertFacesOutward(MeshData mesh, string name)
     {
         var centre = Vector3.Zero;

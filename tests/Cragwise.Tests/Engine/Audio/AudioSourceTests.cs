@@ -139,5 +139,25 @@ public sealed class AudioSourceTests : IDisposable
         Assert.False(source.IsPlaying);
     }
 
+    [Fact]
+    public void One_shots_started_after_others_ended_or_while_one_plays_each_last_their_length()
+    {
+        var source = Source(1f);
+        var blip = new AudioClip("blip", new float[100], 1000);
+
+        source.PlayOneShot(blip);
+        Host.RunFrames(6);
+        Assert.Equal(0, source.OneShotsPlaying);
+
+        source.PlayOneShot(blip);
+        Host.RunFrames(3);
+        source.PlayOneShot(blip);
+        Assert.Equal(2, source.OneShotsPlaying);
+        Host.RunFrames(3);
+        Assert.Equal(1, source.OneShotsPlaying);
+        Host.RunFrames(3);
+        Assert.Equal(0, source.OneShotsPlaying);
+    }
+
     public void Dispose() => _fixture.Dispose();
 }

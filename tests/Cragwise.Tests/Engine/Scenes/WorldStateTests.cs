@@ -37,28 +37,20 @@ public class WorldStateTests
     {
         using var start = new Barrier(2);
         var results = new (int Count, string? Kept)[2];
-        var threads = new Thread[2];
-        for (var t = 0; t < 2; t++)
+        RunOnOwnThreads(2, index =>
         {
-            var index = t;
-            threads[t] = new Thread(() =>
+            using var fixture = new HostFixture();
+            var probe = fixture.World.Spawn(new SceneObject("keeper " + index)).AddComponent<Keeper>();
+            start.SignalAndWait();
+            for (var i = 0; i <= index * 10; i++)
             {
-                using var fixture = new HostFixture();
-                var probe = fixture.World.Spawn(new SceneObject("keeper " + index)).AddComponent<Keeper>();
-                start.SignalAndWait();
-                for (var i = 0; i <= index * 10; i++)
-                {
-                    WorldState.Current.Get<Counter>().Value++;
-                    fixture.Host.Step();
-                }
-                start.SignalAndWait();
-                results[index] = (WorldState.Current.Get<Counter>().Value, WorldInstance<Keeper>.Found?.SceneObject.Name);
-                Assert.Same(probe, WorldInstance<Keeper>.Found);
-            });
-            threads[t].Start();
-        }
-        foreach (var thread in threads)
-            thread.Join();
+                WorldState.Current.Get<Counter>().Value++;
+                fixture.Host.Step();
+            }
+            start.SignalAndWait();
+            results[index] = (WorldState.Current.Get<Counter>().Value, WorldInstance<Keeper>.Found?.SceneObject.Name);
+            Assert.Same(probe, WorldInstance<Keeper>.Found);
+        });
 
         Assert.Equal((1, "keeper 0"), results[0]);
         Assert.Equal((11, "keeper 1"), results[1]);
@@ -130,14 +122,44 @@ public class WorldStateTests
             var state = new WorldState();
             var seen = new SlowToMake[Threads];
             using var start = new Barrier(Threads);
-            Parallel.For(0, Threads, new ParallelOptions { MaxDegreeOfParallelism = Threads }, t =>
+            RunOnOwnThreads(Threads, index =>
             {
                 start.SignalAndWait();
-                seen[t] = state.Get<SlowToMake>();
+                seen[index] = state.Get<SlowToMake>();
             });
 
             Assert.All(seen, s => Assert.Same(state.Get<SlowToMake>(), s));
         }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="body"/> once on each of <paramref name="count"/> threads made for it and waits for all.
+    /// Not on pool threads: ones held at a barrier would wait for the pool to grow while other tests keep it busy.
+    /// What a thread throws fails the test.
+    /// </summary>
+    private static void RunOnOwnThreads(int count, Action<int> body)
+    {
+        var failures = new Exception?[count];
+        var threads = new Thread[count];
+        for (var t = 0; t < count; t++)
+        {
+            var index = t;
+            threads[t] = new Thread(() =>
+            {
+                try
+                {
+                    body(index);
+                }
+                catch (Exception e)
+                {
+                    failures[index] = e;
+                }
+            });
+            threads[t].Start();
+        }
+        foreach (var thread in threads)
+            thread.Join();
+        Assert.All(failures, Assert.Null);
     }
 
     /// <summary>Takes a moment to make, as a hub or a store may, so that threads asking at once overlap.</summary>

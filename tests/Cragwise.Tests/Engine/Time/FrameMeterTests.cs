@@ -18,14 +18,27 @@ public sealed class FrameMeterTests
     }
 
     [Fact]
-    public void Frames_past_the_capacity_are_not_kept()
+    public void Frames_past_the_capacity_count_with_their_allocations_but_their_times_are_not_kept()
     {
         var meter = new FrameMeter(3);
         foreach (var ms in (double[])[5, 1, 3, 1000])
-            meter.Record(ms, 0);
+            meter.Record(ms, ms == 1000 ? 400 : 0);
 
-        Assert.Equal(3, meter.Count);
+        Assert.Equal(4, meter.Count);
         Assert.Equal(5, meter.P99);
+        Assert.Equal(100, meter.AllocatedBytesPerFrame);
+    }
+
+    [Fact]
+    public void A_meter_that_keeps_no_times_still_counts_frames_and_allocations()
+    {
+        var meter = new FrameMeter(0);
+        meter.Record(2, 10);
+        meter.Record(4, 30);
+
+        Assert.Equal(2, meter.Count);
+        Assert.Equal(20, meter.AllocatedBytesPerFrame);
+        Assert.True(double.IsNaN(meter.Median));
     }
 
     [Fact]

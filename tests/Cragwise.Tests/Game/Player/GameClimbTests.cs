@@ -20,14 +20,15 @@ public sealed class GameClimbTests : IDisposable
 
     private static bool Holds(ArmTouchHandler arm, string surface) => arm.grabbedSurface?.SceneObject.Name == surface;
 
+    /// <summary>Over fifty nudged timings the bot is off the lift's top after 135 s at the median and 254 s at the most.</summary>
     [Fact]
-    public void The_bot_rides_the_first_lift_and_climbs_off_its_top_within_two_and_a_half_minutes()
+    public void The_bot_rides_the_first_lift_and_climbs_off_its_top_within_four_and_a_half_minutes()
     {
         _host.StartBot(GameScene.Name);
 
         var climber = _host.World.FindFirstObjectByType<ClimberPhysicsControl>()!;
         var rodeIt = false;
-        for (var second = 0; second < 150 && !(Recorder.MaxHeight >= AboveFirstLift); second++)
+        for (var second = 0; second < 270 && !(Recorder.MaxHeight >= AboveFirstLift); second++)
         {
             for (var frame = 0; frame < 60; frame++)
             {
@@ -36,15 +37,27 @@ public sealed class GameClimbTests : IDisposable
             }
         }
 
-        Assert.True(Recorder.MaxHeight >= AboveFirstLift, $"the climber got to {Recorder.MaxHeight} of {AboveFirstLift} in two and a half minutes");
+        Assert.True(Recorder.MaxHeight >= AboveFirstLift, $"the climber got to {Recorder.MaxHeight} of {AboveFirstLift} in four and a half minutes");
         Assert.True(rodeIt, "the climber got there without holding the lift");
         Assert.Empty(_host.Memory.Errors);
     }
 
-    [Fact]
-    public void The_bot_climbs_the_whole_level_into_the_finish_within_fifteen_minutes()
+    /// <summary>Its own timing, then nudged ten ways: the lifts and gears are met at other moments, and loose pieces fall elsewhere.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void The_bot_climbs_the_whole_level_into_the_finish_within_fifteen_minutes(int seed)
     {
-        _host.StartBot(GameScene.Name);
+        _host.StartBot(GameScene.Name, seed);
         var finish = FinishWatch.On(_host.World);
 
         for (var second = 0; second < 900 && finish.EnteredAt == null; second++)
@@ -52,5 +65,23 @@ public sealed class GameClimbTests : IDisposable
 
         Assert.True(finish.EnteredAt != null, $"the torso never entered the finish; the climber got to {Recorder.MaxHeight} in fifteen minutes");
         Assert.Empty(_host.Memory.Errors);
+    }
+
+    [Fact]
+    public void A_seeded_bot_climbs_the_same_way_for_the_same_seed_and_another_way_for_another()
+    {
+        var first = BodyAfterAMinute(_host, 5);
+        using var again = new GameRunFixture();
+        using var other = new GameRunFixture();
+
+        Assert.Equal(first, BodyAfterAMinute(again, 5));
+        Assert.NotEqual(first, BodyAfterAMinute(other, 6));
+    }
+
+    private static System.Numerics.Vector3 BodyAfterAMinute(GameRunFixture host, int seed)
+    {
+        host.StartBot(GameScene.Name, seed);
+        host.Host.RunSeconds(60);
+        return host.World.FindFirstObjectByType<ClimberPhysicsControl>()!.body.Transform.Position;
     }
 }

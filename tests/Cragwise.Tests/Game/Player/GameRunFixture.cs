@@ -18,10 +18,10 @@ internal sealed class GameRunFixture : HostFixture
 
     public RunRecorder Recorder { get; }
 
-    /// <summary>Loads <paramref name="scene"/> with the climbing bot at the sticks.</summary>
-    public void StartBot(string scene)
+    /// <summary>Loads <paramref name="scene"/> with the climbing bot at the sticks, its timing varied by <paramref name="seed"/> (0: its own).</summary>
+    public void StartBot(string scene, int seed = 0)
     {
         World.Scenes.LoadScene(scene);
-        World.Spawn(new SceneObject("Bot")).AddComponent<ClimbingBot>();
+        World.Spawn(new SceneObject("Bot")).AddComponent<ClimbingBot>().seed = seed;
     }
 }

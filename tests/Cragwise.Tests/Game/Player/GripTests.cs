@@ -123,19 +123,26 @@ public sealed class GripTests : IDisposable
         Assert.False(_rig.Left.isGrabbing);
     }
 
-    [Fact]
-    public void A_hold_that_disappears_lets_the_hand_go_with_its_free_cursor_reversed()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_hold_that_disappears_lets_the_hand_go_with_its_free_cursor_reversed(bool destroyed)
     {
         var wall = Wall(ClimberRig.Rock);
         _rig.Left.isGrabbing = true;
         _rig.Steps(11);
         Assert.False(_rig.Left.isDynamicFriction);
 
-        wall.SceneObject.SetActive(false);
-        _rig.Steps(1);
+        // A loose piece goes this way: destroyed a while after it was let go, perhaps while a hand is on it again.
+        if (destroyed)
+            _rig.World.Destroy(wall.SceneObject);
+        else
+            wall.SceneObject.SetActive(false);
+        _rig.Steps(2);
 
         Assert.Null(_rig.Left.grabbedSurface);
         Assert.Null(_rig.Left.activeSurface);
+        Assert.Empty(_rig.Left.surfaces);
         Assert.True(_rig.Left.isGrabbing);
         Assert.Equal(-1f, _rig.Left.cursorDirection);
         Assert.False(_rig.Left.fixedJoint.Enabled);

@@ -11,6 +11,8 @@ public sealed class RemoteConfigTests : IDisposable
 {
     private const string Address = "https://config.example/remote.json";
 
+    private static readonly TimeSpan TransferBound = TimeSpan.FromSeconds(30);
+
     private readonly HostFixture _fx = new();
     private readonly ScriptedTransport _transport = new();
 
@@ -33,18 +35,14 @@ public sealed class RemoteConfigTests : IDisposable
         AppServices.Install(_fx.World, new AppServicesSettings { RemoteConfigSource = source }).RemoteConfig;
 
     /// <summary>
-    /// Runs frames while the answered transfer finishes on a pool thread, until <paramref name="done"/>. It stays
-    /// on the test's thread, the one its world runs on, and gives a machine busy with other tests ten seconds.
+    /// Lets the answered transfer finish on its pool thread and hand its end to the world's queue, as a headless
+    /// run that waits for its requests does, then runs the one frame that delivers it; <paramref name="done"/>
+    /// must hold after that frame. The wait ends when the transfer does; its bound only stops a hung one.
     /// </summary>
     private void Settle(Func<bool> done)
     {
-        var deadline = Environment.TickCount64 + 10_000;
-        while (!done() && Environment.TickCount64 < deadline)
-        {
-            _fx.Host.Step();
-            if (!done())
-                Thread.Sleep(1);
-        }
+        Assert.True(_fx.World.Http.WaitIdle(TransferBound), "the answered transfer never finished");
+        _fx.Host.Step();
         Assert.True(done());
     }
 

@@ -6,7 +6,8 @@ namespace Kestrova.Cragwise;
 
 /// <summary>
 /// How the bot gets a hand past a ledge that stands out from its face: a reach that the ledge's underside
-/// stopped is tried again leaning a touch off the wall, so the hand slides up over its edge.
+/// stopped is tried again leaning a touch off the wall, so the hand slides up over its edge. That holds beside
+/// a moving part too, whose own lean it then overrides: the rock over a lift's niche is such a ledge.
 /// </summary>
 public sealed partial class ClimbingBot
 {
@@ -51,7 +52,7 @@ public sealed partial class ClimbingBot
     /// <summary>Remembers, for the hand whose reach just ended, whether a ledge stopped it, for its next reach.</summary>
     private void NoteLedge(ArmTouchHandler arm, bool blocked)
     {
-        if (blocked && !_besideMover && UnderLedge(arm.hand.Position))
+        if (blocked && UnderLedge(arm.hand.Position))
             _underLedge = arm;
         else if (_underLedge == arm)
             _underLedge = null;

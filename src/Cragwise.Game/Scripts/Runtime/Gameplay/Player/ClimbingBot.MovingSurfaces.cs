@@ -37,9 +37,6 @@ public sealed partial class ClimbingBot
     private readonly List<PlatformSighting> _platforms = [];
     private readonly List<GearSighting> _gears = [];
 
-    /// <summary>The climber is at a lift, the slab or a gear, whose rules steer its reaches.</summary>
-    private bool _besideMover;
-
     /// <summary>Looked for once, with the climber: the level's moving parts do not come and go.</summary>
     private void FindMovingSurfaces()
     {
@@ -90,12 +87,10 @@ public sealed partial class ClimbingBot
     /// <summary>True while both hands should just hold on, at a lift, beside a slab or on a gear; it also steers the next reach.</summary>
     private bool Wait(ArmTouchHandler left, ArmTouchHandler right)
     {
-        _besideMover = true;
         if (NearPlatform(left, right) is { } platform)
             return platform.IsVertical ? Ride(platform, left, right) : WaitForSlab(platform, left, right);
         if (NearGear(left, right) is { } gear)
             return RideGear(gear, left, right);
-        _besideMover = false;
         return false;
     }
 

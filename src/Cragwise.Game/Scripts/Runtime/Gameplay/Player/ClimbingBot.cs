@@ -9,9 +9,9 @@ namespace Kestrova.Cragwise;
 /// Climbs like a player with two sticks: one hand holds while the other stick is pushed up and toward
 /// the wall to reach, which also hauls the body up on the holding arm; then the stick is let go so the hand
 /// grabs, and the hands take turns. It sees only what a player sees: where the hands and the body are and
-/// how big a hand is, which hand holds, where the level's blocks lie, and where its moving platforms and
-/// gears are and which way they go. It climbs differently only next to a moving part, or when a ledge
-/// standing out from the face has stopped a hand.
+/// how big a hand is, which hand holds, where the level's blocks lie, where its moving platforms and gears
+/// are and which way they go, and where the finish is. It climbs differently only next to a moving part,
+/// when a ledge standing out from the face has stopped a hand, or when the climb has stalled.
 /// </summary>
 public sealed partial class ClimbingBot : Component
 {
@@ -79,12 +79,13 @@ public sealed partial class ClimbingBot : Component
         _wallward = null;
         _next = null;
         _underLedge = null;
-        _besideMover = false;
         _platforms.Clear();
         _gears.Clear();
         _ledges.Clear();
+        Reseed();
         FindMovingSurfaces();
         FindLedges(_climber);
+        FindColumn(_climber);
         return true;
     }
 
@@ -104,9 +105,19 @@ public sealed partial class ClimbingBot : Component
         if (left.leftJoystick is not { } leftStick || left.rightJoystick is not { } rightStick)
             return;
         var t = Time.Time;
-        var leftHolds = left.grabbedSurface != null;
-        var rightHolds = right.grabbedSurface != null;
-
+        var leftHolds = Holds(left);
+        var rightHolds = Holds(right);
+        if (Hesitating(t))
+        {
+            leftStick.Release();
+            rightStick.Release();
+            return;
+        }
+        if (LettingGo(leftStick, rightStick, t))
+        {
+            _reaching = null;
+            return;
+        }
         if (!leftHolds && !rightHolds)
         {
             _reaching = null;
@@ -115,7 +126,10 @@ public sealed partial class ClimbingBot : Component
         }
         _wallward = null;
         _next = null;
-        if (Wait(left, right) && leftHolds && rightHolds)
+        var position = _climber.body.Transform.Position;
+        var body = new Vector2(position.X, position.Y);
+        var homing = Homing(body, t);
+        if (!homing && Wait(left, right) && leftHolds && rightHolds)
         {
             leftStick.Release();
             rightStick.Release();
@@ -123,28 +137,42 @@ public sealed partial class ClimbingBot : Component
             return;
         }
         if (_reaching == null)
-            Begin(_next ?? ChooseArm(left, right, leftHolds, rightHolds), Phase.Reach, t);
+        {
+            var next = homing ? TrailingArm(left, right, leftHolds, rightHolds) : ChooseArm(left, right, leftHolds, rightHolds);
+            Begin(_next ?? next, Phase.Reach, t);
+        }
 
         var arm = _reaching!;
         var stick = arm.isLeft ? leftStick : rightStick;
-        (arm.isLeft ? rightStick : leftStick).Release();
+        var holdingStick = arm.isLeft ? rightStick : leftStick;
+        holdingStick.Release();
         switch (_phase)
         {
+            case Phase.Reach when homing:
+                if (ReachHome(arm, stick, holdingStick, body, t - _phaseStart))
+                {
+                    stick.Release();
+                    Begin(arm, Phase.Catch, t);
+                }
+                break;
             case Phase.Reach:
                 Reach(arm, stick, t);
                 break;
-            case Phase.Catch when arm.grabbedSurface != null:
+            case Phase.Catch when Holds(arm):
                 _misses = 0;
                 _reaching = null;
                 break;
-            case Phase.Catch when t - _phaseStart > grabTime:
+            case Phase.Catch when t - _phaseStart > grabTime * _pace:
                 Missed(arm, t);
                 break;
-            case Phase.Drop when arm.grabbedSurface != null || t - _phaseStart > dropTime:
+            case Phase.Drop when Holds(arm) || t - _phaseStart > dropTime * _pace:
                 _reaching = null;
                 break;
         }
     }
+
+    /// <summary>A loose piece that drops free once gripped holds nobody up: a hand on it is as good as free.</summary>
+    private static bool Holds(ArmTouchHandler arm) => arm.grabbedSurface is { isPickup: false };
 
     /// <summary>The lower hand goes next, unless its last reach got nowhere: then the other hand tries.</summary>
     private ArmTouchHandler ChooseArm(ArmTouchHandler left, ArmTouchHandler right, bool leftHolds, bool rightHolds)
@@ -166,7 +194,7 @@ public sealed partial class ClimbingBot : Component
         var elapsed = t - _phaseStart;
         // After a miss the hand reaches as far as it goes: a hold may lie above what it could not hold.
         var high = _misses == 0 && handY >= arm.otherArm.hand.Position.Y + reachStep;
-        if (elapsed > minReachTime && (high || t - _bestTime > stallTime || elapsed > maxReachTime))
+        if (elapsed > minReachTime * _pace && (high || t - _bestTime > stallTime * _pace || elapsed > maxReachTime * _pace))
         {
             var blocked = _bestHeight - _startHeight < blockedGain;
             _detouring = blocked && _detouring != arm ? arm : null;
@@ -176,7 +204,7 @@ public sealed partial class ClimbingBot : Component
             Begin(arm, Phase.Catch, t);
             return;
         }
-        var wallward = _wallward ?? (arm.isLeft ? -1f : 1f) * WallLean(arm);
+        var wallward = _underLedge != arm && _wallward is { } lean ? lean : (arm.isLeft ? -1f : 1f) * WallLean(arm);
         stick.Drive(_detouring == arm ? new Vector2(-wallward * detour.X, detour.Y) : new Vector2(wallward * sideways, 1f));
     }
 
@@ -199,6 +227,7 @@ public sealed partial class ClimbingBot : Component
         _phase = phase;
         _phaseStart = t;
         _bestTime = t;
+        NextPace();
         _startHeight = arm.hand.Position.Y;
         _bestHeight = _startHeight;
     }

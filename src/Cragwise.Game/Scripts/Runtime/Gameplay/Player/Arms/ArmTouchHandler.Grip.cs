@@ -7,6 +7,8 @@ namespace Kestrova.Cragwise;
 
 public sealed partial class ArmTouchHandler
 {
+    private static readonly Predicate<ClimbingSurface> IsDestroyedSurface = static s => s.IsDestroyed;
+
     /// <summary>How often this hand has taken hold of a surface, for the run report.</summary>
     public int Grabs { get; private set; }
 
@@ -37,6 +39,13 @@ public sealed partial class ArmTouchHandler
     {
         surfaces.Remove(s);
         CheckSurface();
+    }
+
+    /// <summary>Drops the surfaces that were destroyed while the hand touched them, and lets go of one it held.</summary>
+    public void ForgetDestroyedSurfaces()
+    {
+        if (surfaces.RemoveAll(IsDestroyedSurface) > 0)
+            CheckSurface();
     }
 
     /// <summary>Chooses the surface under the hand and grabs or lets go when the choice changed while wanting to hold.</summary>

@@ -21,9 +21,12 @@ public sealed class HandTouchHandler : Component
 
     protected override void OnTriggerExit2D(Collider2D other)
     {
+        // A surface destroyed under the hand (a loose piece gone) no longer shows its component: the arm forgets it all the same.
         var surface = other.SceneObject.GetComponent<ClimbingSurface>();
         if (surface != null)
             armScript.RemoveFrictionSurface(surface);
+        else
+            armScript.ForgetDestroyedSurfaces();
     }
 
     protected override void OnCollisionEnter2D(Collision2D collision)

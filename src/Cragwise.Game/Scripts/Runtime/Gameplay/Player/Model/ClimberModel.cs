@@ -70,6 +70,7 @@ public static class ClimberModel
     private static ClimberRenderer Dress(SceneObject holder, ClimberSkeleton skeleton)
     {
         var renderer = holder.AddComponent<ClimberRenderer>();
+        renderer.Rig = skeleton.Rig;
         AddParts(renderer, skeleton);
         ClimberMarkings.Add(renderer, skeleton);
         return renderer;
@@ -106,6 +107,8 @@ public static class ClimberModel
         {
             r.AddPart(s.Head, new Vector3(0.055f * side, 0.16f, 0.16f), new Vector3(0.026f, 0.026f, 0.02f), ClimberRenderer.EyesMaterial);
             r.AddPart(s.Head, new Vector3(0.165f * side, 0.13f, 0f), new Vector3(0.045f, 0.06f, 0.035f), ClimberRenderer.FaceMaterial);
+            // Nostrils, wide and flat on the muzzle, as an ape's are.
+            r.AddPart(s.Head, new Vector3(0.024f * side, 0.085f, 0.222f), new Vector3(0.014f, 0.009f, 0.008f), ClimberRenderer.EyesMaterial);
         }
         AddSide(r, s.Right, ClimberRenderer.RightFingersMaterial);
         AddSide(r, s.Left, ClimberRenderer.LeftFingersMaterial);

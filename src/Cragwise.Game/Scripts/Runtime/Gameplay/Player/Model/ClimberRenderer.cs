@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Engine.Animation;
 using Kestrova.Engine.Scenes;
 
 namespace Kestrova.Cragwise;
@@ -40,6 +41,9 @@ public sealed class ClimberRenderer : Component
 
     /// <summary>The torso whose physics pose the whole model rides on.</summary>
     public Transform? root;
+
+    /// <summary>The bones the parts ride, with their bind pose: what a renderer skins one body over.</summary>
+    public Rig? Rig { get; set; }
 
     public readonly ClimberMaterial[] materials;
 
