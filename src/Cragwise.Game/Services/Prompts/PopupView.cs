@@ -52,7 +52,7 @@ public sealed class PopupView : Component, IAdLayerPart
 
     /// <summary>Shows the store-update prompt.</summary>
     public void OnUpdatePopUp() =>
-        new UpdateDialog { title = UPDATE_TITLE, message = UPDATE_MESSAGE, yesButton = UPDATE_BUTTON, noButton = LATER_BUTTON, urlString = StoreLink }.init();
+        new UpdateDialog { title = UPDATE_TITLE, message = UPDATE_MESSAGE, yesButton = UPDATE_BUTTON, noButton = LATER_BUTTON, urlString = StoreLink, Parts = Parts }.init();
 
     /// <summary>Shows the rating prompt.</summary>
     public void OnRatePopUp() =>

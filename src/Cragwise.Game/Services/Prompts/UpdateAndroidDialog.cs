@@ -5,7 +5,7 @@ using Kestrova.Services;
 namespace Kestrova.Cragwise;
 
 /// <summary>One shown update prompt on its own scene object, answering the button the player pressed.</summary>
-public sealed class UpdateAndroidDialog : Component
+public sealed class UpdateAndroidDialog : Component, IAdLayerPart
 {
     private const string OBJECT_NAME = "AndroidDialogPopup";
 
@@ -16,6 +16,9 @@ public sealed class UpdateAndroidDialog : Component
     public string? urlString;
 
     private bool _answered;
+
+    /// <summary>The ad layer's parts the answer reaches: given by the prompt that asked, else the world's.</summary>
+    public IAdLayerParts Parts { get; set; } = WorldAdLayerParts.Shared;
 
     /// <summary>Raised with the prompt's outcome once the player has answered.</summary>
     public static event Action<MessageState>? onDialogPopupComplete
@@ -64,20 +67,20 @@ public sealed class UpdateAndroidDialog : Component
     {
         World.UrlOpener.OpenUrl(urlString ?? string.Empty, Log);
         // Back from the store, the player meets the prompt again until the game is updated.
-        PopupView.Instance?.CanUpdate = true;
+        Parts.Popup?.CanUpdate = true;
         Raise(MessageState.YES);
     }
 
     private void Decline()
     {
-        if (VersionChecker.Instance is { ForceUpdate: true })
+        if (Parts.Versions is { ForceUpdate: true })
         {
             World.Quit();
         }
         else
         {
-            GoogleAdsManager.Instance?.CanShowAppOpen = true;
-            PopupView.Instance?.CanUpdate = false;
+            Parts.Google?.CanShowAppOpen = true;
+            Parts.Popup?.CanUpdate = false;
         }
         Raise(MessageState.NO);
     }

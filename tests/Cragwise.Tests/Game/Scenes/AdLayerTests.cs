@@ -55,6 +55,9 @@ public sealed class AdLayerTests
         Assert.NotEmpty(inHouse);
         Assert.All(inHouse, surface => Assert.Same(own, surface.Parts));
 
+        layer.GetComponentInChildren<PopupView>()!.OnUpdatePopUp();
+        Assert.Same(own, fx.World.FindFirstObjectByType<UpdateAndroidDialog>()!.Parts);
+
         Component?[] expected =
         [
             layer.GetComponentInChildren<AdsManager>(), layer.GetComponentInChildren<NativeAdsManager>(), layer.GetComponentInChildren<GoogleAdsManager>(),
