@@ -14,7 +14,8 @@ public static class PatternPainter
         ArgumentOutOfRangeException.ThrowIfLessThan(size, 16);
         var pixels = new byte[size * size * 4];
         var seed = (int)look.Pattern * 7919;
-        for (var row = 0; row < size; row++)
+        // Each texel depends on its place alone, so the rows are painted side by side: the first frame waits for every look it shows.
+        Parallel.For(0, size, row =>
         {
             for (var column = 0; column < size; column++)
             {
@@ -27,7 +28,7 @@ public static class PatternPainter
                 pixels[i + 1] = ToByte(c.G * shade);
                 pixels[i + 2] = ToByte(c.B * shade);
             }
-        }
+        });
         WriteHeight(pixels);
         return pixels;
     }

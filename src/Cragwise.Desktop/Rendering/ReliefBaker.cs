@@ -23,11 +23,13 @@ public static class ReliefBaker
         if (pixels.Length != size * size * 4)
             throw new ArgumentException("The pixels do not fill the square.", nameof(pixels));
         var baked = (byte[])pixels.Clone();
-        var flat = LitShader.LightOf(Vector3.UnitZ, Sky, finish.Sheen);
+        var sheen = finish.Sheen;
+        var flat = LitShader.LightOf(Vector3.UnitZ, Sky, sheen);
         // Height in metres per step of alpha, and texels per metre along the face.
         var depth = finish.Relief / 255f;
         var perMetre = size / tile;
-        for (var row = 0; row < size; row++)
+        // Each texel reads only the unbaked pixels, so the rows are baked side by side.
+        Parallel.For(0, size, row =>
         {
             for (var column = 0; column < size; column++)
             {
@@ -35,13 +37,13 @@ public static class ReliefBaker
                 var dx = (Height(pixels, size, column + 1, row) - Height(pixels, size, column - 1, row)) * depth * perMetre / 2f;
                 var dy = -(Height(pixels, size, column, row + 1) - Height(pixels, size, column, row - 1)) * depth * perMetre / 2f;
                 var normal = Vector3.Normalize(new Vector3(-dx, -dy, 1f));
-                var shade = LitShader.LightOf(normal, Sky, finish.Sheen) / flat;
+                var shade = LitShader.LightOf(normal, Sky, sheen) / flat;
                 var i = ((row * size) + column) * 4;
                 baked[i] = Scale(pixels[i], shade.X);
                 baked[i + 1] = Scale(pixels[i + 1], shade.Y);
                 baked[i + 2] = Scale(pixels[i + 2], shade.Z);
             }
-        }
+        });
         return baked;
     }
 
