@@ -34,6 +34,8 @@ public sealed class UserInstaller
             return Fail(error, $"'{source}' is not an unpacked release of the game: {missing} is missing. Make one with tools/package, unpack it and run --install from there.");
         if (File.Exists(Path.Combine(source, InstallPlaces.ManifestName)))
             return Fail(error, $"'{source}' is an installed copy; run --install from a newly unpacked release to replace it.");
+        if (NotPlain(source) is { } odd)
+            return Fail(error, $"Cannot install from '{source}': '{Path.GetRelativePath(source, odd)}' is a link, a pipe or a device, and a release holds only plain files and folders. Unpack the archive again and install from there.");
         if (ReadManifest(out var previous) is { } unreadable)
             return Fail(error, unreadable);
         var targets = OutsideTargets(source);
@@ -101,6 +103,30 @@ public sealed class UserInstaller
         foreach (var size in ReleaseLayout.IconSizes)
             targets.Add((_places.Icon(size), File.ReadAllBytes(Path.Combine(source, ReleaseLayout.Icon(size))), null));
         return targets;
+    }
+
+    /// <summary>
+    /// The first entry under <paramref name="folder"/> that is neither a plain file nor a plain folder, or null. The copy
+    /// opens every file it finds, and a pipe there would hold the install up for good; a link would copy what lies
+    /// outside the release.
+    /// </summary>
+    private static string? NotPlain(string folder)
+    {
+        foreach (var entry in Directory.EnumerateFileSystemEntries(folder))
+        {
+            if (new FileInfo(entry).LinkTarget != null)
+                return entry;
+            if (Directory.Exists(entry))
+            {
+                if (NotPlain(entry) is { } inside)
+                    return inside;
+            }
+            else if (!RegularFile.IsPlain(entry))
+            {
+                return entry;
+            }
+        }
+        return null;
     }
 
     /// <summary>Copies the game into a staged folder and writes every other entry beside its place; returns the manifest, written into the staged folder.</summary>

@@ -14,6 +14,31 @@ public sealed class UserInstallerTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("link to a file")]
+    [InlineData("link to a folder")]
+    public void A_release_holding_more_than_plain_files_and_folders_is_refused_and_nothing_is_installed(string kind)
+    {
+        var outside = Path.Combine(_rig.Home, "outside");
+        Directory.CreateDirectory(outside);
+        File.WriteAllText(Path.Combine(outside, "secret.txt"), "not the game's");
+        var path = Path.Combine(_rig.Release, "content", "odd");
+        if (kind == "pipe")
+            UnusualEntries.MakeNamedPipe(path);
+        else
+            File.CreateSymbolicLink(path, kind == "link to a file" ? Path.Combine(outside, "secret.txt") : outside);
+        var before = ReleaseRig.Snapshot(_rig.Home);
+        var error = new StringWriter();
+
+        var status = -1;
+        UnusualEntries.RunWithoutBlockingOn(path, () => status = _rig.Install(error));
+
+        Assert.Equal(1, status);
+        Assert.Contains("'content/odd' is a link, a pipe or a device", error.ToString(), StringComparison.Ordinal);
+        Assert.Equal(before, ReleaseRig.Snapshot(_rig.Home));
+    }
+
     [Fact]
     public void An_install_links_the_program_and_puts_the_entry_icons_and_metainfo_in_the_user_folders()
     {
@@ -236,18 +261,18 @@ public sealed class UserInstallerTests : IDisposable
     }
 
     [Fact]
-    public void A_failure_half_way_leaves_the_earlier_install_whole_and_no_temporary_behind()
+    public void A_second_release_that_cannot_be_copied_leaves_the_earlier_install_whole_and_no_temporary_behind()
     {
         Assert.Equal(0, _rig.Install());
         var before = ReleaseRig.Snapshot(_rig.Home);
         _rig.Write(ReleaseLayout.Executable, "#!/bin/sh\n# newer\n");
-        // Copied last, after the rest of the game is already staged: a link to nowhere cannot be read.
+        // A link to nowhere is refused before anything is staged; a copy that fails part way is the full disk's case below.
         File.CreateSymbolicLink(Path.Combine(_rig.Release, "zz-broken"), Path.Combine(_rig.Release, "nowhere"));
         var error = new StringWriter();
 
         Assert.Equal(1, _rig.Install(error));
 
-        Assert.Contains("Could not install the game: ", error.ToString());
+        Assert.Contains("'zz-broken' is a link", error.ToString(), StringComparison.Ordinal);
         Assert.Equal(before, ReleaseRig.Snapshot(_rig.Home));
     }
 
