@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Kestrova.Cragwise.Core.Gameplay;
+using Kestrova.Engine.Storage;
 
 namespace Kestrova.Cragwise.Content;
 
@@ -19,9 +20,19 @@ public static class LevelLoader
 
     public static string PathOf(string levelName) => ContentFiles.PathOf(Path.Combine(FolderName, levelName + ".json"));
 
-    public static GameLevel Load(string path, SurfaceLibrary surfaces) => ContentJson.ReadFile(path, (root, source) => Build(root, source, surfaces));
+    public static GameLevel Load(string path, SurfaceLibrary surfaces)
+    {
+        var text = DataFileText.TryRead(path, ContentJson.MaxFileBytes, out var problem, out var cause) ?? throw new ContentException(path, problem, cause);
+        return Parse(text, path, surfaces);
+    }
 
-    public static GameLevel Parse(string json, string source, SurfaceLibrary surfaces) => ContentJson.Parse(json, source, (root, name) => Build(root, name, surfaces));
+    /// <summary>Builds the level in <paramref name="json"/>; <paramref name="source"/> names it in errors and, without its folder and extension, in its <see cref="GameLevel.Identity"/>.</summary>
+    public static GameLevel Parse(string json, string source, SurfaceLibrary surfaces)
+    {
+        var level = ContentJson.Parse(json, source, (root, name) => Build(root, name, surfaces));
+        level.Identity = LevelIdentity.OfText(Path.GetFileNameWithoutExtension(source), json);
+        return level;
+    }
 
     private static GameLevel Build(JsonElement root, string source, SurfaceLibrary surfaces)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Kestrova.Cragwise.Content;
 using Kestrova.Cragwise.Core.Reporting;
 using Kestrova.Engine.Scenes;
 
@@ -11,6 +12,9 @@ namespace Kestrova.Cragwise.Core.Gameplay;
 /// </summary>
 public sealed class GameLevel : Component, IRunReportContributor
 {
+    /// <summary>The name and content key its runs are kept under.</summary>
+    public LevelIdentity Identity { get; internal set; } = LevelIdentity.Practice;
+
     /// <summary>From the water surface to the bottom of the finish.</summary>
     public float Height { get; internal set; }
 
