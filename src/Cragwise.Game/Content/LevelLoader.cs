@@ -34,12 +34,22 @@ public static class LevelLoader
         return level;
     }
 
+    /// <summary>The level in <paramref name="json"/> as read and judged by the same rules as <see cref="Parse"/>, without building it.</summary>
+    internal static LevelData ReadChecked(string json, string source, SurfaceLibrary surfaces) =>
+        ContentJson.Parse(json, source, (root, name) => Checked(root, name, surfaces));
+
+    private static LevelData Checked(JsonElement root, string source, SurfaceLibrary surfaces)
+    {
+        var level = new LevelReader(source).Read(root);
+        new LevelValidator(source, surfaces).Check(level);
+        return level;
+    }
+
     private static GameLevel Build(JsonElement root, string source, SurfaceLibrary surfaces)
     {
         try
         {
-            var level = new LevelReader(source).Read(root);
-            new LevelValidator(source, surfaces).Check(level);
+            var level = Checked(root, source, surfaces);
             return new LevelBuilder(surfaces).Build(level);
         }
         catch (Exception e) when (e is not ContentException)
