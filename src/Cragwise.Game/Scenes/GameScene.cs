@@ -15,10 +15,16 @@ public static class GameScene
     public const string Name = "Game";
     public const string LevelName = "game";
 
-    public static void Build(SceneBuildContext context)
+    public static void Build(SceneBuildContext context) => BuildFromFile(context, LevelLoader.PathOf(LevelName));
+
+    /// <summary>A climb of the level file at <paramref name="path"/>, built again whenever the file comes to hold another level the loader takes.</summary>
+    public static void BuildFromFile(SceneBuildContext context, string path)
     {
+        ArgumentNullException.ThrowIfNull(context);
         var surfaces = SurfaceConfigLoader.LoadDefault();
-        Build(context, LevelLoader.Load(LevelLoader.PathOf(LevelName), surfaces), surfaces);
+        var text = LevelHotReload.Source(context.World, path);
+        Build(context, LevelLoader.Parse(text, path, surfaces), surfaces);
+        LevelHotReload.Add(context, path, text);
     }
 
     /// <summary>A climbing scene around <paramref name="level"/>: its pool, the climber, sticks, HUD, camera and spawner.</summary>
