@@ -4,6 +4,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using Kestrova.Cragwise.Content;
 using Kestrova.Cragwise.Desktop.Hosting;
+using Kestrova.Cragwise.Editor;
 using Kestrova.Cragwise.Scenes;
 using Kestrova.Services.Ads;
 
@@ -21,6 +22,7 @@ public static class CommandLine
     private static readonly ParserConfiguration Parsing = new() { EnablePosixBundling = false, ResponseFileTokenReplacer = null };
 
     private static readonly Option<string?> SceneOption = new("--scene") { Description = $"Start at this scene: {string.Join(", ", GameScenes.Names)} (a plain start begins at {GameScenes.Names[0]}).", HelpName = "NAME" };
+    private static readonly Option<string?> EditOption = new("--edit") { Description = "Start in the level editor on this level file; a file that is not there yet is made on the first save.", HelpName = "FILE" };
     private static readonly Option<string?> DataDirOption = new("--data-dir") { Description = $"Keep saves, preferences and the log here, made if missing (default {GameIdentity.DefaultDataDirectory}).", HelpName = "DIR" };
     private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "Run without a window, as fast as possible, 1/60 s per frame; needs --seconds." };
     private static readonly Option<bool> NetworkOption = new("--network") { Description = "Let a --headless run reach the network (without it the run has none, so it repeats exactly)." };
@@ -83,6 +85,7 @@ public static class CommandLine
         {
             Scene = result.GetValue(SceneOption),
             DataDirectory = result.GetValue(DataDirOption),
+            EditPath = result.GetValue(EditOption) is { } edit ? Path.GetFullPath(edit) : null,
             Headless = result.GetValue(HeadlessOption),
             Network = result.GetValue(NetworkOption),
             Seconds = result.GetValue(SecondsOption),
@@ -108,6 +111,7 @@ public static class CommandLine
     {
         var root = new RootCommand("Cragwise: haul a climber up a tall wall, one arm per stick.");
         root.Options.Add(SceneOption);
+        root.Options.Add(EditOption);
         root.Options.Add(DataDirOption);
         root.Options.Add(HeadlessOption);
         root.Options.Add(NetworkOption);
@@ -140,6 +144,7 @@ public static class CommandLine
             problems.Add($"{NetworkOption.Name} is for --headless runs; a run in the window always has the network.");
         if (result.GetValue(SceneOption) is { } scene && GameScenes.Problem(scene) is { } unknown)
             problems.Add(OneLine.Of(unknown));
+        CheckEdit(result, problems);
         CheckWindowOptions(result, headless, problems);
         CheckSetupOptions(result, problems);
         // Made first, so that a report can go into the data directory the run is about to fill.
@@ -152,6 +157,30 @@ public static class CommandLine
                 return;
             if (!string.Equals(Path.GetExtension(screenshot), ".png", StringComparison.OrdinalIgnoreCase))
                 problems.Add($"{ScreenshotOption.Name} saves a PNG: give the file a .png name, not '{OneLine.Of(screenshot)}'.");
+        }
+    }
+
+    /// <summary>The editor opens one level, refused before the run as the loader would refuse it; it is a scene of its own.</summary>
+    private static void CheckEdit(ParseResult result, List<string> problems)
+    {
+        if (result.GetValue(EditOption) is not { } path)
+            return;
+        if (result.GetValue(SceneOption) != null)
+            problems.Add($"{EditOption.Name} starts in the editor: it cannot go with {SceneOption.Name}.");
+        if (path.Trim().Length == 0)
+        {
+            problems.Add($"{EditOption.Name} needs the name of a level file.");
+            return;
+        }
+        if (!Directory.Exists(ContentFiles.Folder))
+            return;
+        try
+        {
+            _ = LevelEditor.Open(Path.GetFullPath(path), SurfaceConfigLoader.LoadDefault());
+        }
+        catch (ContentException e)
+        {
+            problems.Add($"{EditOption.Name} cannot open '{OneLine.Of(path)}': {OneLine.Of(e.Problem)}");
         }
     }
 

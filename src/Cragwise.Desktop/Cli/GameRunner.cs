@@ -5,6 +5,7 @@ using Kestrova.Cragwise.Core.Reporting;
 using Kestrova.Cragwise.Desktop.Hosting;
 using Kestrova.Cragwise.Desktop.Install;
 using Kestrova.Cragwise.Desktop.Rendering;
+using Kestrova.Cragwise.Editor;
 using Kestrova.Cragwise.Scenes;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Net;
@@ -120,7 +121,9 @@ public static class GameRunner
     {
         var scenes = host.World.Scenes;
         GameScenes.RegisterAll(scenes);
-        var scene = options.Scene ?? scenes.GetName(0);
+        if (options.EditPath != null)
+            EditorSession.Of(host.World).PathToOpen = options.EditPath;
+        var scene = options.Scene ?? (options.EditPath != null ? EditorScene.Name : scenes.GetName(0));
         if (GameScenes.Problem(scene) is { } unknown)
         {
             error.WriteLine(unknown);

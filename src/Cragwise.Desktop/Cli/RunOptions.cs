@@ -10,6 +10,9 @@ public sealed record RunOptions
 
     public string? DataDirectory { get; init; }
 
+    /// <summary>The level file the editor opens (or makes, when it is not there yet), from <c>--edit FILE</c>; the run starts in the editor.</summary>
+    public string? EditPath { get; init; }
+
     public bool Headless { get; init; }
 
     /// <summary>A headless run may reach the network (a windowed run always can).</summary>

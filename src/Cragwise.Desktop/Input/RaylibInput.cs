@@ -22,6 +22,19 @@ public sealed class RaylibInput : IInputDevice
 
     private const int Gamepad = 0;
 
+    /// <summary>The raylib keys behind each of <see cref="InputNames.EditorKeys"/>, in that order.</summary>
+    private static readonly KeyboardKey[][] EditorKeys =
+    [
+        [KeyboardKey.Delete], [KeyboardKey.Backspace], [KeyboardKey.Insert], [KeyboardKey.Z], [KeyboardKey.Y], [KeyboardKey.S], [KeyboardKey.D],
+        [KeyboardKey.G], [KeyboardKey.P], [KeyboardKey.R], [KeyboardKey.Q], [KeyboardKey.E], [KeyboardKey.H], [KeyboardKey.F1], [KeyboardKey.F5],
+        [KeyboardKey.Equal, KeyboardKey.KpAdd], [KeyboardKey.Minus, KeyboardKey.KpSubtract],
+        [KeyboardKey.Up], [KeyboardKey.Down], [KeyboardKey.Left], [KeyboardKey.Right], [KeyboardKey.PageUp], [KeyboardKey.PageDown], [KeyboardKey.Home],
+        [KeyboardKey.LeftBracket], [KeyboardKey.RightBracket],
+        [KeyboardKey.Zero, KeyboardKey.Kp0], [KeyboardKey.One, KeyboardKey.Kp1], [KeyboardKey.Two, KeyboardKey.Kp2], [KeyboardKey.Three, KeyboardKey.Kp3],
+        [KeyboardKey.Four, KeyboardKey.Kp4], [KeyboardKey.Five, KeyboardKey.Kp5], [KeyboardKey.Six, KeyboardKey.Kp6], [KeyboardKey.Seven, KeyboardKey.Kp7],
+        [KeyboardKey.Eight, KeyboardKey.Kp8], [KeyboardKey.Nine, KeyboardKey.Kp9], [KeyboardKey.W], [KeyboardKey.A],
+    ];
+
     private readonly bool[] _pressed = new bool[512];
     private readonly List<int> _pressedKeys = new(16);
 
@@ -76,6 +89,19 @@ public sealed class RaylibInput : IInputDevice
         Button(state, InputNames.DebugPanel, false, false, KeyboardKey.F9);
         Button(state, InputNames.PhysicsView, false, false, KeyboardKey.F3);
         Button(state, InputNames.FullScreen, false, false, KeyboardKey.F11);
+        EditorInput(state, shift);
+    }
+
+    /// <summary>The mouse's other buttons and wheel, the modifiers, and the keys the level editor reads.</summary>
+    private void EditorInput(InputState state, bool shift)
+    {
+        state.SetButton(InputNames.MiddleButton, Raylib.IsMouseButtonDown(MouseButton.Middle), Raylib.IsMouseButtonPressed(MouseButton.Middle));
+        state.SetButton(InputNames.RightButton, Raylib.IsMouseButtonDown(MouseButton.Right), Raylib.IsMouseButtonPressed(MouseButton.Right));
+        state.SetAxis(InputNames.ScrollWheel, Raylib.GetMouseWheelMove());
+        state.SetButton(InputNames.Control, Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl));
+        state.SetButton(InputNames.Shift, shift);
+        for (var i = 0; i < EditorKeys.Length; i++)
+            Button(state, InputNames.EditorKeys[i], false, false, EditorKeys[i]);
     }
 
     /// <summary>Every key that went down since the last frame, from raylib's queue, which misses none.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Cragwise.Editor;
 using Kestrova.Engine.Scenes;
 using Kestrova.Engine.UI;
 using Raylib_cs;
@@ -20,6 +21,7 @@ public sealed unsafe class CanvasDrawer : IDisposable
 
     private readonly UiFont _font;
     private readonly TextureCache _textures = new();
+    private readonly SwatchTextures _swatches = new();
     private readonly LabelTexts _texts = new();
     private readonly List<Canvas> _canvases = [];
     private float _screenHeight;
@@ -42,7 +44,11 @@ public sealed unsafe class CanvasDrawer : IDisposable
     /// <summary>Drops the encoded text of labels that are gone, when the scene changes.</summary>
     public void ForgetLabels() => _texts.Forget();
 
-    public void Dispose() => _textures.Dispose();
+    public void Dispose()
+    {
+        _swatches.Dispose();
+        _textures.Dispose();
+    }
 
     private void DrawTree(SceneObject sceneObject)
     {
@@ -58,6 +64,9 @@ public sealed unsafe class CanvasDrawer : IDisposable
                     break;
                 case Label { IsActiveAndEnabled: true } label:
                     DrawLabel(label);
+                    break;
+                case MaterialSwatch { IsActiveAndEnabled: true } swatch:
+                    DrawSwatch(swatch);
                     break;
                 case Selectable { IsActiveAndEnabled: true } control when control.HasFocus || control.IsHovered:
                     DrawHighlight(control);
@@ -92,6 +101,16 @@ public sealed unsafe class CanvasDrawer : IDisposable
             return;
         }
         Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color);
+    }
+
+    /// <summary>A patch of the material's own pattern, for the editor's palette.</summary>
+    private void DrawSwatch(MaterialSwatch swatch)
+    {
+        if (swatch.RectTransform is not { } rect)
+            return;
+        var dest = ToScreen(rect.CanvasRect);
+        var texture = _swatches.For(swatch.Type);
+        Raylib.DrawTexturePro(texture, new Rectangle(0f, 0f, texture.Width, texture.Height), dest, Vector2.Zero, 0f, MaterialLibrary.ToRaylib(swatch.DrawColor));
     }
 
     /// <summary>

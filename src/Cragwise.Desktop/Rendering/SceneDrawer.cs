@@ -24,6 +24,7 @@ public sealed class SceneDrawer : IDisposable
     private readonly IKindDrawer[] _kinds;
     private readonly Func<Vector2, SurfaceLook?> _lookAt;
     private Scene? _scene;
+    private int _levelGeneration;
     private bool _drewBefore;
 
     public SceneDrawer(MaterialLibrary materials)
@@ -53,10 +54,11 @@ public sealed class SceneDrawer : IDisposable
     /// <summary>Draws the world in 3D as <paramref name="camera"/> sees it.</summary>
     public void Draw(World world, EngineCamera camera)
     {
-        if (_scene != world.Scenes.ActiveScene)
+        if (_scene != world.Scenes.ActiveScene || _levelGeneration != world.Display.LevelGeneration)
         {
             Forget();
             _scene = world.Scenes.ActiveScene;
+            _levelGeneration = world.Display.LevelGeneration;
         }
         var view = RenderSpace.Camera(camera);
         foreach (var kind in _kinds)

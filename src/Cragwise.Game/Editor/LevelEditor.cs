@@ -59,6 +59,9 @@ public sealed partial class LevelEditor
     /// <summary>The level differs from what was last read from or written to its file.</summary>
     public bool IsDirty => !string.Equals(_text, _savedText, StringComparison.Ordinal);
 
+    /// <summary>The level was read from its file or written to it: the file is there to be watched.</summary>
+    public bool HasFile => _savedText.Length > 0;
+
     public bool CanUndo => _history.UndoCount > 0;
 
     public bool CanRedo => _history.RedoCount > 0;
@@ -251,6 +254,9 @@ public sealed partial class LevelEditor
         EditorItemKind.Gear => $"gears[{item.Index}] \"{NameOf(item)}\"",
         _ => $"sounds[{item.Index}] \"{NameOf(item)}\"",
     };
+
+    /// <summary>Puts a line of news in the status, from outside the editor's own actions (the file's watch, the view).</summary>
+    public void Tell(string status) => Status = status;
 
     private bool Say(bool done, string status)
     {

@@ -27,8 +27,11 @@ public static class GameScene
         LevelHotReload.Add(context, path, text);
     }
 
-    /// <summary>A climbing scene around <paramref name="level"/>: its pool, the climber, sticks, HUD, camera and spawner.</summary>
-    public static void Build(SceneBuildContext context, GameLevel level, SurfaceLibrary surfaces)
+    /// <summary>
+    /// A climbing scene around <paramref name="level"/>: its pool, the climber, sticks, HUD, camera and spawner;
+    /// its completion is kept as <paramref name="record"/>'s best time and paid, unless that is null (a test climb).
+    /// </summary>
+    public static void Build(SceneBuildContext context, GameLevel level, SurfaceLibrary surfaces, string? record = LevelName)
     {
         var settings = ClimberSettings.Default;
         ClimberTemplate.PreparePhysics(context.World.Physics, settings);
@@ -43,7 +46,7 @@ public static class GameScene
         var (leftStick, rightStick) = JoystickRig.Add(context);
         var pause = context.Add("PauseProvider").AddComponent<PauseProvider>();
         var hud = GameHud.Build(context, pause, leftStick, rightStick);
-        var flow = GameFlow.Build(context, pause, level.SceneObject, LevelName);
+        var flow = GameFlow.Build(context, pause, level.SceneObject, record);
         AdCountdown.Add(flow.AdsHandler!, hud, GameSettings.Shared.AdPauseSeconds);
         SkinPanel.Build(context, climber);
         var spawner = GameCoreRig.Add(context, climber.GetComponent<ClimberPhysicsControl>()!, leftStick, rightStick, depth, ClimberTemplate.Create(settings, depth));

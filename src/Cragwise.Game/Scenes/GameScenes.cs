@@ -1,3 +1,4 @@
+using Kestrova.Cragwise.Editor;
 using Kestrova.Engine.Scenes;
 
 namespace Kestrova.Cragwise.Scenes;
@@ -14,6 +15,7 @@ public static class GameScenes
         (SkinSelectionScene.Name, SkinSelectionScene.Build),
         (PracticeScene.Name, PracticeScene.Build),
         (GameScene.Name, GameScene.Build),
+        (EditorScene.Name, EditorScene.Build),
         (Empty, static _ => { }),
     ];
 
@@ -22,8 +24,11 @@ public static class GameScenes
 
     public static void RegisterAll(SceneManager scenes)
     {
+        ArgumentNullException.ThrowIfNull(scenes);
         foreach (var (name, build) in s_scenes)
             scenes.Register(name, build);
+        // Reached only from the editor, which it needs: no run starts there.
+        scenes.Register(EditorPlayScene.Name, EditorPlayScene.Build);
     }
 
     /// <summary>What is wrong with starting at <paramref name="name"/>, naming the scenes there are; null when it is one of them.</summary>

@@ -43,4 +43,30 @@ public static class InputNames
 
     /// <summary>Switches between a window and the whole screen: F11 on a keyboard.</summary>
     public const string FullScreen = "FullScreen";
+
+    /// <summary>The middle mouse button, held: the level editor pans the view while it is.</summary>
+    public const string MiddleButton = "MiddleButton";
+
+    /// <summary>The right mouse button.</summary>
+    public const string RightButton = "RightButton";
+
+    /// <summary>Notches the mouse wheel turned this frame, away from the player positive (clamped to one either way).</summary>
+    public const string ScrollWheel = "ScrollWheel";
+
+    /// <summary>Either Ctrl key, held.</summary>
+    public const string Control = "Control";
+
+    /// <summary>Either Shift key, held.</summary>
+    public const string Shift = "Shift";
+
+    /// <summary>
+    /// The keys the level editor reads, each by its name on the key (the arrows as "Arrow" and the way they
+    /// point, the digits as "Digit" and the digit): a keyboard device sets a button under each.
+    /// </summary>
+    public static readonly string[] EditorKeys =
+    [
+        "Delete", "Backspace", "Insert", "Z", "Y", "S", "D", "G", "P", "R", "Q", "E", "H", "F1", "F5", "Plus", "Minus",
+        "ArrowUp", "ArrowDown", "ArrowLeft", "ArrowRight", "PageUp", "PageDown", "Home", "LeftBracket", "RightBracket",
+        "Digit0", "Digit1", "Digit2", "Digit3", "Digit4", "Digit5", "Digit6", "Digit7", "Digit8", "Digit9", "W", "A",
+    ];
 }

@@ -23,4 +23,10 @@ public sealed class DisplaySettings
     /// preference is not applied over it; a change the player makes in the game still is.
     /// </summary>
     public bool FullscreenFromCommandLine { get; set; }
+
+    /// <summary>
+    /// Counts the times a scene replaced the level it shows with a freshly built one (the level editor does
+    /// after each change), so that the renderer lets go of what it made for the old one at once.
+    /// </summary>
+    public int LevelGeneration { get; set; }
 }

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Cragwise.Tests.Engine.Storage;
+using Kestrova.Cragwise.Content;
+using Kestrova.Cragwise.Core.Gameplay;
+using Kestrova.Cragwise.Editor;
+using Kestrova.Engine.Input;
+
+namespace Cragwise.Tests.Game.Editor;
+
+public sealed class EditorViewTests
+{
+    private static readonly SurfaceLibrary Surfaces = SurfaceConfigLoader.LoadDefault();
+
+    [Fact]
+    public void Clicks_and_keys_build_a_level_that_saves_and_loads()
+    {
+        using var dir = new TempDirectory();
+        var path = dir.Combine("levels", "mine.json");
+        using var driver = new EditorDriver(path);
+
+        driver.Key("Digit1");
+        Assert.Equal(EditorTool.Block, driver.View.Tool);
+        driver.Click(new Vector2(-2f, 3f));
+        driver.Click(new Vector2(2f, 3f));
+        driver.Key("Digit4");
+        driver.Click(new Vector2(0f, 2f));
+        driver.Key("Digit5");
+        driver.Click(new Vector2(0f, 7f));
+        driver.Key("Digit0");
+        driver.Click(new Vector2(0f, 9.75f));
+        driver.Key("Cancel");
+        Assert.Equal(EditorTool.Select, driver.View.Tool);
+        driver.Key("S", InputNames.Control);
+
+        var level = LevelLoader.Load(path, Surfaces);
+        Assert.Equal((1, 1), (level.Platforms, level.Gears));
+        Assert.Equal(9.25f, level.Height);
+        Assert.Contains("\"name\": \"Rock2\", \"config\": \"Rock\", \"box\": [1.5, 2.5, 2.5, 3.5]", File.ReadAllText(path), StringComparison.Ordinal);
+        Assert.False(driver.Editor.IsDirty);
+        Assert.Empty(driver.Engine.Memory.Errors);
+    }
+
+    [Fact]
+    public void A_drag_moves_and_resizes_and_the_undo_keys_take_it_back()
+    {
+        using var dir = new TempDirectory();
+        using var driver = new EditorDriver(dir.Combine("mine.json"));
+        driver.Key("Digit1");
+        driver.Click(new Vector2(0f, 4f));
+        driver.Key("Cancel");
+        var placed = driver.Editor.Text;
+        var block = new EditorItem(EditorItemKind.Surface, 0);
+
+        driver.Drag(new Vector2(0.1f, 4.1f), new Vector2(2.1f, 5.1f));
+        Assert.Equal((new Vector2(1.5f, 4.5f), new Vector2(2.5f, 5.5f)), driver.Editor.BoundsOf(block));
+        driver.Drag(new Vector2(2.5f, 5.5f), new Vector2(3f, 6f));
+        Assert.Equal((new Vector2(1.5f, 4.5f), new Vector2(3f, 6f)), driver.Editor.BoundsOf(block));
+
+        driver.Key("Z", InputNames.Control);
+        driver.Key("Z", InputNames.Control);
+        Assert.Equal(placed, driver.Editor.Text);
+        driver.Key("Z", InputNames.Control, InputNames.Shift);
+        driver.Key("Y", InputNames.Control);
+        Assert.Equal((new Vector2(1.5f, 4.5f), new Vector2(3f, 6f)), driver.Editor.BoundsOf(block));
+    }
+
+    [Fact]
+    public void Keys_duplicate_delete_turn_snap_and_change_the_selection()
+    {
+        using var dir = new TempDirectory();
+        using var driver = new EditorDriver(dir.Combine("mine.json"));
+        driver.Key("Digit1");
+        driver.Click(new Vector2(0f, 4f));
+        driver.Key("Cancel");
+
+        driver.Key("D", InputNames.Control);
+        Assert.Equal(new EditorItem(EditorItemKind.Surface, 1), driver.Editor.Selected);
+        driver.Key("Delete");
+        Assert.Single(driver.Editor.Items(), i => i.Kind == EditorItemKind.Surface);
+        driver.Click(new Vector2(0f, 4f));
+        driver.Key("Q");
+        Assert.True(driver.Editor.IsPolygon(new EditorItem(EditorItemKind.Surface, 0)));
+        var turned = driver.Editor.BoundsOf(new EditorItem(EditorItemKind.Surface, 0)).Max.X;
+        driver.Key("ArrowRight");
+        Assert.Equal(turned + 0.25f, driver.Editor.BoundsOf(new EditorItem(EditorItemKind.Surface, 0)).Max.X, 0.001f);
+        driver.Key("PageDown");
+        driver.Key("RightBracket");
+        Assert.Contains("\"isVertical\": true", driver.Editor.Text, StringComparison.Ordinal);
+        driver.Key("G");
+        Assert.Equal(0.5f, driver.Editor.Snap);
+    }
+
+    [Fact]
+    public void The_palette_picks_the_material_and_gives_it_to_the_selection()
+    {
+        using var dir = new TempDirectory();
+        using var driver = new EditorDriver(dir.Combine("mine.json"));
+        driver.Key("Digit1");
+        driver.Click(new Vector2(0f, 4f));
+
+        // The palette's second cell, Wood, just below the panel's caption on the left.
+        driver.ClickScreen(new Vector2(180f, 720f - 52f - 49f));
+
+        Assert.Equal("Wood", driver.Editor.Material);
+        Assert.Equal("Wood", driver.Editor.ConfigOf(new EditorItem(EditorItemKind.Surface, 0)));
+        Assert.Single(driver.Editor.Items(), i => i.Kind == EditorItemKind.Surface);
+    }
+
+    [Fact]
+    public void The_wheel_zooms_about_the_pointer_and_a_middle_drag_pans()
+    {
+        using var dir = new TempDirectory();
+        using var driver = new EditorDriver(dir.Combine("mine.json"));
+        var before = driver.View.View;
+        var under = new Vector2(900f, 300f);
+        var point = before.ToWorld(under);
+
+        driver.Wheel(under, 1f);
+        Assert.True(driver.View.View.Distance < before.Distance);
+        Assert.Equal(point.X, driver.View.View.ToWorld(under).X, 0.01f);
+        Assert.Equal(point.Y, driver.View.View.ToWorld(under).Y, 0.01f);
+
+        var zoomed = driver.View.View;
+        driver.MiddleDrag(new Vector2(600f, 300f), new Vector2(700f, 300f));
+        Assert.Equal(zoomed.Centre.X - (100f * zoomed.MetresPerPixel), driver.View.View.Centre.X, 0.01f);
+    }
+
+    [Fact]
+    public void F5_plays_the_level_as_it_stands_and_F5_comes_back_to_the_same_view()
+    {
+        using var dir = new TempDirectory();
+        using var driver = new EditorDriver(dir.Combine("mine.json"));
+        driver.Key("Digit5");
+        driver.Click(new Vector2(0f, 6f));
+        driver.Wheel(new Vector2(300f, 300f), 2f);
+        var view = driver.View.View;
+
+        driver.Key("F5");
+        Assert.Equal(EditorPlayScene.Name, driver.Engine.World.Scenes.ActiveScene.Name);
+        Assert.Equal(1, driver.Engine.World.FindFirstObjectByType<GameLevel>()!.Gears);
+        driver.Frames(60);
+        driver.Key("F5");
+
+        Assert.Equal(Kestrova.Cragwise.Editor.EditorScene.Name, driver.Engine.World.Scenes.ActiveScene.Name);
+        Assert.Equal(view.Centre, driver.View.View.Centre);
+        Assert.Equal(view.Distance, driver.View.View.Distance);
+        Assert.Equal(EditorTool.Gear, driver.View.Tool);
+        Assert.True(driver.Editor.Undo());
+        Assert.Empty(driver.Engine.Memory.Errors);
+    }
+
+    [Fact]
+    public void A_file_written_by_another_program_shows_its_refusal_then_reloads_and_keeps_the_view()
+    {
+        using var dir = new TempDirectory();
+        var path = dir.Combine("mine.json");
+        using var driver = new EditorDriver(path);
+        driver.Key("S", InputNames.Control);
+        driver.Wheel(new Vector2(300f, 300f), 1f);
+        var view = driver.View.View;
+        var mine = driver.Editor.Text;
+        var theirs = mine.Replace("\"finish\": {\"box\": [-0.5, 10, 0.5, 11]}", "\"finish\": {\"box\": [-0.5, 30, 0.5, 31]}", StringComparison.Ordinal);
+
+        File.WriteAllText(path, theirs[..(theirs.Length / 2)]);
+        driver.Frames(40);
+        Assert.StartsWith("The file on disk does not load:", driver.Editor.Status, StringComparison.Ordinal);
+        Assert.Equal(mine, driver.Editor.Text);
+
+        File.WriteAllText(path, theirs);
+        driver.Frames(40);
+        Assert.Equal(theirs, driver.Editor.Text);
+        Assert.Equal(view, driver.View.View);
+        Assert.False(driver.Editor.IsDirty);
+        Assert.Empty(driver.Engine.Memory.Errors);
+    }
+}
