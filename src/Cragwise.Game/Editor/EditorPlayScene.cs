@@ -6,7 +6,9 @@ namespace Kestrova.Cragwise.Editor;
 
 /// <summary>
 /// A test climb of the level in the editor, as it stands (saved or not): the game's climbing scene around
-/// it, which keeps no record and pays nothing, and F5 back to the editor as it was left.
+/// it, which keeps no record and pays nothing, and F5 back to the editor as it was left. A level saved as it
+/// stands is climbed from its file, so another program's change to the file reloads the climb, and the editor
+/// takes the change in too.
 /// </summary>
 public static class EditorPlayScene
 {
@@ -17,8 +19,13 @@ public static class EditorPlayScene
         ArgumentNullException.ThrowIfNull(context);
         var editor = EditorSession.Of(context.World).Editor
             ?? throw new SceneBuildException("There is no level being edited to play: the test climb starts from the editor (F5).");
+        if (context.World.State.Get<ReloadedLevels>().Take(editor.Path) is { } reloaded)
+            editor.Reload(reloaded);
         var surfaces = SurfaceConfigLoader.LoadDefault();
-        GameScene.Build(context, LevelLoader.Parse(editor.Text, editor.Path, surfaces), surfaces, record: null);
+        var text = editor.Text;
+        GameScene.Build(context, LevelLoader.Parse(text, editor.Path, surfaces), surfaces, record: null);
+        if (!editor.IsDirty)
+            LevelHotReload.Add(context, editor.Path, text);
         context.Add("BackToEditor").AddComponent<EditorReturn>();
     }
 }

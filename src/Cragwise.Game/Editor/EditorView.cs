@@ -46,7 +46,11 @@ public sealed partial class EditorView : Component
 
     protected override void Start()
     {
-        _view = Session.View ?? new EditorViewport(Vector2.Zero, 20f, Camera.FieldOfView, World.Input.ScreenSize).Framing(Editor.BoundsOf(EditorItem.Pool).Min, Editor.BoundsOf(EditorItem.Finish).Max);
+        _view = new EditorViewport(Vector2.Zero, 20f, Camera.FieldOfView, World.Input.ScreenSize);
+        if (Session.View is { } kept)
+            _view = kept;
+        else
+            FrameLevel();
         _poller = new LevelFilePoller(new LevelFileWatch(Editor.Path, Editor.HasFile ? ReadBack() : null), LooksOnWorker, Log);
         _nextPoll = Time.UnscaledTimeAsDouble + PollSeconds;
     }

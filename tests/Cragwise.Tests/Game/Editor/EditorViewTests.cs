@@ -173,4 +173,28 @@ public sealed class EditorViewTests
         Assert.False(driver.Editor.IsDirty);
         Assert.Empty(driver.Engine.Memory.Errors);
     }
+
+    [Fact]
+    public void A_saved_level_climbed_from_the_editor_reloads_when_its_file_changes_and_the_editor_takes_the_change()
+    {
+        using var dir = new TempDirectory();
+        var path = dir.Combine("mine.json");
+        using var driver = new EditorDriver(path);
+        driver.Key("S", InputNames.Control);
+        var theirs = driver.Editor.Text.Replace("[-0.5, 10, 0.5, 11]", "[-0.5, 20, 0.5, 21]", StringComparison.Ordinal);
+
+        driver.Key("F5");
+        driver.Engine.World.FindFirstObjectByType<Kestrova.Cragwise.Scenes.LevelHotReload>()!.LooksOnWorker = false;
+        driver.Frames(10);
+        File.WriteAllText(path, theirs);
+        driver.Frames(40);
+
+        Assert.Equal(EditorPlayScene.Name, driver.Engine.World.Scenes.ActiveScene.Name);
+        Assert.Equal(20f, driver.Engine.World.FindFirstObjectByType<GameLevel>()!.Height);
+        driver.Key("F5");
+        driver.Frames(5);
+        Assert.Equal(theirs, driver.Editor.Text);
+        Assert.False(driver.Editor.IsDirty);
+        Assert.Empty(driver.Engine.Memory.Errors);
+    }
 }
