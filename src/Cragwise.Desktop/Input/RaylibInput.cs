@@ -36,6 +36,8 @@ public sealed class RaylibInput : IInputDevice
     ];
 
     private readonly bool[] _pressed = new bool[512];
+    private bool _controlBefore;
+    private bool _shiftBefore;
     private readonly List<int> _pressedKeys = new(16);
 
     /// <param name="hearsEveryClick">The mouse hook is on, so a click quicker than a frame counts.</param>
@@ -98,8 +100,13 @@ public sealed class RaylibInput : IInputDevice
         state.SetButton(InputNames.MiddleButton, Raylib.IsMouseButtonDown(MouseButton.Middle), Raylib.IsMouseButtonPressed(MouseButton.Middle));
         state.SetButton(InputNames.RightButton, Raylib.IsMouseButtonDown(MouseButton.Right), Raylib.IsMouseButtonPressed(MouseButton.Right));
         state.SetAxis(InputNames.ScrollWheel, Raylib.GetMouseWheelMove());
-        state.SetButton(InputNames.Control, Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl));
-        state.SetButton(InputNames.Shift, shift);
+        // A chord struck quicker than a frame (Ctrl+S typed fast, or sent by a tool) shows its modifier only in the
+        // queue of pressed keys, or only in the frame before its letter: a modifier counts for one frame more.
+        var control = Held(KeyboardKey.LeftControl) || Held(KeyboardKey.RightControl);
+        var anyShift = shift || Pressed(KeyboardKey.LeftShift) || Pressed(KeyboardKey.RightShift);
+        state.SetButton(InputNames.Control, control || _controlBefore);
+        state.SetButton(InputNames.Shift, anyShift || _shiftBefore);
+        (_controlBefore, _shiftBefore) = (control, anyShift);
         for (var i = 0; i < EditorKeys.Length; i++)
             Button(state, InputNames.EditorKeys[i], false, false, EditorKeys[i]);
     }
@@ -120,6 +127,8 @@ public sealed class RaylibInput : IInputDevice
     }
 
     private bool Pressed(KeyboardKey key) => _pressed[(int)key];
+
+    private bool Held(KeyboardKey key) => Raylib.IsKeyDown(key) || Pressed(key);
 
     private void Button(InputState state, string name, bool padDown, bool padPressed, params ReadOnlySpan<KeyboardKey> keys)
     {

@@ -8,11 +8,13 @@ namespace Kestrova.Cragwise.Content;
 
 /// <summary>
 /// Writes a level as the text <see cref="LevelReader"/> reads: every section in one order, one object to a
-/// line, each number in the shortest form that reads back as the same value. The same level always makes
+/// line, each number to five decimals, in the shortest form that reads back as that value. The same level always makes
 /// the same bytes, so a level edited and put back as it was saves as it was.
 /// </summary>
 internal static class LevelWriter
 {
+    private const int Decimals = 5;
+
     public static string Write(LevelData level)
     {
         var text = new StringBuilder(4096);
@@ -84,7 +86,11 @@ internal static class LevelWriter
 
     private static string Flag(bool value) => value ? "true" : "false";
 
-    private static string Number(float value) => value.ToString("R", CultureInfo.InvariantCulture);
+    /// <summary>
+    /// To a hundred-thousandth: a move of 0.25 m from 1.3 lands on a float a hair off 1.55, which is written
+    /// as 1.55, not as the 1.5500001 the float holds. Levels need no finer measure than that.
+    /// </summary>
+    private static string Number(float value) => ((float)Math.Round(value, Decimals)).ToString("R", CultureInfo.InvariantCulture);
 
     private static string Text(string value) => $"\"{JsonEncodedText.Encode(value, JavaScriptEncoder.UnsafeRelaxedJsonEscaping)}\"";
 }

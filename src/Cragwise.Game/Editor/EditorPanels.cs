@@ -7,7 +7,7 @@ using Kestrova.Engine.UI;
 namespace Kestrova.Cragwise.Editor;
 
 /// <summary>
-/// The editor's panels over the level: the tools along the top, the material palette down the left, the
+/// The editor's panels over the level: the tools along the bottom, the material palette down the left, the
 /// selected thing's settings down the right, the status line at the bottom, the loader's refusal beside the
 /// thing at fault, and the card of keys. Each frame's <see cref="Show"/> puts the editor's state into them;
 /// <see cref="HitAt"/> tells what a click on them means.
@@ -74,7 +74,7 @@ public sealed partial class EditorPanels : Component
         var at = faultAt ?? new Vector2(_canvas.Size.X / 2f, 120f);
         var rect = _problem.GetComponent<RectTransform>()!;
         var half = rect.SizeDelta.X / 2f;
-        rect.AnchoredPosition = new Vector2(Math.Clamp(at.X, 250f + half, MathF.Max(250f + half, _canvas.Size.X - 260f - half)), Math.Clamp(at.Y, 60f, _canvas.Size.Y - 80f));
+        rect.AnchoredPosition = new Vector2(Math.Clamp(at.X, 250f + half, MathF.Max(250f + half, _canvas.Size.X - 260f - half)), Math.Clamp(at.Y, 120f, _canvas.Size.Y - 60f));
     }
 
     /// <summary>What lies under <paramref name="screen"/> (pointer pixels): a tool, a material, a setting's step, or only a panel; null over the level.</summary>
@@ -132,18 +132,19 @@ public sealed partial class EditorPanels : Component
 
     private void Lay(SceneObject root, LevelEditor editor)
     {
-        var toolbar = MenuWidgets.Box("Tools", root, TopLeft, new Vector2(0f, 0f), new Vector2(1280f, 48f), Bar);
+        // Along the bottom, above the status line: the top of the screen is where the ad layer puts its banner.
+        var toolbar = MenuWidgets.Box("Tools", root, BottomLeft, new Vector2(0f, 30f), new Vector2(1280f, 48f), Bar);
         var tools = Enum.GetValues<EditorTool>();
         for (var i = 0; i < tools.Length; i++)
         {
-            var button = MenuWidgets.Box(tools[i].ToString(), toolbar, TopLeft, new Vector2(6f + (i * 115f), -6f), new Vector2(110f, 36f), Idle);
+            var button = MenuWidgets.Box(tools[i].ToString(), toolbar, BottomLeft, new Vector2(6f + (i * 115f), 6f), new Vector2(110f, 36f), Idle);
             var key = i == 0 ? "Esc" : (i % 10).ToString(System.Globalization.CultureInfo.InvariantCulture);
             var caption = MenuWidgets.Text("Caption", button, $"{key} {ToolName(tools[i])}", Vector2.One / 2f, Vector2.Zero, new Vector2(108f, 36f), 15f, MenuWidgets.Ink);
             caption.SceneObject.GetComponent<RectTransform>()!.Stretch();
             _tools.Add((tools[i], button.GetComponent<Image>()!));
         }
 
-        var palette = MenuWidgets.Box("Palette", root, TopLeft, new Vector2(0f, -52f), new Vector2(244f, 400f), Bar);
+        var palette = MenuWidgets.Box("Palette", root, TopLeft, new Vector2(0f, -8f), new Vector2(244f, 400f), Bar);
         MenuWidgets.Text("Caption", palette, "Material", TopLeft, new Vector2(10f, -4f), new Vector2(220f, 26f), 17f, MenuWidgets.Muted).Alignment = TextAlignment.Left;
         var configs = editor.Surfaces.All;
         for (var i = 0; i < configs.Count; i++)
@@ -157,7 +158,7 @@ public sealed partial class EditorPanels : Component
             _palette.Add((configs[i].Name, ring.GetComponent<Image>()!, ring.GetComponent<RectTransform>()!));
         }
 
-        var properties = MenuWidgets.Box("Properties", root, TopRight, new Vector2(0f, -52f), new Vector2(250f, 56f + (PropertyRows * 34f)), Bar);
+        var properties = MenuWidgets.Box("Properties", root, TopRight, new Vector2(0f, -8f), new Vector2(250f, 56f + (PropertyRows * 34f)), Bar);
         _title = MenuWidgets.Text("Title", properties, "", TopLeft, new Vector2(10f, -6f), new Vector2(232f, 26f), 16f, MenuWidgets.Ink);
         _title.Alignment = TextAlignment.Left;
         MenuWidgets.Text("Hint", properties, "PgUp PgDn pick, [ ] change", TopLeft, new Vector2(10f, -30f), new Vector2(232f, 20f), 12f, MenuWidgets.Muted).Alignment = TextAlignment.Left;

@@ -78,16 +78,19 @@ public sealed partial class LevelEditor
         return new LevelEditor(path, surfaces, Checked(text, path, surfaces), text);
     }
 
-    /// <summary>A level with only what every level needs: a pool with a floor under it, the spawn in it, and a finish above.</summary>
+    /// <summary>
+    /// A level with only what every level needs: a pool with a floor under it, the spawn in it, and a finish
+    /// above; the pool and the spawn stand where the shipped climb's do, where a new game places the climber.
+    /// </summary>
     public static LevelEditor New(string path, SurfaceLibrary surfaces)
     {
         var level = new LevelData(
-            new LevelBox(-3f, -0.9f, 3f, 0f),
-            new Vector2(0f, -0.1f),
+            new LevelBox(-1.3f, -4.8f, 4.7f, -3.9f),
+            new Vector2(1.7f, -4f),
             1f,
-            new LevelBox(-0.5f, 10f, 0.5f, 11f),
+            new LevelBox(1.2f, 6f, 2.2f, 7f),
             null,
-            [new ShapeData("", "PoolFloor", new LevelBox(-3f, -2.9f, 3f, -0.9f), null)],
+            [new ShapeData("", "PoolFloor", new LevelBox(-1.3f, -6.8f, 4.7f, -4.8f), null)],
             [],
             [],
             [],

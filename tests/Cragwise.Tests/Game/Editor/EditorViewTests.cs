@@ -27,14 +27,14 @@ public sealed class EditorViewTests
         driver.Key("Digit5");
         driver.Click(new Vector2(0f, 7f));
         driver.Key("Digit0");
-        driver.Click(new Vector2(0f, 9.75f));
+        driver.Click(new Vector2(1.7f, 9.5f));
         driver.Key("Cancel");
         Assert.Equal(EditorTool.Select, driver.View.Tool);
         driver.Key("S", InputNames.Control);
 
         var level = LevelLoader.Load(path, Surfaces);
         Assert.Equal((1, 1), (level.Platforms, level.Gears));
-        Assert.Equal(9.25f, level.Height);
+        Assert.Equal(12.9f, level.Height, 0.0001f);
         Assert.Contains("\"name\": \"Rock2\", \"config\": \"Rock\", \"box\": [1.5, 2.5, 2.5, 3.5]", File.ReadAllText(path), StringComparison.Ordinal);
         Assert.False(driver.Editor.IsDirty);
         Assert.Empty(driver.Engine.Memory.Errors);
@@ -99,7 +99,7 @@ public sealed class EditorViewTests
         driver.Click(new Vector2(0f, 4f));
 
         // The palette's second cell, Wood, just below the panel's caption on the left.
-        driver.ClickScreen(new Vector2(180f, 720f - 52f - 49f));
+        driver.ClickScreen(new Vector2(180f, 720f - 8f - 49f));
 
         Assert.Equal("Wood", driver.Editor.Material);
         Assert.Equal("Wood", driver.Editor.ConfigOf(new EditorItem(EditorItemKind.Surface, 0)));
@@ -159,7 +159,8 @@ public sealed class EditorViewTests
         driver.Wheel(new Vector2(300f, 300f), 1f);
         var view = driver.View.View;
         var mine = driver.Editor.Text;
-        var theirs = mine.Replace("\"finish\": {\"box\": [-0.5, 10, 0.5, 11]}", "\"finish\": {\"box\": [-0.5, 30, 0.5, 31]}", StringComparison.Ordinal);
+        var theirs = mine.Replace("\"finish\": {\"box\": [1.2, 6, 2.2, 7]}", "\"finish\": {\"box\": [1.2, 26, 2.2, 27]}", StringComparison.Ordinal);
+        Assert.NotEqual(mine, theirs);
 
         File.WriteAllText(path, theirs[..(theirs.Length / 2)]);
         driver.Frames(40);
@@ -181,7 +182,8 @@ public sealed class EditorViewTests
         var path = dir.Combine("mine.json");
         using var driver = new EditorDriver(path);
         driver.Key("S", InputNames.Control);
-        var theirs = driver.Editor.Text.Replace("[-0.5, 10, 0.5, 11]", "[-0.5, 20, 0.5, 21]", StringComparison.Ordinal);
+        var theirs = driver.Editor.Text.Replace("[1.2, 6, 2.2, 7]", "[1.2, 16, 2.2, 17]", StringComparison.Ordinal);
+        Assert.NotEqual(driver.Editor.Text, theirs);
 
         driver.Key("F5");
         driver.Engine.World.FindFirstObjectByType<Kestrova.Cragwise.Scenes.LevelHotReload>()!.LooksOnWorker = false;
@@ -190,7 +192,7 @@ public sealed class EditorViewTests
         driver.Frames(40);
 
         Assert.Equal(EditorPlayScene.Name, driver.Engine.World.Scenes.ActiveScene.Name);
-        Assert.Equal(20f, driver.Engine.World.FindFirstObjectByType<GameLevel>()!.Height);
+        Assert.Equal(19.9f, driver.Engine.World.FindFirstObjectByType<GameLevel>()!.Height, 0.0001f);
         driver.Key("F5");
         driver.Frames(5);
         Assert.Equal(theirs, driver.Editor.Text);

@@ -38,14 +38,14 @@ public sealed class LevelEditorTests
         { "place a platform", e => e.Place(EditorTool.Platform, new Vector2(4f, 2f)) != null, "\"name\": \"Platform2\", \"config\": \"Wood\", \"size\": [1.5, 0.3], \"axis\": \"Vertical\", \"start\": [4, 2], \"end\": [4, 6]" },
         { "place a gear", e => e.Place(EditorTool.Gear, new Vector2(-4f, 8f)) != null, "\"name\": \"Gear2\", \"config\": \"Wood\", \"center\": [-4, 8], \"radius\": 1, \"teeth\": 12" },
         { "place a sound", e => e.Place(EditorTool.Sound, new Vector2(0f, 9f)) != null, "\"name\": \"Sound2\", \"clip\": \"WindFall\", \"box\": [-2, 7, 2, 11], \"volume\": 0.5" },
-        { "move the pool", e => e.Place(EditorTool.Pool, new Vector2(1f, -0.45f)) != null, "\"pool\": {\"left\": -2, \"right\": 4, \"floor\": -0.9, \"surface\": 0}" },
+        { "move the pool", e => e.Place(EditorTool.Pool, new Vector2(3.7f, -4.35f)) != null, "\"pool\": {\"left\": 0.7, \"right\": 6.7, \"floor\": -4.8, \"surface\": -3.9}" },
         { "move the spawn", e => e.Place(EditorTool.Spawn, new Vector2(0.5f, -0.2f)) != null, "\"spawn\": [0.5, -0.25]" },
-        { "move the finish", e => e.Place(EditorTool.Finish, new Vector2(0f, 20.5f)) != null, "\"finish\": {\"box\": [-0.5, 20, 0.5, 21]}" },
+        { "move the finish", e => e.Place(EditorTool.Finish, new Vector2(1.7f, 16.5f)) != null, "\"finish\": {\"box\": [1.2, 16, 2.2, 17]}" },
         { "move the back wall", e => e.Place(EditorTool.BackWall, new Vector2(1f, 5f)) != null, "\"backWall\": {\"box\": [-2, 2, 4, 8]}" },
         { "drag a block", e => e.Move(FirstSurface, new Vector2(0.6f, -0.1f)), "\"box\": [-2, 2.5, -1, 3.5]" },
         { "drag a platform with its markers", e => e.Move(FirstPlatform, new Vector2(1f, 1f)), "\"start\": [1, 3], \"end\": [1, 7]" },
         { "resize a block by a corner", e => e.Reshape(FirstSurface, 2, new Vector2(-1f, 4f)), "\"box\": [-2.5, 2.5, -1, 4]" },
-        { "resize the pool by a corner", e => e.Reshape(EditorItem.Pool, 0, new Vector2(-4f, -1.5f)), "\"pool\": {\"left\": -4, \"right\": 3, \"floor\": -1.5, \"surface\": 0}" },
+        { "resize the pool by a corner", e => e.Reshape(EditorItem.Pool, 0, new Vector2(-2f, -5.5f)), "\"pool\": {\"left\": -2, \"right\": 4.7, \"floor\": -5.5, \"surface\": -3.9}" },
         { "resize a sound zone", e => e.Reshape(FirstSound, 1, new Vector2(3f, 2f)), "\"box\": [-2, 2, 3, 7]" },
         { "resize a gear by its rim", e => e.Reshape(FirstGear, 0, new Vector2(3.5f, 6f)), "\"radius\": 1.5" },
         { "move a platform's end marker", e => e.Reshape(FirstPlatform, 0, new Vector2(0f, 8f)), "\"end\": [0, 8]" },
@@ -156,9 +156,10 @@ public sealed class LevelEditorTests
     public void The_thing_the_loader_names_is_the_one_at_fault(EditorItemKind kind, string message)
     {
         var editor = Furnished();
+        editor.SetSnap(0.1f);
         _ = kind switch
         {
-            EditorItemKind.Pool => editor.Reshape(EditorItem.Pool, 0, new Vector2(3f, -0.9f)),
+            EditorItemKind.Pool => editor.Reshape(EditorItem.Pool, 0, new Vector2(4.7f, -4.8f)),
             EditorItemKind.Gear => editor.Reshape(FirstGear, 0, new Vector2(62f, 6f)),
             _ => Enumerable.Range(0, 100).All(_ => editor.Adjust(EditorItem.Spawn, 0, 1)),
         };
@@ -199,7 +200,7 @@ public sealed class LevelEditorTests
         Assert.False(File.Exists(path));
         Assert.True(editor.Save(), editor.Status);
 
-        Assert.Equal(10f, LevelLoader.Load(path, Surfaces).Height);
+        Assert.Equal(9.9f, LevelLoader.Load(path, Surfaces).Height, 0.0001f);
         Assert.Equal(["first.json"], Directory.GetFileSystemEntries(Path.GetDirectoryName(path)!).Select(Path.GetFileName));
     }
 
@@ -256,7 +257,7 @@ public sealed class LevelEditorTests
         Assert.Equal(FirstSurface, editor.ItemAt(new Vector2(-2f, 3f)));
         Assert.Equal(FirstSound, editor.ItemAt(new Vector2(1.5f, 4f)));
         Assert.Equal(EditorItem.BackWall, editor.ItemAt(new Vector2(-2.9f, 7.9f)));
-        Assert.Equal(EditorItem.Spawn, editor.ItemAt(new Vector2(0.1f, -0.2f)));
+        Assert.Equal(EditorItem.Spawn, editor.ItemAt(new Vector2(1.8f, -4.1f)));
         Assert.Null(editor.ItemAt(new Vector2(50f, 50f)));
         Assert.Equal(2, editor.HandleAt(FirstSurface, new Vector2(-1.45f, 3.55f), 0.2f));
         Assert.Equal(0, editor.HandleAt(FirstPlatform, new Vector2(0f, 6f), 0.2f));
