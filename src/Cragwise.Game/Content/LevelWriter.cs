@@ -90,7 +90,12 @@ internal static class LevelWriter
     /// To a hundred-thousandth: a move of 0.25 m from 1.3 lands on a float a hair off 1.55, which is written
     /// as 1.55, not as the 1.5500001 the float holds. Levels need no finer measure than that.
     /// </summary>
-    private static string Number(float value) => ((float)Math.Round(value, Decimals)).ToString("R", CultureInfo.InvariantCulture);
+    private static string Number(float value)
+    {
+        var rounded = (float)Math.Round(value, Decimals);
+        // A point dragged back across zero holds minus zero, which reads as zero and is written as one.
+        return (rounded == 0f ? 0f : rounded).ToString("R", CultureInfo.InvariantCulture);
+    }
 
     private static string Text(string value) => $"\"{JsonEncodedText.Encode(value, JavaScriptEncoder.UnsafeRelaxedJsonEscaping)}\"";
 }

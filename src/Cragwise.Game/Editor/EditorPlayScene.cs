@@ -6,7 +6,7 @@ namespace Kestrova.Cragwise.Editor;
 
 /// <summary>
 /// A test climb of the level in the editor, as it stands (saved or not): the game's climbing scene around
-/// it, which keeps no record and pays nothing, and F5 back to the editor as it was left. A level saved as it
+/// it, which keeps no record, pays nothing and comes back to the editor a while after its finish, and F5 back to the editor as it was left. A level saved as it
 /// stands is climbed from its file, so another program's change to the file reloads the climb, and the editor
 /// takes the change in too.
 /// </summary>
@@ -23,7 +23,7 @@ public static class EditorPlayScene
             editor.Reload(reloaded);
         var surfaces = SurfaceConfigLoader.LoadDefault();
         var text = editor.Text;
-        GameScene.Build(context, LevelLoader.Parse(text, editor.Path, surfaces), surfaces, record: null);
+        GameScene.Build(context, LevelLoader.Parse(text, editor.Path, surfaces), surfaces, record: null).ReturnTo = EditorScene.Name;
         if (!editor.IsDirty)
             LevelHotReload.Add(context, editor.Path, text);
         context.Add("BackToEditor").AddComponent<EditorReturn>();

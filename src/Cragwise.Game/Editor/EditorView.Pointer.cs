@@ -58,7 +58,8 @@ public sealed partial class EditorView
                 return;
             case { Kind: EditorPanelHitKind.Material, Config: { } config }:
                 Editor.ChooseMaterial(config);
-                if (Editor.Selected is { } chosen && Editor.ConfigOf(chosen) != null)
+                // While a tool puts things down, the palette picks what the next one is made of, not the last one's.
+                if (Tool == EditorTool.Select && Editor.Selected is { } chosen && Editor.ConfigOf(chosen) != null)
                     Editor.SetMaterial(chosen, config);
                 return;
             case { Kind: EditorPanelHitKind.Property } row:

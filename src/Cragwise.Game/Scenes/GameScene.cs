@@ -31,7 +31,7 @@ public static class GameScene
     /// A climbing scene around <paramref name="level"/>: its pool, the climber, sticks, HUD, camera and spawner;
     /// its completion is kept as <paramref name="record"/>'s best time and paid, unless that is null (a test climb).
     /// </summary>
-    public static void Build(SceneBuildContext context, GameLevel level, SurfaceLibrary surfaces, string? record = LevelName)
+    public static GameManager Build(SceneBuildContext context, GameLevel level, SurfaceLibrary surfaces, string? record = LevelName)
     {
         var settings = ClimberSettings.Default;
         ClimberTemplate.PreparePhysics(context.World.Physics, settings);
@@ -52,5 +52,6 @@ public static class GameScene
         var spawner = GameCoreRig.Add(context, climber.GetComponent<ClimberPhysicsControl>()!, leftStick, rightStick, depth, ClimberTemplate.Create(settings, depth));
         spawner.Transform.Position = new Vector3(level.Spawn, 0f);
         level.Camera = spawner.cameraRef.SceneObject;
+        return flow;
     }
 }

@@ -30,6 +30,9 @@ public sealed class GameManager : Component
     public SceneObject? UI;
     public SceneObject? Env;
 
+    /// <summary>A test climb's way back (the level editor): its finish pays nothing and leads there, with no ad; null for a climb proper.</summary>
+    public string? ReturnTo;
+
     /// <summary>The live manager: the first one its world registered that still lives.</summary>
     public static GameManager? Instance => WorldInstance<GameManager>.Found;
 
@@ -44,10 +47,8 @@ public sealed class GameManager : Component
             return;
         IsCompleted = true;
         CompleteTrigger?.SetActive(false);
-        if (SaveManager.Instance is { } save)
-            save.AddCash(COMPLETE_CASH);
-        else
-            Log.Error("The climb was completed without a SaveManager in the scene; its cash was not added.");
+        if (ReturnTo == null)
+            Pay();
         UI?.SetActive(false);
         AdsHandler?.SetActive(false);
         StopRoutine(co);
@@ -77,6 +78,14 @@ public sealed class GameManager : Component
 
     protected override void Start() => StartRoutine(Entry());
 
+    private void Pay()
+    {
+        if (SaveManager.Instance is { } save)
+            save.AddCash(COMPLETE_CASH);
+        else
+            Log.Error("The climb was completed without a SaveManager in the scene; its cash was not added.");
+    }
+
     private IEnumerator Entry()
     {
         World.Time.TimeScale = 1f;
@@ -99,7 +108,8 @@ public sealed class GameManager : Component
     private IEnumerator Completion()
     {
         yield return new WaitForSeconds(COMPLETE_WAIT_SECONDS);
-        StartRoutine(SceneLoad(MainMenu.SCENE_NAME));
-        AdsManager.Instance?.ShowAds();
+        StartRoutine(SceneLoad(ReturnTo ?? MainMenu.SCENE_NAME));
+        if (ReturnTo == null)
+            AdsManager.Instance?.ShowAds();
     }
 }

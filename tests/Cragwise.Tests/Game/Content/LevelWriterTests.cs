@@ -23,7 +23,7 @@ public sealed class LevelWriterTests
     [InlineData(-1.3f, 2f, "0.7")]
     [InlineData(0.1f, 0.2f, "0.3")]
     [InlineData(1234.56789f, 0f, "1234.5679")]
-    [InlineData(-0.000004f, 0f, "-0")]
+    [InlineData(-0.000004f, 0f, "0")]
     public void Numbers_are_written_to_a_hundred_thousandth(float value, float moved, string expected)
     {
         var level = LevelLoader.ReadChecked(File.ReadAllText(LevelLoader.PathOf(GameScene.LevelName)), "game.json", Surfaces);

@@ -91,19 +91,26 @@ public sealed class EditorViewTests
     }
 
     [Fact]
-    public void The_palette_picks_the_material_and_gives_it_to_the_selection()
+    public void The_palette_picks_the_material_for_new_blocks_and_gives_it_to_the_selection()
     {
         using var dir = new TempDirectory();
         using var driver = new EditorDriver(dir.Combine("mine.json"));
+        var wood = new Vector2(180f, 720f - 8f - 49f);
+        var metal = new Vector2(60f, 720f - 8f - 85f);
         driver.Key("Digit1");
         driver.Click(new Vector2(0f, 4f));
 
-        // The palette's second cell, Wood, just below the panel's caption on the left.
-        driver.ClickScreen(new Vector2(180f, 720f - 8f - 49f));
+        // While the block tool is out, the palette picks what the next block is made of.
+        driver.ClickScreen(wood);
+        driver.Click(new Vector2(2f, 4f));
+        Assert.Equal(["Rock", "Wood"], driver.Editor.Items().Where(i => i.Kind == EditorItemKind.Surface).Select(driver.Editor.ConfigOf));
 
-        Assert.Equal("Wood", driver.Editor.Material);
-        Assert.Equal("Wood", driver.Editor.ConfigOf(new EditorItem(EditorItemKind.Surface, 0)));
-        Assert.Single(driver.Editor.Items(), i => i.Kind == EditorItemKind.Surface);
+        // With the selection tool, it gives the selected block its material too.
+        driver.Key("Cancel");
+        driver.Click(new Vector2(0f, 4f));
+        driver.ClickScreen(metal);
+        Assert.Equal("Metal", driver.Editor.Material);
+        Assert.Equal(["Metal", "Wood"], driver.Editor.Items().Where(i => i.Kind == EditorItemKind.Surface).Select(driver.Editor.ConfigOf));
     }
 
     [Fact]
@@ -197,6 +204,24 @@ public sealed class EditorViewTests
         driver.Frames(5);
         Assert.Equal(theirs, driver.Editor.Text);
         Assert.False(driver.Editor.IsDirty);
+        Assert.Empty(driver.Engine.Memory.Errors);
+    }
+
+    [Fact]
+    public void A_test_climb_to_the_finish_pays_nothing_and_comes_back_to_the_editor()
+    {
+        using var dir = new TempDirectory();
+        using var driver = new EditorDriver(dir.Combine("mine.json"));
+        var cash = driver.Engine.World.Preferences!.GetInt("Cash");
+
+        driver.Key("F5");
+        driver.Frames(10);
+        Kestrova.Cragwise.GameManager.Instance!.Complete();
+        // Seven seconds at the finish, then the curtain and the loading screen.
+        driver.Frames(60 * 12);
+
+        Assert.Equal(Kestrova.Cragwise.Editor.EditorScene.Name, driver.Engine.World.Scenes.ActiveScene.Name);
+        Assert.Equal(cash, driver.Engine.World.Preferences.GetInt("Cash"));
         Assert.Empty(driver.Engine.Memory.Errors);
     }
 }
