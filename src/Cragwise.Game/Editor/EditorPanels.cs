@@ -37,6 +37,7 @@ public sealed partial class EditorPanels : Component
     private SceneObject _problem = null!;
     private Label _problemText = null!;
     private RectTransform[] _panels = [];
+    private (int, string, EditorTool, int, float, bool, EditorItem?, string, Vector2?) _shown;
 
     public bool HelpShown => _help.ActiveSelf;
 
@@ -58,6 +59,11 @@ public sealed partial class EditorPanels : Component
     /// <summary>The state of the editor in the panels, with the refusal placed at <paramref name="faultAt"/> (canvas units) when there is one.</summary>
     public void Show(LevelEditor editor, EditorTool tool, int property, Vector2? faultAt)
     {
+        // Most frames change nothing shown: the texts are made again only when something did.
+        var shown = (editor.Version, editor.Status, tool, property, editor.Snap, editor.IsDirty, editor.Selected, editor.Material, faultAt);
+        if (shown == _shown)
+            return;
+        _shown = shown;
         foreach (var (each, back) in _tools)
             back.Color = each == tool ? Chosen : Idle;
         foreach (var (config, ring, _) in _palette)

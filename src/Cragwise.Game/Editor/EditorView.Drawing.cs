@@ -16,6 +16,9 @@ public sealed partial class EditorView
 
     private readonly List<(EditorItem Item, Vector2[] Outline, Color Color)> _outlines = [];
     private int _outlinesVersion = -1;
+    private (int, EditorItem) _selectionShapeOf = (-1, default);
+    private Vector2[] _selectionOutline = [];
+    private Vector2[] _selectionHandles = [];
 
     private void DrawLines()
     {
@@ -67,9 +70,11 @@ public sealed partial class EditorView
     {
         if (Editor.Selected is not { } item || !Editor.Exists(item))
             return;
+        if (_selectionShapeOf != (Editor.Version, item))
+            (_selectionShapeOf, _selectionOutline, _selectionHandles) = ((Editor.Version, item), Editor.OutlineOf(item), Editor.HandlesOf(item));
         var preview = Preview(_view.ToWorld(World.Input.PointerPosition));
-        var outline = preview == null ? Editor.OutlineOf(item) : LevelShapes.Outline(preview, item);
-        var handles = preview == null ? Editor.HandlesOf(item) : LevelShapes.Handles(preview, item);
+        var outline = preview == null ? _selectionOutline : LevelShapes.Outline(preview, item);
+        var handles = preview == null ? _selectionHandles : LevelShapes.Handles(preview, item);
         Lines.Draw(outline, true, Selection, 3f * pixel);
         for (var i = 0; i < handles.Length; i++)
             Lines.Square(handles[i], (i == _heldPoint ? 7f : 5f) * pixel, i == _heldPoint ? Selection : HandleColor, 2f * pixel);

@@ -81,21 +81,26 @@ public sealed partial class EditorView
             Editor.MakePolygon(item);
         if (Pressed("Insert") && Editor.IsPolygon(item))
             Editor.InsertPoint(item, _heldPoint ?? 0);
-        var count = Editor.Properties(item).Count;
-        if (count > 0)
-        {
-            if (Pressed("PageUp"))
-                _property = (_property + count - 1) % count;
-            if (Pressed("PageDown"))
-                _property = (_property + 1) % count;
-            if (Pressed("LeftBracket"))
-                Editor.Adjust(item, _property, -1);
-            if (Pressed("RightBracket"))
-                Editor.Adjust(item, _property, 1);
-        }
+        if (Pressed("PageUp") || Pressed("PageDown") || Pressed("LeftBracket") || Pressed("RightBracket"))
+            PropertyKeys(item);
         var nudge = new Vector2((Pressed("ArrowRight") ? 1f : 0f) - (Pressed("ArrowLeft") ? 1f : 0f), (Pressed("ArrowUp") ? 1f : 0f) - (Pressed("ArrowDown") ? 1f : 0f));
         if (nudge != Vector2.Zero && Editor.Exists(item))
             Editor.Move(item, nudge * Editor.Snap);
+    }
+
+    private void PropertyKeys(EditorItem item)
+    {
+        var count = Editor.Properties(item).Count;
+        if (count == 0)
+            return;
+        if (Pressed("PageUp"))
+            _property = (_property + count - 1) % count;
+        if (Pressed("PageDown"))
+            _property = (_property + 1) % count;
+        if (Pressed("LeftBracket"))
+            Editor.Adjust(item, _property, -1);
+        if (Pressed("RightBracket"))
+            Editor.Adjust(item, _property, 1);
     }
 
     /// <summary>W A S D pan; so do the arrows while nothing is selected for them to nudge.</summary>
