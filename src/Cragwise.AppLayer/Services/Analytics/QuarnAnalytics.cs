@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
+using Kestrova.Cragwise.App;
 using Kestrova.Engine.Logging;
 using Kestrova.Engine.Platform;
 using Kestrova.Engine.Scenes;
@@ -13,7 +14,7 @@ namespace Kestrova.Cragwise;
 /// The one gateway to analytics: counts starts, starts crash reporting and messaging, applies the remote
 /// switches to the ad orders, and records every event under a cleaned-up name.
 /// </summary>
-public sealed partial class QuarnAnalytics : Component, IAdLayerPart
+public sealed partial class QuarnAnalytics : Component, IAdLayerPart, IGameAnalytics
 {
     private const string SESSION_KEY = "Session";
     private const string SESSION_EVENT = "Session ";
@@ -31,7 +32,7 @@ public sealed partial class QuarnAnalytics : Component, IAdLayerPart
     public IAdLayerParts Parts { get; set; } = WorldAdLayerParts.Shared;
 
     /// <summary>The live component: the first one its world registered that still lives.</summary>
-    public static QuarnAnalytics? Instance => WorldInstance<QuarnAnalytics>.Found;
+    public static QuarnAnalytics? Instance => WorldInstance<IGameAnalytics>.Found as QuarnAnalytics;
 
     /// <summary>The dependency check and what follows it, on a worker; null until <see cref="InitCrashlytics"/> started it.</summary>
     internal Task? DependencyCheck { get; private set; }
@@ -87,7 +88,7 @@ public sealed partial class QuarnAnalytics : Component, IAdLayerPart
             Log.Info(MESSAGE_RECEIVED + e.Message.From);
     }
 
-    protected override void Awake() => WorldInstance<QuarnAnalytics>.Offer(this);
+    protected override void Awake() => WorldInstance<IGameAnalytics>.Offer(this);
 
     protected override void Start()
     {

@@ -1,3 +1,4 @@
+using Kestrova.Cragwise.App;
 using System.Collections;
 using Kestrova.Cragwise.Core.UI.Panels;
 using Kestrova.Engine.Routines;
@@ -48,7 +49,7 @@ public sealed class AdPauseTimer : Component
         _panel?.ShowWithAnimation();
         yield return Countdown;
         _panel?.Hide();
-        AdsManager.Instance?.ShowAds();
+        IGameAds.Instance?.ShowAds();
         _gameplayUserInterface?.SetActive(true);
         _adTimer = StartRoutine(ActivateDelay());
     }
