@@ -1,5 +1,5 @@
-using Kestrova.Cragwise.App;
 using System.Numerics;
+using Kestrova.Cragwise.App;
 using Kestrova.Cragwise.Core.Gameplay.UI;
 using Kestrova.Cragwise.Core.UI;
 using Kestrova.Cragwise.Core.UI.Buttons;

@@ -1,5 +1,5 @@
-using Kestrova.Cragwise.App;
 using System.Numerics;
+using Kestrova.Cragwise.App;
 using Kestrova.Cragwise.Content;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Scenes;

@@ -1,5 +1,5 @@
-using Kestrova.Cragwise.App;
 using System.Collections;
+using Kestrova.Cragwise.App;
 using Kestrova.Engine.Routines;
 using Kestrova.Engine.Scenes;
 using Kestrova.Engine.UI;

@@ -1,6 +1,6 @@
-using Kestrova.Cragwise.App;
 using System.Collections;
 using System.Globalization;
+using Kestrova.Cragwise.App;
 using Kestrova.Engine.Routines;
 using Kestrova.Engine.Scenes;
 using Kestrova.Engine.UI;
