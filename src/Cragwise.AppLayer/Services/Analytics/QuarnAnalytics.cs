@@ -39,11 +39,17 @@ public sealed partial class QuarnAnalytics : Component, IAdLayerPart, IGameAnaly
 
     private AppServices Services => AppServices.Of(World);
 
+    /// <summary>
+    /// The one way to <paramref name="world"/>'s analytics service: the gateway's own events go there, and so do
+    /// the network managers' revenue events, which must keep their names as they are and so skip <see cref="Filter"/>.
+    /// </summary>
+    public static AnalyticsService Service(World world) => AppServices.Of(world).Analytics;
+
     /// <summary>Records the event named <see cref="Filter"/> of <paramref name="str"/>, without parameters, and logs the name.</summary>
     public void LogEvent(string str)
     {
         var name = Filter(str);
-        Services.Analytics.RecordEvent(name);
+        Service(World).RecordEvent(name);
         Log.Info(name);
     }
 
@@ -68,9 +74,10 @@ public sealed partial class QuarnAnalytics : Component, IAdLayerPart, IGameAnaly
         var services = Services;
         services.CrashLog.Start();
         _messaging = services.Messaging;
-        DependencyCheck = SubscribeWhenReady(services.Analytics.CheckDependenciesAsync(), _messaging, World.MainThread, Log);
+        var analytics = Service(World);
+        DependencyCheck = SubscribeWhenReady(analytics.CheckDependenciesAsync(), _messaging, World.MainThread, Log);
         // At once, not after the check: the events of the start are worth seeing in the log too.
-        services.Analytics.DebugLogging = true;
+        analytics.DebugLogging = true;
     }
 
     /// <summary>Logs that this install's registration token arrived; the token itself identifies the install and stays out of the log.</summary>
