@@ -6,8 +6,8 @@ using Kestrova.Engine.UI;
 namespace Kestrova.Cragwise.Scenes;
 
 /// <summary>
-/// The first scene: the app layer (given by whoever registers the scenes), made here and kept across loads, and the game's name on a backdrop with
-/// leaves falling past it for the first second.
+/// The first scene: the app layer (given by whoever registers the scenes), made here and kept across loads,
+/// and the game's name on a backdrop with leaves falling past it for the first second.
 /// </summary>
 public static class SplashScene
 {
