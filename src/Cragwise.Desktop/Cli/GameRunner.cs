@@ -120,7 +120,7 @@ public static class GameRunner
     private static bool Start(GameHost host, RunOptions options, TextWriter error, out RunRecorder recorder)
     {
         var scenes = host.World.Scenes;
-        GameScenes.RegisterAll(scenes);
+        AppLayerScenes.RegisterAll(scenes);
         if (options.EditPath != null)
             EditorSession.Of(host.World).PathToOpen = options.EditPath;
         var scene = options.Scene ?? (options.EditPath != null ? EditorScene.Name : scenes.GetName(0));
