@@ -16,17 +16,24 @@ public sealed class LevelHotReloadTests
         " \"solids\": [ { \"name\": \"Floor\", \"box\": [-3, -3.5, 3, -1.5] } ]," +
         " \"surfaces\": [ { \"name\": \"Left\", \"config\": \"Rock\", \"box\": [-3, -1, -0.7, 30] }, { \"name\": \"Right\", \"config\": \"Wood\", \"box\": [0.7, -1, 3, 30] } ] }";
 
+    /// <summary>A climb of a level written at <paramref name="path"/>, every look at the file within the frame, run for some frames.</summary>
+    private static EngineFixture Climb(string path, int frames)
+    {
+        File.WriteAllText(path, Level(10f));
+        var engine = new EngineFixture();
+        engine.World.Scenes.Register(Scene, context => GameScene.BuildFromFile(context, path));
+        engine.World.Scenes.LoadScene(Scene);
+        engine.World.FindFirstObjectByType<LevelHotReload>()!.LooksOnWorker = false;
+        engine.Frames(frames);
+        return engine;
+    }
+
     [Fact]
     public void A_file_written_while_frames_run_shows_its_refusal_then_the_new_level()
     {
         using var dir = new TempDirectory();
         var path = dir.Combine("mine.json");
-        File.WriteAllText(path, Level(10f));
-        using var engine = new EngineFixture();
-        engine.World.Scenes.Register(Scene, context => GameScene.BuildFromFile(context, path));
-        engine.World.Scenes.LoadScene(Scene);
-        engine.World.FindFirstObjectByType<LevelHotReload>()!.LooksOnWorker = false;
-        engine.Frames(30);
+        using var engine = Climb(path, 30);
         var first = engine.World.FindFirstObjectByType<GameLevel>()!;
         Assert.Equal(10.5f, first.Height);
 
@@ -57,12 +64,7 @@ public sealed class LevelHotReloadTests
     {
         using var dir = new TempDirectory();
         var path = dir.Combine("mine.json");
-        File.WriteAllText(path, Level(10f));
-        using var engine = new EngineFixture();
-        engine.World.Scenes.Register(Scene, context => GameScene.BuildFromFile(context, path));
-        engine.World.Scenes.LoadScene(Scene);
-        engine.World.FindFirstObjectByType<LevelHotReload>()!.LooksOnWorker = false;
-        engine.Frames(20);
+        using var engine = Climb(path, 20);
         var level = engine.World.FindFirstObjectByType<GameLevel>();
 
         File.Delete(path);
