@@ -76,7 +76,7 @@ public sealed partial class EditorPanels : Component
         _problem.SetActive(problem != null);
         if (problem == null)
             return;
-        _problemText.SetText(problem.Message);
+        _problemText.SetText(MenuWidgets.Wrapped(problem.Message, 64));
         var at = faultAt ?? new Vector2(_canvas.Size.X / 2f, 120f);
         var rect = _problem.GetComponent<RectTransform>()!;
         var half = rect.SizeDelta.X / 2f;
@@ -189,8 +189,8 @@ public sealed partial class EditorPanels : Component
         _file = MenuWidgets.Text("File", statusBar, "", new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(440f, 28f), 14f, MenuWidgets.Muted, new Vector2(1f, 0.5f));
         _file.Alignment = TextAlignment.Right;
 
-        _problem = MenuWidgets.Box("Problem", root, BottomLeft, Vector2.Zero, new Vector2(460f, 64f), Fault, new Vector2(0.5f, 0.5f));
-        _problemText = MenuWidgets.Text("Text", _problem, "", Vector2.One / 2f, Vector2.Zero, new Vector2(448f, 60f), 13f, MenuWidgets.Ink);
+        _problem = MenuWidgets.Box("Problem", root, BottomLeft, Vector2.Zero, new Vector2(460f, 80f), Fault, new Vector2(0.5f, 0.5f));
+        _problemText = MenuWidgets.Text("Text", _problem, "", Vector2.One / 2f, Vector2.Zero, new Vector2(448f, 76f), 13f, MenuWidgets.Ink);
         _problem.SetActive(false);
 
         _help = HelpCard(root);

@@ -51,7 +51,7 @@ public sealed class LevelHotReload : Component
         var reload = root.AddComponent<LevelHotReload>();
         reload.Path = path;
         reload.BuiltFrom = builtFrom;
-        reload.Problem = MenuWidgets.Text("Problem", root, "", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(1200f, 40f), 22f, new Color(1f, 0.55f, 0.5f));
+        reload.Problem = MenuWidgets.Text("Problem", root, "", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(1200f, 90f), 20f, new Color(1f, 0.55f, 0.5f));
         reload.Problem.SceneObject.SetActive(false);
         return reload;
     }
@@ -104,7 +104,7 @@ public sealed class LevelHotReload : Component
         Log.Warning($"The level file changed but does not load, so the last good level stays: {problem}");
         if (Problem == null)
             return;
-        Problem.Text = $"The level file no longer loads; this is the last good one. {problem}";
+        Problem.Text = MenuWidgets.Wrapped($"The level file no longer loads; this is the last good one. {problem}", 110);
         Problem.SceneObject.SetActive(true);
     }
 }

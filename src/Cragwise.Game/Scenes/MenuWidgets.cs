@@ -62,4 +62,25 @@ internal static class MenuWidgets
         text.Color = Ink;
         return button;
     }
+
+    /// <summary><paramref name="text"/> broken at spaces into lines of at most <paramref name="width"/> characters (a longer word keeps its own line).</summary>
+    public static string Wrapped(string text, int width)
+    {
+        var lines = new System.Text.StringBuilder(text.Length + 8);
+        var lineStart = 0;
+        foreach (var word in text.Split(' '))
+        {
+            if (lines.Length > lineStart && lines.Length - lineStart + 1 + word.Length > width)
+            {
+                lines.Append('\n');
+                lineStart = lines.Length;
+            }
+            else if (lines.Length > lineStart)
+            {
+                lines.Append(' ');
+            }
+            lines.Append(word);
+        }
+        return lines.ToString();
+    }
 }

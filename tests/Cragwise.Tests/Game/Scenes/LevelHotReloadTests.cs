@@ -45,7 +45,7 @@ public sealed class LevelHotReloadTests
         Assert.Same(first, engine.World.FindFirstObjectByType<GameLevel>());
         Assert.True(reload.Problem!.SceneObject.ActiveInHierarchy);
         Assert.Contains("no longer loads", reload.Problem.Text, StringComparison.Ordinal);
-        Assert.Contains($"{path}: ", reload.Problem.Text, StringComparison.Ordinal);
+        Assert.Contains(path, reload.Problem.Text, StringComparison.Ordinal);
 
         File.WriteAllText(path, next);
         engine.Frames(50);
