@@ -205,6 +205,21 @@ public sealed class LevelEditorTests
     }
 
     [Fact]
+    public void A_save_the_disk_refuses_says_why_and_keeps_the_level_unsaved()
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllText(dir.Combine("taken"), "a file where the folder would go");
+        var editor = Furnished(dir.Combine("taken", "level.json"));
+
+        Assert.False(editor.Save());
+
+        Assert.StartsWith("Not saved: ", editor.Status, StringComparison.Ordinal);
+        Assert.True(editor.IsDirty);
+        Assert.True(editor.CanUndo);
+        Assert.Equal("a file where the folder would go", File.ReadAllText(dir.Combine("taken")));
+    }
+
+    [Fact]
     public void Five_hundred_random_actions_and_as_many_undos_give_back_the_level_byte_for_byte()
     {
         using var dir = new TempDirectory();
