@@ -11,6 +11,7 @@ public sealed partial class EditorView
     private int _dragHandle;
     private Vector2 _dragFrom;
     private Vector2 _panFrom;
+    // The polygon point the last drag took hold of, which Del takes away and Insert adds after.
     private int? _heldPoint;
 
     private enum DragKind
@@ -20,9 +21,6 @@ public sealed partial class EditorView
         Handle,
         Pan,
     }
-
-    /// <summary>The polygon point the last drag took hold of, which Del takes away and Insert adds after.</summary>
-    public int? HeldPoint => _heldPoint;
 
     private void HandlePointer()
     {

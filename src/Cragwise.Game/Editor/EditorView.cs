@@ -30,6 +30,7 @@ public sealed partial class EditorView : Component
     private LevelFilePoller? _poller;
     private double _nextPoll;
     private EditorViewport _view;
+    // The setting of the selection that [ and ] change, as the editor's property list counts them.
     private int _property;
     private EditorItem? _propertiesOf;
 
@@ -40,9 +41,6 @@ public sealed partial class EditorView : Component
         get => Session.Tool;
         set => Session.Tool = value;
     }
-
-    /// <summary>The setting of the selection that [ and ] change, as <see cref="LevelEditor.Properties"/> counts them.</summary>
-    public int Property => _property;
 
     protected override void Start()
     {
