@@ -114,6 +114,23 @@ public sealed class EditorViewTests
     }
 
     [Fact]
+    public void The_tool_buttons_and_a_settings_row_work_by_the_mouse()
+    {
+        using var dir = new TempDirectory();
+        using var driver = new EditorDriver(dir.Combine("mine.json"));
+
+        // The sixth button along the bottom, above the status line, is the gear's.
+        driver.ClickScreen(new Vector2(6f + (5 * 115f) + 55f, 30f + 6f + 18f));
+        Assert.Equal(EditorTool.Gear, driver.View.Tool);
+        driver.Click(new Vector2(-2f, 4f));
+        // The radius row's +, the second row of the settings panel in the top-right corner.
+        driver.ClickScreen(new Vector2(1255f, 720f - (8f + 54f + 34f + 15f)));
+
+        Assert.Contains("\"radius\": 1.25", driver.Editor.Text, StringComparison.Ordinal);
+        Assert.Single(driver.Editor.Items(), i => i.Kind == EditorItemKind.Gear);
+    }
+
+    [Fact]
     public void The_wheel_zooms_about_the_pointer_and_a_middle_drag_pans()
     {
         using var dir = new TempDirectory();
