@@ -11,7 +11,8 @@ public sealed partial class EditorPanels
     public static readonly (string Keys, string Does)[] Keys =
     [
         ("Click", "select; drag it to move; drag a handle to resize (a polygon's points, a gear's rim, a platform's end marker)"),
-        ("1-9, 0, Esc", "tools: Block, Solid, Pickup, Platform, Gear, Sound, Back wall, Pool, Spawn, Finish; Esc back to Select"),
+        ("1-9, 0", "tools: Block, Solid, Pickup, Platform, Gear, Sound, Back wall, Pool, Spawn, Finish"),
+        ("Esc", "back to Select, let go of the selection, then leave (a second Esc leaves unsaved changes)"),
         ("Click with a tool", "put one down there (the pool, the spawn and the finish move there)"),
         ("Palette", "a click picks the material for new things and gives it to the selected one"),
         ("Del, Backspace", "delete the selection (the polygon point held, when one is)"),

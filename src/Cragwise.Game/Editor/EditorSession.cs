@@ -25,6 +25,22 @@ public sealed class EditorSession
         return world.State.Get<EditorSession>();
     }
 
+    /// <summary>Where Esc leaves the editor for: the scene it was opened from (the main menu when none said).</summary>
+    public string ReturnScene { get; set; } = Kestrova.Cragwise.Scenes.MainMenuScene.Name;
+
+    /// <summary>
+    /// Starts editing another level: <paramref name="path"/>, or a new one among the player's own when null,
+    /// from a fresh view; Esc goes back to <paramref name="returnScene"/>. Load <see cref="EditorScene"/> next.
+    /// </summary>
+    public void Begin(string? path, string returnScene)
+    {
+        PathToOpen = path;
+        ReturnScene = returnScene;
+        Editor = null;
+        View = null;
+        Tool = EditorTool.Select;
+    }
+
     /// <summary>The level being edited, opened the first time: a file the loader refuses is refused here as the loader refuses it.</summary>
     public LevelEditor Open(World world, SurfaceLibrary surfaces)
     {

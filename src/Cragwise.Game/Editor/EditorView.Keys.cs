@@ -23,6 +23,9 @@ public sealed partial class EditorView
     /// <summary>Degrees a block turns for each press of Q or E.</summary>
     public const float RotateStep = 15f;
 
+    // The change at which an Esc last warned of unsaved changes: the next Esc, with nothing changed since, leaves.
+    private int _leaveAskedAt = -1;
+
     private void HandleKeys()
     {
         var input = World.Input;
@@ -113,15 +116,25 @@ public sealed partial class EditorView
             _view = _view with { Centre = _view.Centre + (new Vector2(x, y) * (PanStep * _view.Screen.Y * _view.MetresPerPixel)) };
     }
 
-    /// <summary>Escape steps back: the card closes, a tool goes back to selecting, a selection is let go.</summary>
+    /// <summary>
+    /// Escape steps back: the card closes, a tool goes back to selecting, a selection is let go, and then the
+    /// editor is left for where it was opened from; with unsaved changes, only at a second Esc in a row.
+    /// </summary>
     private void Cancel()
     {
         if (Panels.HelpShown)
             Panels.ToggleHelp();
         else if (Tool != EditorTool.Select)
             Tool = EditorTool.Select;
-        else
+        else if (Editor.Selected != null)
             Editor.Select(null);
+        else if (Editor.IsDirty && _leaveAskedAt != Editor.Version)
+        {
+            _leaveAskedAt = Editor.Version;
+            Editor.Tell("The level has unsaved changes: Esc again leaves without them, Ctrl+S saves them.");
+        }
+        else
+            World.Scenes.LoadSceneAsync(Session.ReturnScene);
     }
 
     private void FrameLevel()

@@ -69,7 +69,9 @@ public sealed partial class EditorView : Component
     protected override void OnDestroy()
     {
         _poller?.Stop();
-        Session.View = _view;
+        // Unless another level was begun meanwhile, whose view starts afresh.
+        if (Session.Editor == Editor)
+            Session.View = _view;
     }
 
     /// <summary>Saves, and tells the watch the file now holds what was saved, so the save does not come back as a change.</summary>

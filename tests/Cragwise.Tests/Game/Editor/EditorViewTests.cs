@@ -131,6 +131,48 @@ public sealed class EditorViewTests
     }
 
     [Fact]
+    public void Esc_leaves_for_where_the_editor_was_opened_from_asking_once_about_unsaved_changes()
+    {
+        using var dir = new TempDirectory();
+        using var driver = new EditorDriver(dir.Combine("mine.json"));
+        EditorSession.Of(driver.Engine.World).ReturnScene = Kestrova.Cragwise.Scenes.GameScenes.Empty;
+        driver.Key("Digit1");
+        driver.Click(new Vector2(0f, 4f));
+
+        driver.Key("Cancel");
+        driver.Key("Cancel");
+        Assert.Equal(Kestrova.Cragwise.Editor.EditorScene.Name, driver.Engine.World.Scenes.ActiveScene.Name);
+        driver.Key("Cancel");
+        Assert.StartsWith("The level has unsaved changes: Esc again leaves without them", driver.Editor.Status, StringComparison.Ordinal);
+        Assert.Equal(Kestrova.Cragwise.Editor.EditorScene.Name, driver.Engine.World.Scenes.ActiveScene.Name);
+        driver.Key("Cancel");
+
+        Assert.Equal(Kestrova.Cragwise.Scenes.GameScenes.Empty, driver.Engine.World.Scenes.ActiveScene.Name);
+        Assert.False(File.Exists(dir.Combine("mine.json")));
+    }
+
+    [Fact]
+    public void Beginning_another_level_opens_it_afresh_with_its_own_view()
+    {
+        using var dir = new TempDirectory();
+        var other = dir.Combine("other.json");
+        File.Copy(LevelLoader.PathOf(Kestrova.Cragwise.Scenes.GameScene.LevelName), other);
+        using var driver = new EditorDriver(dir.Combine("mine.json"));
+        driver.Key("Digit5");
+        driver.Wheel(new Vector2(300f, 300f), 3f);
+        var first = driver.View.View;
+
+        EditorSession.Of(driver.Engine.World).Begin(other, Kestrova.Cragwise.Scenes.GameScenes.Empty);
+        driver.Engine.World.Scenes.LoadScene(Kestrova.Cragwise.Editor.EditorScene.Name);
+        driver.Frames(2);
+
+        Assert.Equal(other, driver.Editor.Path);
+        Assert.Equal(EditorTool.Select, driver.View.Tool);
+        Assert.True(driver.View.View.Distance > first.Distance, "the whole shipped climb is framed");
+        Assert.Null(driver.Editor.Problem);
+    }
+
+    [Fact]
     public void The_wheel_zooms_about_the_pointer_and_a_middle_drag_pans()
     {
         using var dir = new TempDirectory();
