@@ -9,6 +9,9 @@ namespace Kestrova.Cragwise.Content;
 /// </summary>
 public sealed class LevelFilePoller
 {
+    /// <summary>How often <see cref="Due"/> looks, in seconds: a change shows within a second.</summary>
+    public const double PollSeconds = 0.25;
+
     private readonly LevelFileWatch _watch;
     private readonly bool _onWorker;
     private readonly Logger? _log;
@@ -18,6 +21,7 @@ public sealed class LevelFilePoller
     private Thread? _worker;
     private LevelFileChange? _found;
     private volatile bool _stopping;
+    private double _nextPoll = double.NegativeInfinity;
 
     public LevelFilePoller(LevelFileWatch watch, bool onWorker, Logger? log = null)
     {
@@ -47,6 +51,17 @@ public sealed class LevelFilePoller
             _asked = true;
             Monitor.Pulse(_gate);
         }
+    }
+
+    /// <summary>Polls when <see cref="PollSeconds"/> have passed since the last poll (at <paramref name="now"/>, in seconds), and takes what was found.</summary>
+    public LevelFileChange? Due(double now)
+    {
+        if (now >= _nextPoll)
+        {
+            _nextPoll = now + PollSeconds;
+            Poll();
+        }
+        return Take();
     }
 
     /// <summary>The newest change found since the last take, if any.</summary>

@@ -12,9 +12,6 @@ namespace Kestrova.Cragwise.Editor;
 /// </summary>
 public sealed partial class EditorView : Component
 {
-    /// <summary>How often the file is looked at, in seconds.</summary>
-    public const float PollSeconds = 0.25f;
-
     /// <summary>How near the pointer must come to a handle to take it, in pixels.</summary>
     public const float HandleReachPixels = 9f;
 
@@ -28,7 +25,6 @@ public sealed partial class EditorView : Component
     public bool LooksOnWorker = true;
 
     private LevelFilePoller? _poller;
-    private double _nextPoll;
     private EditorViewport _view;
     // The setting of the selection that [ and ] change, as the editor's property list counts them.
     private int _property;
@@ -50,7 +46,6 @@ public sealed partial class EditorView : Component
         else
             FrameLevel();
         _poller = new LevelFilePoller(new LevelFileWatch(Editor.Path, Editor.HasFile ? ReadBack() : null), LooksOnWorker, Log);
-        _nextPoll = Time.UnscaledTimeAsDouble + PollSeconds;
     }
 
     protected override void Update()
@@ -95,14 +90,7 @@ public sealed partial class EditorView : Component
 
     private void Watch()
     {
-        if (_poller == null)
-            return;
-        if (Time.UnscaledTimeAsDouble >= _nextPoll)
-        {
-            _nextPoll = Time.UnscaledTimeAsDouble + PollSeconds;
-            _poller.Poll();
-        }
-        if (_poller.Take() is not { } change)
+        if (_poller?.Due(Time.UnscaledTimeAsDouble) is not { } change)
             return;
         if (change.Text is { } text)
             Editor.Reload(text);

@@ -16,9 +16,6 @@ public sealed class LevelHotReload : Component
 {
     public const string Name = "LevelHotReload";
 
-    /// <summary>How often the file is looked at, in seconds: a change shows within a second.</summary>
-    public const float PollSeconds = 0.25f;
-
     public string Path = "";
 
     /// <summary>What the scene was built from.</summary>
@@ -31,7 +28,6 @@ public sealed class LevelHotReload : Component
     public bool LooksOnWorker = true;
 
     private LevelFilePoller? _poller;
-    private double _nextPoll;
 
     /// <summary>The text to build the level at <paramref name="path"/> from: what a reload judged good, else the file's.</summary>
     public static string Source(World world, string path)
@@ -60,19 +56,11 @@ public sealed class LevelHotReload : Component
     {
         var watch = new LevelFileWatch(Path, BuiltFrom);
         _poller = new LevelFilePoller(watch, LooksOnWorker, Log);
-        _nextPoll = Time.UnscaledTimeAsDouble + PollSeconds;
     }
 
     protected override void Update()
     {
-        if (_poller == null)
-            return;
-        if (Time.UnscaledTimeAsDouble >= _nextPoll)
-        {
-            _nextPoll = Time.UnscaledTimeAsDouble + PollSeconds;
-            _poller.Poll();
-        }
-        if (_poller.Take() is { } change)
+        if (_poller?.Due(Time.UnscaledTimeAsDouble) is { } change)
             Apply(change);
     }
 
