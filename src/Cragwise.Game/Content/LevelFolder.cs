@@ -26,8 +26,25 @@ public static class LevelFolder
     public static LevelListing Shipped(SurfaceLibrary surfaces) => ReadLevel(LevelLoader.PathOf(Scenes.GameScene.LevelName), surfaces, isShipped: true);
 
     /// <summary>
-    /// Every level file in <paramref name="folder"/>, in the order of their names, which it makes when it is
-    /// missing. A folder that cannot be made or read is one listing that says so.
+    /// Makes <paramref name="folder"/> when it is missing, so the player finds where level files go; what keeps
+    /// it from being made is for <see cref="Read"/> to list.
+    /// </summary>
+    public static void Make(string folder)
+    {
+        try
+        {
+            if (!Path.Exists(folder))
+                Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Read lists the folder as unreadable, with the reason.
+        }
+    }
+
+    /// <summary>
+    /// Every level file in <paramref name="folder"/>, in the order of their names; none when there is no
+    /// folder. A folder that cannot be read is one listing that says so.
     /// </summary>
     public static IEnumerable<LevelListing> Read(string folder, SurfaceLibrary surfaces, CancellationToken cancel = default)
     {
@@ -98,8 +115,9 @@ public static class LevelFolder
         {
             if (File.Exists(folder) || (new DirectoryInfo(folder).LinkTarget != null && !Directory.Exists(folder)))
                 return (null, "is not a folder; move it aside and a levels folder is made in its place.");
-            Directory.CreateDirectory(folder);
             var names = new List<string>();
+            if (!Directory.Exists(folder))
+                return (names, null);
             foreach (var path in Directory.EnumerateFileSystemEntries(folder))
             {
                 var name = Path.GetFileName(path);

@@ -108,6 +108,8 @@ public sealed class LevelsMenu : Component
 
     protected override void Start()
     {
+        // Made here rather than by the worker, so the folder exists before anything else can look for it.
+        LevelFolder.Make(Folder);
         _scan = LevelScan.Start(Folder, Surfaces ?? SurfaceConfigLoader.LoadDefault());
         Show();
     }

@@ -1,0 +1,95 @@
+using Kestrova.Cragwise;
+using Kestrova.Cragwise.Core.Gameplay;
+using Kestrova.Cragwise.Scenes;
+using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Scenes;
+
+namespace Cragwise.Tests.Game.Scenes;
+
+/// <summary>The Levels screen over a data folder of the player's own levels, and the climb of one chosen there.</summary>
+public sealed class LevelsSceneTests : IDisposable
+{
+    /// <summary>Written by hand, with one object of every kind a level file can hold.</summary>
+    public static readonly string EveryObject = Path.Combine(AppContext.BaseDirectory, "Fixtures", "levels", "every-object.json");
+
+    private readonly HostFixture _fx = new(HeadlessHost.DefaultFrameTime);
+
+    public LevelsSceneTests()
+    {
+        GameScenes.RegisterAll(World.Scenes);
+        var folder = Path.Combine(_fx.DataDirectory, "levels");
+        Directory.CreateDirectory(folder);
+        File.Copy(EveryObject, Path.Combine(folder, "every-object.json"));
+        File.WriteAllText(Path.Combine(folder, "broken.json"), "{ \"pool\": 3 }");
+    }
+
+    private World World => _fx.World;
+
+    private LevelsMenu Menu => World.FindFirstObjectByType<LevelsMenu>()!;
+
+    public void Dispose() => _fx.Dispose();
+
+    [Fact]
+    public void The_list_shows_the_shipped_climb_then_the_files_with_a_refused_one_marked()
+    {
+        Open();
+
+        Assert.Equal(["The climb", "broken.json", "Every Hold"], Menu.Levels.Select(LevelsMenu.NameOf));
+        var rows = Menu.Rows;
+        Assert.Equal(("", "The climb", "121 m", "--:--"), (rows[0].Mark!.Text, rows[0].Name!.Text, rows[0].Height!.Text, rows[0].Best!.Text));
+        Assert.Equal(("!", "broken.json", ""), (rows[1].Mark!.Text, rows[1].Name!.Text, rows[1].Height!.Text));
+        Assert.Contains("\"pool\"", rows[1].Problem!.Text, StringComparison.Ordinal);
+        Assert.Equal(("", "Every Hold", "16 m", "--:--"), (rows[2].Mark!.Text, rows[2].Name!.Text, rows[2].Height!.Text, rows[2].Best!.Text));
+        Assert.False(rows[3].Root.ActiveSelf);
+        Assert.Contains("2 of your own", Menu.Status!.Text, StringComparison.Ordinal);
+
+        Menu.PressRow(1);
+        Assert.False(Menu.PlayButton!.Interactable);
+        Assert.Contains("cannot be climbed", Menu.DetailBody!.Text, StringComparison.Ordinal);
+        Menu.Play();
+        _fx.Host.RunSeconds(5d);
+        Assert.Equal(LevelsScene.Name, World.Scenes.ActiveScene.Name);
+
+        Menu.PressRow(2);
+        Assert.True(Menu.PlayButton.Interactable);
+        Assert.Contains("by Cragwise tests", Menu.DetailBody.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_level_played_from_the_list_starts_at_its_spawn_and_keeps_its_own_record_and_best_time()
+    {
+        Open();
+        Menu.PressRow(2);
+        Menu.PressRow(2);
+        _fx.Host.RunSeconds(4d);
+
+        Assert.Equal(GameScene.Name, World.Scenes.ActiveScene.Name);
+        var level = World.FindFirstObjectByType<GameLevel>()!;
+        Assert.Equal("Every Hold", level.Identity.Name);
+        var records = LevelRecords.Of(level.Identity);
+        Assert.True(File.Exists(Path.Combine(_fx.DataDirectory, records.SaveFileName)));
+        Assert.False(File.Exists(Path.Combine(_fx.DataDirectory, SaveSystemJ.FileName)), "the shipped climb's save was touched");
+
+        World.Spawn(new SceneObject("Bot")).AddComponent<ClimbingBot>();
+        for (var second = 0; second < 90 && GameManager.Instance is not { IsCompleted: true }; second++)
+            _fx.Host.RunSeconds(1d);
+
+        Assert.True(GameManager.Instance!.IsCompleted, "the bot did not reach the finish");
+        Assert.NotNull(BestTime.Get(World.Preferences, records.BestTimeName));
+        Assert.Null(BestTime.Get(World.Preferences, LevelRecords.Shipped.BestTimeName));
+
+        // Back at the title, the menu's Play climbs the shipped climb again.
+        _fx.Host.RunSeconds(GameManager.COMPLETE_WAIT_SECONDS + 4d);
+        Assert.Equal(MainMenuScene.Name, World.Scenes.ActiveScene.Name);
+        Assert.Null(ChosenLevel.Of(World));
+    }
+
+    private void Open()
+    {
+        World.Scenes.LoadScene(LevelsScene.Name);
+        for (var frame = 0; frame < 6000 && !Menu.IsComplete; frame++)
+            _fx.Host.Step();
+        _fx.Host.Step();
+        Assert.True(Menu.IsComplete);
+    }
+}
