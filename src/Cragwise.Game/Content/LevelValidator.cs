@@ -54,17 +54,17 @@ internal sealed class LevelValidator(string source, SurfaceLibrary surfaces)
     {
         if (text == null)
             return;
-        const string What = "the level";
+        var what = $"the level's \"{member}\"";
         if (text.Trim().Length == 0)
-            throw Fail(What, $"has an empty \"{member}\"; leave the member out instead");
+            throw Fail(what, "is empty; leave the member out instead");
         if (text.Length > maxLength)
-            throw Fail(What, $"has a \"{member}\" of {text.Length} characters; at most {maxLength} are allowed");
+            throw Fail(what, $"has {text.Length} characters; at most {maxLength} are allowed");
         foreach (var c in text)
         {
             if (char.IsControl(c) && !(multiline && c == '\n'))
-                throw Fail(What, multiline
-                    ? $"has a \"{member}\" with the control character U+{(int)c:X4}; only line breaks (\\n) may break it"
-                    : $"has a \"{member}\" with the control character U+{(int)c:X4}; it must be one line of text");
+                throw Fail(what, multiline
+                    ? $"holds the control character U+{(int)c:X4}; only line breaks (\\n) may break it"
+                    : $"holds the control character U+{(int)c:X4}; it must be one line of text");
         }
     }
 
