@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Kestrova.Cragwise.App;
 using Kestrova.Cragwise.Content;
 using Kestrova.Cragwise.Scenes;
 using Kestrova.Engine.Rendering;
@@ -145,7 +146,7 @@ public sealed class LevelsMenu : Component
     private IEnumerator LoadingScene(string scene)
     {
         yield return LeafCurtain.Cover(AnimateLeaves, LEAVES_ID, LEAVES_SECONDS, Loading);
-        AdsManager.Instance?.ShowAds();
+        IGameAds.Instance?.ShowAds();
         var operation = World.Scenes.LoadSceneAsync(scene);
         while (!operation.IsDone)
             yield return null;
