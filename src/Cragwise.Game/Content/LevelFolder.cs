@@ -23,7 +23,7 @@ public static class LevelFolder
     public static string PathIn(string dataDirectory) => Path.Combine(dataDirectory, FolderName);
 
     /// <summary>The shipped climb, as the list shows it.</summary>
-    public static LevelListing Shipped(SurfaceLibrary surfaces) => ReadLevel(LevelLoader.PathOf(Scenes.GameScene.LevelName), surfaces, isShipped: true);
+    public static LevelListing Shipped(SurfaceLibrary surfaces) => ReadLevel(LevelLoader.PathOf(Scenes.GameScene.LevelName), surfaces, isShipped: true, keepText: false);
 
     /// <summary>
     /// Makes <paramref name="folder"/> when it is missing, so the player finds where level files go; what keeps
@@ -64,8 +64,15 @@ public static class LevelFolder
             yield return LevelListing.Refused(folder, $"holds {names.Count - listed} more level files than the {MaxListed} the list shows; move some into another folder.");
     }
 
+    /// <summary>
+    /// The entry at <paramref name="path"/> read again, as it is now, with its text when it is a level: what Play
+    /// climbs. The list itself keeps no text, so a folder of big files costs it no memory.
+    /// </summary>
+    public static LevelListing ReadForPlay(string path, SurfaceLibrary surfaces) =>
+        ReadEntry(path, FolderPath(Path.GetDirectoryName(Path.GetFullPath(path))!), surfaces, keepText: true);
+
     /// <summary>One entry of the folder whose full path is <paramref name="inside"/>.</summary>
-    public static LevelListing ReadEntry(string path, string inside, SurfaceLibrary surfaces)
+    public static LevelListing ReadEntry(string path, string inside, SurfaceLibrary surfaces, bool keepText = false)
     {
         var entry = new FileInfo(path);
         if (entry.LinkTarget != null)
@@ -77,12 +84,12 @@ public static class LevelFolder
                 return LevelListing.Refused(path, "is a link that leads to no file.");
             if (!IsInside(target, inside))
                 return LevelListing.Refused(path, "is a link to a file outside the levels folder; copy the file itself into the folder.");
-            return ReadLevel(target, surfaces, isShipped: false, listedAs: path);
+            return ReadLevel(target, surfaces, isShipped: false, keepText, listedAs: path);
         }
-        return ReadLevel(path, surfaces, isShipped: false);
+        return ReadLevel(path, surfaces, isShipped: false, keepText);
     }
 
-    private static LevelListing ReadLevel(string path, SurfaceLibrary surfaces, bool isShipped, string? listedAs = null)
+    private static LevelListing ReadLevel(string path, SurfaceLibrary surfaces, bool isShipped, bool keepText, string? listedAs = null)
     {
         listedAs ??= path;
         for (var attempt = 0; attempt < ReadAttempts; attempt++)
@@ -98,7 +105,7 @@ public static class LevelFolder
             try
             {
                 var summary = LevelLoader.Inspect(text, listedAs, surfaces);
-                return new LevelListing(listedAs, summary, text, null, LevelRecords.Of(summary.Identity), isShipped);
+                return new LevelListing(listedAs, summary, keepText ? text : null, null, LevelRecords.Of(summary.Identity), isShipped);
             }
             catch (ContentException e)
             {

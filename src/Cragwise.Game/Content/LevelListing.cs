@@ -1,8 +1,8 @@
 namespace Kestrova.Cragwise.Content;
 
 /// <summary>
-/// One level file as the Levels list shows it: judged by the loader and summed up, with the text that was
-/// judged (what Play climbs) and the names its records are kept under; or refused, with the loader's words.
+/// One level file as the Levels list shows it: judged by the loader and summed up, with the names its records
+/// are kept under (and, read for Play, the text that was judged); or refused, with the loader's words.
 /// </summary>
 /// <param name="Path">The file as it stands in its folder (a link there keeps its own name).</param>
 /// <param name="IsShipped">The climb that comes with the game, not one of the player's files.</param>

@@ -50,6 +50,11 @@ public sealed class LevelsMenu : Component
     private LevelScan? _scan;
     private bool _leaving;
 
+    // The chosen file read again for Play, on a worker: set there, taken by the frame.
+    private LevelListing? _opened;
+    private int _opening = -1;
+    private bool _shownComplete;
+
     public IReadOnlyList<LevelListing> Levels => _levels;
 
     /// <summary>Whether the whole folder has been read.</summary>
@@ -93,16 +98,25 @@ public sealed class LevelsMenu : Component
         Show();
     }
 
-    /// <summary>Climbs the chosen level, unless it is refused or the screen is already on its way out.</summary>
+    /// <summary>
+    /// Climbs the chosen level, unless it is refused or the screen is already on its way out. The file is read
+    /// again first, off the frame, so the climb is the file as it is now; if it no longer loads, it stays on
+    /// the list with its new reason.
+    /// </summary>
     public void Play()
     {
-        if (_leaving || SelectedLevel is not { IsRefused: false } level)
+        if (_leaving || _opening >= 0 || SelectedLevel is not { IsRefused: false } level)
             return;
         if (level.IsShipped)
+        {
             ChosenLevel.Clear(World);
-        else
-            ChosenLevel.Choose(World, level.Path, level.Text);
-        Leave(GameScene.Name);
+            Leave(GameScene.Name);
+            return;
+        }
+        _opening = Selected;
+        var surfaces = Surfaces ?? SurfaceConfigLoader.LoadDefault();
+        _ = Task.Run(() => Volatile.Write(ref _opened, LevelFolder.ReadForPlay(level.Path, surfaces)));
+        ShowDetails(level);
     }
 
     public void Back() => Leave(MainMenu.SCENE_NAME);
@@ -117,6 +131,8 @@ public sealed class LevelsMenu : Component
 
     protected override void Update()
     {
+        if (Volatile.Read(ref _opened) is { } opened)
+            Open(opened);
         if (_scan == null)
             return;
         var taken = 0;
@@ -125,14 +141,31 @@ public sealed class LevelsMenu : Component
             _levels.Add(listing);
             taken++;
         }
-        if (taken == 0)
+        // The worker may finish after its last listing was taken: the status must still say it is done.
+        if (taken == 0 && IsComplete == _shownComplete)
             return;
-        if (Selected < 0)
+        if (Selected < 0 && _levels.Count > 0)
             Selected = 0;
         Show();
     }
 
     protected override void OnDestroy() => _scan?.Dispose();
+
+    private void Open(LevelListing opened)
+    {
+        _opened = null;
+        var index = _opening;
+        _opening = -1;
+        // The list keeps no level's text; the climb is handed it.
+        _levels[index] = opened with { Text = null };
+        if (opened.IsRefused)
+        {
+            Show();
+            return;
+        }
+        ChosenLevel.Choose(World, opened.Path, opened.Text);
+        Leave(GameScene.Name);
+    }
 
     private void Leave(string scene)
     {
@@ -165,6 +198,7 @@ public sealed class LevelsMenu : Component
             if (index < _levels.Count)
                 Fill(row, _levels[index], index == Selected);
         }
+        _shownComplete = IsComplete;
         var pages = Math.Max(1, ((_levels.Count - 1) / Math.Max(1, Rows.Length)) + 1);
         Page?.Text = $"{(FirstShown / Math.Max(1, Rows.Length)) + 1} / {pages}";
         var folder = Folder.Length > StatusLength ? "..." + Folder[^(StatusLength - 3)..] : Folder;
@@ -198,7 +232,7 @@ public sealed class LevelsMenu : Component
 
     private void ShowDetails(LevelListing? level)
     {
-        PlayButton?.Interactable = level is { IsRefused: false } && !_leaving;
+        PlayButton?.Interactable = level is { IsRefused: false } && !_leaving && _opening < 0;
         if (level == null)
         {
             DetailTitle?.Text = "";

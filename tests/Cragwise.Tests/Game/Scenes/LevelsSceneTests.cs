@@ -61,7 +61,8 @@ public sealed class LevelsSceneTests : IDisposable
         Open();
         Menu.PressRow(2);
         Menu.PressRow(2);
-        _fx.Host.RunSeconds(4d);
+        RunUntil(() => World.Scenes.ActiveScene.Name == GameScene.Name);
+        _fx.Host.RunSeconds(1d);
 
         Assert.Equal(GameScene.Name, World.Scenes.ActiveScene.Name);
         var level = World.FindFirstObjectByType<GameLevel>()!;
@@ -84,12 +85,49 @@ public sealed class LevelsSceneTests : IDisposable
         Assert.Null(ChosenLevel.Of(World));
     }
 
+    [Fact]
+    public void Play_climbs_the_file_as_it_is_now_and_keeps_one_that_no_longer_loads_on_the_list()
+    {
+        Open();
+        Assert.All(Menu.Levels, l => Assert.Null(l.Text));
+        var file = Path.Combine(_fx.DataDirectory, "levels", "every-object.json");
+        File.WriteAllText(file, File.ReadAllText(EveryObject).Replace("\"Every Hold\"", "\"Every Hold, broken\"", StringComparison.Ordinal).Replace("\"Rock\"", "\"Granite\"", StringComparison.Ordinal));
+
+        Menu.PressRow(2);
+        Menu.Play();
+        RunUntil(() => Menu.Levels[2].IsRefused);
+        _fx.Host.RunSeconds(3d);
+
+        Assert.Equal(LevelsScene.Name, World.Scenes.ActiveScene.Name);
+        Assert.Equal("!", Menu.Rows[2].Mark!.Text);
+        Assert.Contains("unknown surface configuration \"Granite\"", Menu.DetailBody!.Text.Replace("\n", " ", StringComparison.Ordinal), StringComparison.Ordinal);
+        Assert.False(Menu.PlayButton!.Interactable);
+
+        File.WriteAllText(file, File.ReadAllText(EveryObject).Replace("\"Every Hold\"", "\"Every Hold, edited\"", StringComparison.Ordinal));
+        Open();
+        Menu.PressRow(2);
+        Menu.Play();
+        RunUntil(() => World.Scenes.ActiveScene.Name == GameScene.Name);
+
+        Assert.Equal(GameScene.Name, World.Scenes.ActiveScene.Name);
+        Assert.Equal("Every Hold, edited", World.FindFirstObjectByType<GameLevel>()!.Identity.Name);
+    }
+
+    /// <summary>
+    /// Runs frames until <paramref name="done"/>. The folder is read on a worker, which may lag any number of
+    /// the screen's frames behind on a busy machine; the bound only keeps a broken screen from running for ever.
+    /// </summary>
+    private void RunUntil(Func<bool> done)
+    {
+        for (var frame = 0; frame < 1_000_000 && !done(); frame++)
+            _fx.Host.Step();
+        Assert.True(done());
+    }
+
     private void Open()
     {
         World.Scenes.LoadScene(LevelsScene.Name);
-        for (var frame = 0; frame < 6000 && !Menu.IsComplete; frame++)
-            _fx.Host.Step();
+        RunUntil(() => Menu.IsComplete);
         _fx.Host.Step();
-        Assert.True(Menu.IsComplete);
     }
 }
