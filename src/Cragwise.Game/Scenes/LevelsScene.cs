@@ -142,9 +142,7 @@ public static class LevelsScene
         var bottom = new Vector2(0.5f, 0f);
         var toolbar = panel.AddChild(ToolbarName);
         toolbar.AddComponent<RectTransform>().Place(bottom, MenuWidgets.Centre, new Vector2(0f, 126f), new Vector2(310f, 56f));
-        var play = MenuWidgets.Button(PlayButtonName, panel, "Play", bottom, new Vector2(0f, 52f), new Vector2(300f, 68f), MenuWidgets.Green, menu.Play, MenuWidgets.Centre);
-        // The screen opens on what the player came for, not on Back in the corner.
-        play.IsDefault = true;
-        menu.PlayButton = play;
+        // The keys' focus opens on the first row, the chosen one, which a press climbs.
+        menu.PlayButton = MenuWidgets.Button(PlayButtonName, panel, "Play", bottom, new Vector2(0f, 52f), new Vector2(300f, 68f), MenuWidgets.Green, menu.Play, MenuWidgets.Centre);
     }
 }

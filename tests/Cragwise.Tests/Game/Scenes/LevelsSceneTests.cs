@@ -2,6 +2,7 @@ using Kestrova.Cragwise;
 using Kestrova.Cragwise.Core.Gameplay;
 using Kestrova.Cragwise.Scenes;
 using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Input;
 using Kestrova.Engine.Scenes;
 
 namespace Cragwise.Tests.Game.Scenes;
@@ -13,6 +14,7 @@ public sealed class LevelsSceneTests : IDisposable
     public static readonly string EveryObject = Path.Combine(AppContext.BaseDirectory, "Fixtures", "levels", "every-object.json");
 
     private readonly HostFixture _fx = new(HeadlessHost.DefaultFrameTime);
+    private string? _tapped;
 
     public LevelsSceneTests()
     {
@@ -21,6 +23,12 @@ public sealed class LevelsSceneTests : IDisposable
         Directory.CreateDirectory(folder);
         File.Copy(EveryObject, Path.Combine(folder, "every-object.json"));
         File.WriteAllText(Path.Combine(folder, "broken.json"), "{ \"pool\": 3 }");
+        _fx.Host.Input.Script = (state, _) =>
+        {
+            foreach (var button in (ReadOnlySpan<string>)[InputNames.Submit, InputNames.Cancel, InputNames.NavigateDown])
+                state.SetButton(button, false, _tapped == button);
+            _tapped = null;
+        };
     }
 
     private World World => _fx.World;
@@ -111,6 +119,38 @@ public sealed class LevelsSceneTests : IDisposable
 
         Assert.Equal(GameScene.Name, World.Scenes.ActiveScene.Name);
         Assert.Equal("Every Hold, edited", World.FindFirstObjectByType<GameLevel>()!.Identity.Name);
+    }
+
+    [Fact]
+    public void The_keys_and_pad_choose_a_row_climb_it_and_go_back()
+    {
+        Open();
+        Assert.Equal(LevelsScene.RowName + "0", Focused);
+        Tap(InputNames.Cancel);
+        RunUntil(() => World.Scenes.ActiveScene.Name == MainMenuScene.Name);
+
+        Open();
+        Assert.Equal(LevelsScene.RowName + "0", Focused);
+        Tap(InputNames.NavigateDown);
+        Tap(InputNames.Submit);
+        Assert.Equal((LevelsScene.RowName + "1", 1), (Focused, Menu.Selected));
+        Assert.False(Menu.PlayButton!.Interactable);
+        Tap(InputNames.NavigateDown);
+        Tap(InputNames.Submit);
+        // Play, usable again, takes the focus: the next press climbs the level chosen.
+        Assert.Equal((LevelsScene.PlayButtonName, 2), (Focused, Menu.Selected));
+        Tap(InputNames.Submit);
+        RunUntil(() => World.Scenes.ActiveScene.Name == GameScene.Name);
+
+        Assert.Equal("Every Hold", World.FindFirstObjectByType<GameLevel>()!.Identity.Name);
+    }
+
+    private string? Focused => World.Focus.Focused?.SceneObject.Name;
+
+    private void Tap(string button)
+    {
+        _tapped = button;
+        _fx.Host.Step();
     }
 
     /// <summary>
