@@ -71,8 +71,21 @@ public static class LevelFolder
     public static LevelListing ReadForPlay(string path, SurfaceLibrary surfaces) =>
         ReadEntry(path, FolderPath(Path.GetDirectoryName(Path.GetFullPath(path))!), surfaces, keepText: true);
 
-    /// <summary>One entry of the folder whose full path is <paramref name="inside"/>.</summary>
+    /// <summary>One entry of the folder whose full path is <paramref name="inside"/>; whatever goes wrong with it is its listing's reason.</summary>
     public static LevelListing ReadEntry(string path, string inside, SurfaceLibrary surfaces, bool keepText = false)
+    {
+        try
+        {
+            return Entry(path, inside, surfaces, keepText);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // Looking at a link, or the folder taken away meanwhile: one entry lost to it, never the rest of the list.
+            return LevelListing.Refused(path, $"cannot be read ({e.Message}).");
+        }
+    }
+
+    private static LevelListing Entry(string path, string inside, SurfaceLibrary surfaces, bool keepText)
     {
         var entry = new FileInfo(path);
         if (entry.LinkTarget != null)
