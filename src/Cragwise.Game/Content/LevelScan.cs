@@ -10,22 +10,28 @@ public sealed class LevelScan : IDisposable
 {
     private readonly ConcurrentQueue<LevelListing> _found = new();
     private readonly CancellationTokenSource _cancel = new();
-    private volatile bool _finished;
+    private readonly TaskCompletionSource _finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     private LevelScan()
     {
     }
 
     /// <summary>True once every listing has been read and taken.</summary>
-    public bool IsDone => _finished && _found.IsEmpty;
+    public bool IsDone => _finished.Task.IsCompleted && _found.IsEmpty;
 
-    /// <summary>Starts reading <paramref name="folder"/> on a worker.</summary>
+    /// <summary>Done when the worker has read its last listing (some may still wait to be taken); for whatever waits off the frame.</summary>
+    public Task Finished => _finished.Task;
+
+    /// <summary>
+    /// Starts reading <paramref name="folder"/> on a thread of its own: the shared pool may be busy with
+    /// other work for seconds, and the list should fill in at once.
+    /// </summary>
     public static LevelScan Start(string folder, SurfaceLibrary surfaces)
     {
         ArgumentNullException.ThrowIfNull(folder);
         ArgumentNullException.ThrowIfNull(surfaces);
         var scan = new LevelScan();
-        _ = Task.Run(() => scan.Run(folder, surfaces));
+        new Thread(() => scan.Run(folder, surfaces)) { IsBackground = true, Name = "Levels folder" }.Start();
         return scan;
     }
 
@@ -57,7 +63,7 @@ public sealed class LevelScan : IDisposable
         }
         finally
         {
-            _finished = true;
+            _finished.SetResult();
         }
     }
 }

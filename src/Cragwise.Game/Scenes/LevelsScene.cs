@@ -99,6 +99,9 @@ public static class LevelsScene
         var rows = new LevelRow[RowsPerPage];
         for (var i = 0; i < rows.Length; i++)
             rows[i] = Row(list, menu, i);
+        // The keys' focus opens on the first row, the chosen one, which a press climbs; however soon the
+        // folder's reading brings the rows, they are where it goes.
+        rows[0].Button.IsDefault = true;
         menu.Rows = rows;
 
         var pagerY = -60f - (RowsPerPage * RowPitch);
@@ -142,7 +145,6 @@ public static class LevelsScene
         var bottom = new Vector2(0.5f, 0f);
         var toolbar = panel.AddChild(ToolbarName);
         toolbar.AddComponent<RectTransform>().Place(bottom, MenuWidgets.Centre, new Vector2(0f, 126f), new Vector2(310f, 56f));
-        // The keys' focus opens on the first row, the chosen one, which a press climbs.
         menu.PlayButton = MenuWidgets.Button(PlayButtonName, panel, "Play", bottom, new Vector2(0f, 52f), new Vector2(300f, 68f), MenuWidgets.Green, menu.Play, MenuWidgets.Centre);
     }
 }

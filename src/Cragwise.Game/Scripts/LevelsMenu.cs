@@ -60,6 +60,12 @@ public sealed class LevelsMenu : Component
     /// <summary>Whether the whole folder has been read.</summary>
     public bool IsComplete => _scan is { IsDone: true };
 
+    /// <summary>The folder's reading, done when its worker is (the frames then take what it read); none before the screen starts.</summary>
+    public Task? Reading => _scan?.Finished;
+
+    /// <summary>The chosen file's reading for Play, done when its worker is; none when Play was not pressed.</summary>
+    public Task? Opening { get; private set; }
+
     /// <summary>The index in <see cref="Levels"/> of the level Play climbs, or -1 before any is listed.</summary>
     public int Selected { get; private set; } = -1;
 
@@ -115,7 +121,14 @@ public sealed class LevelsMenu : Component
         }
         _opening = Selected;
         var surfaces = Surfaces ?? SurfaceConfigLoader.LoadDefault();
-        _ = Task.Run(() => Volatile.Write(ref _opened, LevelFolder.ReadForPlay(level.Path, surfaces)));
+        var opening = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Opening = opening.Task;
+        new Thread(() =>
+        {
+            Volatile.Write(ref _opened, LevelFolder.ReadForPlay(level.Path, surfaces));
+            opening.SetResult();
+        })
+        { IsBackground = true, Name = "Level for Play" }.Start();
         ShowDetails(level);
     }
 

@@ -38,9 +38,9 @@ public sealed class LevelsSceneTests : IDisposable
     public void Dispose() => _fx.Dispose();
 
     [Fact]
-    public void The_list_shows_the_shipped_climb_then_the_files_with_a_refused_one_marked()
+    public async Task The_list_shows_the_shipped_climb_then_the_files_with_a_refused_one_marked()
     {
-        Open();
+        await Open();
 
         Assert.Equal(["The climb", "broken.json", "Every Hold"], Menu.Levels.Select(LevelsMenu.NameOf));
         var rows = Menu.Rows;
@@ -64,11 +64,12 @@ public sealed class LevelsSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_level_played_from_the_list_starts_at_its_spawn_and_keeps_its_own_record_and_best_time()
+    public async Task A_level_played_from_the_list_starts_at_its_spawn_and_keeps_its_own_record_and_best_time()
     {
-        Open();
+        await Open();
         Menu.PressRow(2);
         Menu.PressRow(2);
+        await Opened();
         RunUntil(() => World.Scenes.ActiveScene.Name == GameScene.Name);
         _fx.Host.RunSeconds(1d);
 
@@ -94,15 +95,16 @@ public sealed class LevelsSceneTests : IDisposable
     }
 
     [Fact]
-    public void Play_climbs_the_file_as_it_is_now_and_keeps_one_that_no_longer_loads_on_the_list()
+    public async Task Play_climbs_the_file_as_it_is_now_and_keeps_one_that_no_longer_loads_on_the_list()
     {
-        Open();
+        await Open();
         Assert.All(Menu.Levels, l => Assert.Null(l.Text));
         var file = Path.Combine(_fx.DataDirectory, "levels", "every-object.json");
         File.WriteAllText(file, File.ReadAllText(EveryObject).Replace("\"Every Hold\"", "\"Every Hold, broken\"", StringComparison.Ordinal).Replace("\"Rock\"", "\"Granite\"", StringComparison.Ordinal));
 
         Menu.PressRow(2);
         Menu.Play();
+        await Opened();
         RunUntil(() => Menu.Levels[2].IsRefused);
         _fx.Host.RunSeconds(3d);
 
@@ -112,9 +114,10 @@ public sealed class LevelsSceneTests : IDisposable
         Assert.False(Menu.PlayButton!.Interactable);
 
         File.WriteAllText(file, File.ReadAllText(EveryObject).Replace("\"Every Hold\"", "\"Every Hold, edited\"", StringComparison.Ordinal));
-        Open();
+        await Open();
         Menu.PressRow(2);
         Menu.Play();
+        await Opened();
         RunUntil(() => World.Scenes.ActiveScene.Name == GameScene.Name);
 
         Assert.Equal(GameScene.Name, World.Scenes.ActiveScene.Name);
@@ -122,14 +125,14 @@ public sealed class LevelsSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_keys_and_pad_choose_a_row_climb_it_and_go_back()
+    public async Task The_keys_and_pad_choose_a_row_climb_it_and_go_back()
     {
-        Open();
+        await Open();
         Assert.Equal(LevelsScene.RowName + "0", Focused);
         Tap(InputNames.Cancel);
         RunUntil(() => World.Scenes.ActiveScene.Name == MainMenuScene.Name);
 
-        Open();
+        await Open();
         Assert.Equal(LevelsScene.RowName + "0", Focused);
         Tap(InputNames.NavigateDown);
         Tap(InputNames.Submit);
@@ -140,6 +143,7 @@ public sealed class LevelsSceneTests : IDisposable
         // Play, usable again, takes the focus: the next press climbs the level chosen.
         Assert.Equal((LevelsScene.PlayButtonName, 2), (Focused, Menu.Selected));
         Tap(InputNames.Submit);
+        await Opened();
         RunUntil(() => World.Scenes.ActiveScene.Name == GameScene.Name);
 
         Assert.Equal("Every Hold", World.FindFirstObjectByType<GameLevel>()!.Identity.Name);
@@ -153,21 +157,27 @@ public sealed class LevelsSceneTests : IDisposable
         _fx.Host.Step();
     }
 
-    /// <summary>
-    /// Runs frames until <paramref name="done"/>. The folder is read on a worker, which may lag any number of
-    /// the screen's frames behind on a busy machine; the bound only keeps a broken screen from running for ever.
-    /// </summary>
+    /// <summary>Runs frames until <paramref name="done"/>, for at most a minute of game time.</summary>
     private void RunUntil(Func<bool> done)
     {
-        for (var frame = 0; frame < 1_000_000 && !done(); frame++)
+        for (var frame = 0; frame < 3600 && !done(); frame++)
             _fx.Host.Step();
         Assert.True(done());
     }
 
-    private void Open()
+    /// <summary>
+    /// Opens the screen and waits for its worker to read the folder, then runs the frames that take what it
+    /// read: the worker may lag any number of frames behind on a busy machine, so it is waited for, not raced.
+    /// </summary>
+    private async Task Open()
     {
         World.Scenes.LoadScene(LevelsScene.Name);
+        _fx.Host.Step();
+        await Menu.Reading!.WaitAsync(TimeSpan.FromMinutes(1));
         RunUntil(() => Menu.IsComplete);
         _fx.Host.Step();
     }
+
+    /// <summary>Waits for Play's reading of the chosen file.</summary>
+    private async Task Opened() => await Menu.Opening!.WaitAsync(TimeSpan.FromMinutes(1));
 }
