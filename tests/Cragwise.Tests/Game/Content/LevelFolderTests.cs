@@ -59,6 +59,22 @@ public sealed class LevelFolderTests : IDisposable
     }
 
     [Fact]
+    public void Past_the_most_the_list_shows_one_line_says_how_many_more_files_there_are()
+    {
+        Directory.CreateDirectory(Folder);
+        var level = Level("Many");
+        for (var i = 0; i < LevelFolder.MaxListed + 2; i++)
+            File.WriteAllText(Path.Combine(Folder, $"level-{i:D5}.json"), level);
+
+        var listings = LevelFolder.Read(Folder, Surfaces).ToList();
+
+        Assert.Equal(LevelFolder.MaxListed + 1, listings.Count);
+        Assert.All(listings[..^1], l => Assert.False(l.IsRefused));
+        Assert.Equal($"level-{LevelFolder.MaxListed - 1:D5}.json", listings[^2].FileName);
+        Assert.Contains("holds 2 more level files than the 5000 the list shows", listings[^1].Problem, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_missing_folder_is_made_and_a_file_in_its_place_is_one_refused_listing()
     {
         Assert.Empty(LevelFolder.Read(Folder, Surfaces));
