@@ -59,6 +59,20 @@ public sealed class LevelOptionTests : IDisposable
         Assert.Equal(sceneError[(sceneError.IndexOf(": ", StringComparison.Ordinal) + 2)..], levelError[(level.Length + 2)..]);
     }
 
+    [Fact]
+    public void A_pipe_given_as_the_level_is_refused_unopened()
+    {
+        var pipe = _game.Combine("pipe.json");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe]))
+            mkfifo.WaitForExit();
+
+        var (exitCode, output, error) = RunGame("--level", pipe);
+
+        Assert.Equal(1, exitCode);
+        Assert.Contains("could not be built", output, StringComparison.Ordinal);
+        Assert.Contains("is a named pipe, not a regular file", error, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(new[] { "--level", "mine.json", "--scene", "Game" }, "--level starts the climb of its file (scene Game); it cannot go with --scene.")]
     [InlineData(new[] { "--level", " " }, "--level needs the path of a level file, not a blank name.")]
