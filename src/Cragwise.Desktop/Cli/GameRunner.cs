@@ -123,7 +123,7 @@ public static class GameRunner
         AppLayerScenes.RegisterAll(scenes);
         if (options.EditPath != null)
             EditorSession.Of(host.World).PathToOpen = options.EditPath;
-        var scene = options.Scene ?? (options.EditPath != null ? EditorScene.Name : scenes.GetName(0));
+        var scene = options.Level != null ? GameScene.Name : options.Scene ?? (options.EditPath != null ? EditorScene.Name : scenes.GetName(0));
         if (GameScenes.Problem(scene) is { } unknown)
         {
             error.WriteLine(unknown);
@@ -132,6 +132,8 @@ public static class GameRunner
             recorder = null!;
             return false;
         }
+        if (options.Level != null)
+            ChosenLevel.Choose(host.World, Path.GetFullPath(options.Level));
         InstallAdSimulation(host, options);
         // The consent form's and the remote configuration's settings come from game.json, before any service is used.
         ServiceSettings.Shared.Install(host.World);

@@ -19,6 +19,9 @@ internal static class LevelWriter
     {
         var text = new StringBuilder(4096);
         text.Append("{\n");
+        Optional(text, "name", level.Info.Name);
+        Optional(text, "author", level.Info.Author);
+        Optional(text, "description", level.Info.Description);
         text.Append("  \"pool\": {\"left\": ").Append(Number(level.Pool.X0))
             .Append(", \"right\": ").Append(Number(level.Pool.X1))
             .Append(", \"floor\": ").Append(Number(level.Pool.Y0))
@@ -36,6 +39,12 @@ internal static class LevelWriter
             $"{{\"name\": {Text(sound.Name)}, \"clip\": {Text(sound.Clip)}, \"box\": {Box(sound.Box)}, \"volume\": {Number(sound.Volume)}}}", last: true);
         text.Append("}\n");
         return text.ToString();
+    }
+
+    private static void Optional(StringBuilder text, string member, string? value)
+    {
+        if (value != null)
+            text.Append("  \"").Append(member).Append("\": ").Append(Text(value)).Append(",\n");
     }
 
     private static void Section<T>(StringBuilder text, string name, List<T> entries, Func<T, string> write, bool last = false)

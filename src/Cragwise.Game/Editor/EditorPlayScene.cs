@@ -23,7 +23,7 @@ public static class EditorPlayScene
             editor.Reload(reloaded);
         var surfaces = SurfaceConfigLoader.LoadDefault();
         var text = editor.Text;
-        GameScene.Build(context, LevelLoader.Parse(text, editor.Path, surfaces), surfaces, record: null).ReturnTo = EditorScene.Name;
+        GameScene.Build(context, LevelLoader.Parse(text, editor.Path, surfaces), surfaces, testClimb: true).ReturnTo = EditorScene.Name;
         if (!editor.IsDirty)
             LevelHotReload.Add(context, editor.Path, text);
         context.Add("BackToEditor").AddComponent<EditorReturn>();

@@ -94,7 +94,8 @@ public sealed partial class LevelEditor
             [],
             [],
             [],
-            []);
+            [],
+            LevelInfo.None);
         return new LevelEditor(path, surfaces, level, "");
     }
 

@@ -17,6 +17,7 @@ public static class GameScenes
         (GameScene.Name, GameScene.Build),
         (EditorScene.Name, EditorScene.Build),
         (Empty, static _ => { }),
+        (LevelsScene.Name, LevelsScene.Build),
     ];
 
     /// <summary>The scenes' names in build order, for the command line to offer before any world exists.</summary>

@@ -29,11 +29,12 @@ public sealed class LevelHotReload : Component
 
     private LevelFilePoller? _poller;
 
-    /// <summary>The text to build the level at <paramref name="path"/> from: what a reload judged good, else the file's.</summary>
-    public static string Source(World world, string path)
+    /// <summary>The text to build the level at <paramref name="path"/> from: what a reload judged good, else <paramref name="known"/> (the file as read before), else the file's.</summary>
+    public static string Source(World world, string path, string? known = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         return world.State.Get<ReloadedLevels>().Take(path)
+            ?? known
             ?? Kestrova.Engine.Storage.DataFileText.TryRead(path, ContentJson.MaxFileBytes, out var problem, out var cause)
             ?? throw new ContentException(path, problem, cause);
     }
@@ -84,6 +85,9 @@ public sealed class LevelHotReload : Component
         }
         Log.Info($"{Path} changed: the level is built again from it.");
         World.State.Get<ReloadedLevels>().Offer(Path, text);
+        // A climb started again from the pause panel is this level too, not the one first chosen.
+        if (ChosenLevel.Of(World) is { Path: var chosen } && chosen == Path)
+            ChosenLevel.Choose(World, Path, text);
         World.Scenes.LoadSceneAsync(World.Scenes.ActiveScene.Name);
     }
 

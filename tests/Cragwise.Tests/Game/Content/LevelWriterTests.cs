@@ -18,6 +18,20 @@ public sealed class LevelWriterTests
         Assert.Contains("{\"name\": \"LeftVerticalFace\", \"config\": \"Rock\", \"box\": [-2.5, 62, 1.02, 66], \"isVertical\": true}", written, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_levels_name_author_and_description_are_written_as_they_were_read()
+    {
+        var text = File.ReadAllText(Cragwise.Tests.Game.Scenes.LevelsSceneTests.EveryObject);
+        var read = LevelLoader.ReadChecked(text, "every-object.json", Surfaces);
+
+        var written = LevelWriter.Write(read);
+        var again = LevelLoader.ReadChecked(written, "every-object.json", Surfaces);
+
+        Assert.Equal(read.Info, again.Info);
+        Assert.StartsWith("{\n  \"name\": \"Every Hold\",\n  \"author\": \"Cragwise tests\",\n  \"description\": \"A short chimney", written, StringComparison.Ordinal);
+        Assert.Equal(LevelLoader.Parse(text, "every-object.json", Surfaces).Identity.Name, LevelLoader.Parse(written, "every-object.json", Surfaces).Identity.Name);
+    }
+
     [Theory]
     [InlineData(1.3f, 0.25f, "1.55")]
     [InlineData(-1.3f, 2f, "0.7")]
