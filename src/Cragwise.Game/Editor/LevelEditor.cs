@@ -18,6 +18,8 @@ public sealed partial class LevelEditor
     private LevelData _level;
     private string _text;
     private string _savedText;
+    // The file's level as the writer lays it out: a file laid out by hand is not a change of the editor's.
+    private string _savedLevel;
 
     private LevelEditor(string path, SurfaceLibrary surfaces, LevelData level, string savedText)
     {
@@ -26,6 +28,7 @@ public sealed partial class LevelEditor
         _level = level;
         _text = LevelWriter.Write(level);
         _savedText = savedText;
+        _savedLevel = savedText.Length > 0 ? _text : "";
         Material = surfaces.All[0].Name;
         Problem = Judge(_text);
     }
@@ -56,8 +59,8 @@ public sealed partial class LevelEditor
     /// <summary>What the last action did or why it did nothing, for the status line.</summary>
     public string Status { get; private set; } = "";
 
-    /// <summary>The level differs from what was last read from or written to its file.</summary>
-    public bool IsDirty => !string.Equals(_text, _savedText, StringComparison.Ordinal);
+    /// <summary>The level differs from what was last read from or written to its file (however that file was laid out).</summary>
+    public bool IsDirty => !string.Equals(_text, _savedLevel, StringComparison.Ordinal);
 
     /// <summary>The level was read from its file or written to it: the file is there to be watched.</summary>
     public bool HasFile => _savedText.Length > 0;
@@ -168,7 +171,7 @@ public sealed partial class LevelEditor
         {
             return Say(false, $"Not saved: {e.Message}");
         }
-        _savedText = _text;
+        _savedText = _savedLevel = _text;
         return Say(true, $"Saved {Path}.");
     }
 
@@ -191,6 +194,7 @@ public sealed partial class LevelEditor
             return ProblemOf(e);
         }
         _savedText = text;
+        _savedLevel = LevelWriter.Write(level);
         Commit("reload from disk", level, Selected is { } item && Exists(item, level) ? item : null);
         return null;
     }

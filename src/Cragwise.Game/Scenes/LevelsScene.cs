@@ -20,6 +20,8 @@ public static class LevelsScene
     public const string ToolbarName = "Toolbar";
     public const string BackButtonName = "BackButton";
     public const string PlayButtonName = "PlayButton";
+    public const string NewButtonName = "NewButton";
+    public const string EditButtonName = "EditButton";
     public const string PreviousPageName = "PreviousPage";
     public const string NextPageName = "NextPage";
     public const string RowName = "Row";
@@ -145,6 +147,8 @@ public static class LevelsScene
         var bottom = new Vector2(0.5f, 0f);
         var toolbar = panel.AddChild(ToolbarName);
         toolbar.AddComponent<RectTransform>().Place(bottom, MenuWidgets.Centre, new Vector2(0f, 126f), new Vector2(310f, 56f));
+        AddTool(toolbar, NewButtonName, "New", 0, menu.NewLevel);
+        AddTool(toolbar, EditButtonName, "Edit", 1, menu.EditLevel);
         menu.PlayButton = MenuWidgets.Button(PlayButtonName, panel, "Play", bottom, new Vector2(0f, 52f), new Vector2(300f, 68f), MenuWidgets.Green, menu.Play, MenuWidgets.Centre);
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Kestrova.Cragwise.App;
 using Kestrova.Cragwise.Content;
+using Kestrova.Cragwise.Editor;
 using Kestrova.Cragwise.Scenes;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Scenes;
@@ -133,6 +134,32 @@ public sealed class LevelsMenu : Component
     }
 
     public void Back() => Leave(MainMenu.SCENE_NAME);
+
+    /// <summary>Opens the level editor on a new level of the player's own; Esc there comes back here.</summary>
+    public void NewLevel()
+    {
+        if (_leaving)
+            return;
+        EditorSession.Of(World).Begin(null, LevelsScene.Name);
+        Leave(EditorScene.Name);
+    }
+
+    /// <summary>
+    /// Opens the level editor on the chosen level's file. The shipped climb is not the player's to change, and a
+    /// file the loader refuses cannot be opened: for those the status says why.
+    /// </summary>
+    public void EditLevel()
+    {
+        if (_leaving || SelectedLevel is not { } level)
+            return;
+        if (level.IsShipped || level.IsRefused)
+        {
+            Status?.SetText(level.IsShipped ? "The shipped climb cannot be changed: New starts a level of your own." : $"{level.FileName} cannot be opened in the editor: {level.Problem}");
+            return;
+        }
+        EditorSession.Of(World).Begin(level.Path, LevelsScene.Name);
+        Leave(EditorScene.Name);
+    }
 
     protected override void Start()
     {

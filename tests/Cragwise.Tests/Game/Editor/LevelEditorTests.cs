@@ -177,7 +177,9 @@ public sealed class LevelEditorTests
 
         var editor = LevelEditor.Open(copy, Surfaces);
         Assert.Null(editor.Problem);
-        Assert.True(editor.IsDirty, "the writer lays the file out its own way");
+        // The writer lays the file out its own way, which is no change of the level's.
+        Assert.False(editor.IsDirty);
+        Assert.NotEqual(File.ReadAllText(copy), editor.Text);
         Assert.True(editor.Save(), editor.Status);
 
         var shipped = LevelLoader.Load(LevelLoader.PathOf(GameScene.LevelName), Surfaces);
