@@ -96,4 +96,27 @@ public sealed class LevelHotReloadTests
 
         Assert.Equal("two, longer", change?.Text);
     }
+
+    [Fact]
+    public void A_chosen_level_is_watched_too_and_its_restart_climbs_the_reloaded_text()
+    {
+        using var dir = new TempDirectory();
+        var path = dir.Combine("chosen.json");
+        var first = Level(10f);
+        File.WriteAllText(path, first);
+        using var engine = new EngineFixture();
+        GameScenes.RegisterAll(engine.World.Scenes);
+        ChosenLevel.Choose(engine.World, path, first);
+        engine.World.Scenes.LoadScene(GameScene.Name);
+        engine.World.FindFirstObjectByType<LevelHotReload>()!.LooksOnWorker = false;
+        engine.Frames(20);
+
+        var next = Level(15f);
+        File.WriteAllText(path, next);
+        engine.Frames(30);
+
+        Assert.Equal(15.5f, engine.World.FindFirstObjectByType<GameLevel>()!.Height);
+        Assert.Equal((path, next), ChosenLevel.Of(engine.World));
+        Assert.Empty(engine.Memory.Errors);
+    }
 }
