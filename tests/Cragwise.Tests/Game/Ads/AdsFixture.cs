@@ -14,13 +14,13 @@ internal sealed class AdsFixture : IDisposable
     public const string Store = "https://store.test";
     public const string Site = "https://site.test";
 
-    private readonly HostFixture _fx = new();
+    private readonly TestWorld _fx = new();
 
     public World World => _fx.World;
 
     public MemoryLogSink Memory => _fx.Memory;
 
-    public HostFixture Host => _fx;
+    public TestWorld Host => _fx;
 
     public IEnumerable<LogEntry> Problems => Memory.Entries.Where(e => e.Level >= LogLevel.Warning);
 

@@ -16,7 +16,7 @@ namespace Cragwise.Tests.Game.Flow;
 /// <summary>The climb under what covers it: a network's full-screen ad and a system dialog hold it where it stood.</summary>
 public sealed class CoveredClimbTests : IDisposable
 {
-    private readonly HostFixture _fx = new(HeadlessHost.DefaultFrameTime);
+    private readonly TestWorld _fx = new(HeadlessHost.DefaultFrameTime);
 
     public CoveredClimbTests()
     {

@@ -15,7 +15,7 @@ public sealed class FinishFromSaveTests
     [Fact]
     public void A_climb_saved_below_the_finish_completes_pays_1000_once_and_returns_to_the_menu()
     {
-        using var fx = new HostFixture(HeadlessHost.DefaultFrameTime);
+        using var fx = new TestWorld(HeadlessHost.DefaultFrameTime);
         var world = fx.World;
         FinishFromSave.Write(fx);
         world.Preferences!.SetInt(ControlsCard.SeenKey, 1);

@@ -22,7 +22,7 @@ public sealed class GamepadFlowTests : IDisposable
     private const string A = InputNames.Submit;
     private const string B = InputNames.Cancel;
 
-    private readonly HostFixture _fx = new(HeadlessHost.DefaultFrameTime);
+    private readonly TestWorld _fx = new(HeadlessHost.DefaultFrameTime);
     private readonly List<string> _pressed = [];
     private string? _tapped;
 

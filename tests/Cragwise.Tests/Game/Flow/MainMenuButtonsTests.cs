@@ -16,7 +16,7 @@ public sealed class MainMenuButtonsTests : IDisposable
     // Past the ad layer's start-up, so its app-open request and the consent step are over.
     private const double WarmUpSeconds = 13d;
 
-    private readonly HostFixture _fx = new(HeadlessHost.DefaultFrameTime);
+    private readonly TestWorld _fx = new(HeadlessHost.DefaultFrameTime);
     private readonly Kestrova.Cragwise.AdCloser _closer;
 
     public MainMenuButtonsTests()

@@ -127,7 +127,7 @@ public sealed class SceneFlowTests
     [Fact]
     public void The_splash_stands_still_while_time_does_and_keeps_the_display_awake()
     {
-        using var host = new HostFixture(frameTime: 0.05);
+        using var host = new TestWorld(frameTime: 0.05);
         GameScenes.RegisterAll(host.World.Scenes);
         host.World.Scenes.LoadScene(SplashScene.Name);
         host.Host.Step();
@@ -159,7 +159,7 @@ public sealed class SceneFlowTests
     [InlineData(0f)]
     public void The_menu_shows_the_leaves_for_1_s_and_the_loading_screen_for_2_5_s_in_real_time(float timeScale)
     {
-        using var host = new HostFixture(frameTime: 0.05);
+        using var host = new TestWorld(frameTime: 0.05);
         host.World.Preferences!.SetInt(ControlsCard.SeenKey, 1);
         GameScenes.RegisterAll(host.World.Scenes);
         host.World.Scenes.LoadScene(MainMenuScene.Name);
@@ -184,7 +184,7 @@ public sealed class SceneFlowTests
     [Fact]
     public void A_practice_climb_has_a_manager_without_a_finish_or_a_completion_panel()
     {
-        using var host = new HostFixture(frameTime: 0.05);
+        using var host = new TestWorld(frameTime: 0.05);
         GameScenes.RegisterAll(host.World.Scenes);
         host.World.Scenes.LoadScene(PracticeScene.Name);
         host.Host.Step();

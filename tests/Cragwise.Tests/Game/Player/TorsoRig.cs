@@ -13,7 +13,7 @@ internal sealed class TorsoRig : IDisposable
 {
     public const float Mass = 2f;
 
-    private readonly HostFixture _host = new(ClimberRig.StepTime);
+    private readonly TestWorld _host = new(ClimberRig.StepTime);
 
     public TorsoRig()
     {

@@ -20,7 +20,7 @@ internal sealed class AdLayerFixture : IDisposable
     public const string AllFill = "ads-sim-all-fill.json";
     public const string NoFill = "ads-sim-no-fill.json";
 
-    private readonly HostFixture _fx = new(HeadlessHost.DefaultFrameTime);
+    private readonly TestWorld _fx = new(HeadlessHost.DefaultFrameTime);
     private Vector2 _pointer;
     private bool _down;
 

@@ -108,7 +108,7 @@ public sealed class AdRoomLayoutTests
     /// <summary>One headless run of a scene at one window size, with the shipped networks and a player who puts full-screen ads away.</summary>
     private sealed class Rig : IDisposable
     {
-        private readonly HostFixture _fx = new(HeadlessHost.DefaultFrameTime);
+        private readonly TestWorld _fx = new(HeadlessHost.DefaultFrameTime);
         private readonly int _width;
         private readonly int _height;
 

@@ -21,7 +21,7 @@ internal sealed class WaterRig : IDisposable
 
     private const string SceneName = "WaterRig";
 
-    private readonly HostFixture _host = new();
+    private readonly TestWorld _host = new();
 
     public WaterRig()
     {
@@ -34,7 +34,7 @@ internal sealed class WaterRig : IDisposable
 
     public World World => _host.World;
 
-    public HostFixture Host => _host;
+    public TestWorld Host => _host;
 
     public Kestrova.Cragwise.Water Pool { get; private set; } = null!;
 

@@ -10,7 +10,7 @@ internal sealed class AdSimRig : IDisposable
 {
     private static readonly TimeSpan SettleLimit = TimeSpan.FromSeconds(10);
 
-    private readonly HostFixture _fx = new();
+    private readonly TestWorld _fx = new();
     private readonly int _testThread = Environment.CurrentManagedThreadId;
     private readonly ConcurrentQueue<string> _heard = new();
 
@@ -26,7 +26,7 @@ internal sealed class AdSimRig : IDisposable
 
     public World World => _fx.World;
 
-    public HostFixture Fixture => _fx;
+    public TestWorld Fixture => _fx;
 
     /// <summary>Handlers that ran off the game's thread: a simulated network calls back only on the world's.</summary>
     public int CallsOffTestThread { get; private set; }

@@ -16,7 +16,7 @@ internal sealed class ReminderRig : IDisposable
 {
     public const string UnitPrefix = "com-kestrova-cragwise-reminder-";
 
-    private readonly HostFixture _fx = new();
+    private readonly TestWorld _fx = new();
     private readonly TempDirectory _bin = new();
 
     public ReminderRig()
@@ -33,7 +33,7 @@ internal sealed class ReminderRig : IDisposable
 
     public World World => _fx.World;
 
-    public HostFixture Fixture => _fx;
+    public TestWorld Fixture => _fx;
 
     public RecordingStarter Starter { get; } = new();
 

@@ -18,7 +18,7 @@ internal sealed class PromptRig : IDisposable
     public static AdsAddresses Addresses { get; } = new("https://geo.example", StoreAddress, "https://site.example");
     public const string StoreLink = "https://store.example/store/apps/details?id=com.kestrova.cragwise";
 
-    private readonly HostFixture _fx = new();
+    private readonly TestWorld _fx = new();
 
     public PromptRig()
     {
