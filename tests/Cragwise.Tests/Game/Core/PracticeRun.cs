@@ -1,4 +1,3 @@
-using Cragwise.Tests.Engine;
 using Kestrova.Cragwise;
 using Kestrova.Cragwise.Core.Gameplay;
 using Kestrova.Cragwise.Scenes;
@@ -11,11 +10,11 @@ internal sealed class PracticeRun : IDisposable
 {
     public PracticeRun()
     {
-        Engine = new EngineFixture();
+        Engine = new TestWorld();
         GameScenes.RegisterAll(Engine.World.Scenes);
     }
 
-    public EngineFixture Engine { get; }
+    public TestWorld Engine { get; }
 
     public string SavePath => Path.Combine(Engine.World.DataDirectory, SaveSystemJ.FileName);
 

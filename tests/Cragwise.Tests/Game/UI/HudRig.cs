@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cragwise.Tests.Engine;
 using Kestrova.Cragwise.Core.UI;
 using Kestrova.Cragwise.Core.UI.Panels;
 using Kestrova.Cragwise.Scenes;
@@ -52,7 +51,7 @@ internal sealed class HudRig : IDisposable
         Engine.Frames(1);
     }
 
-    public EngineFixture Engine { get; } = new();
+    public TestWorld Engine { get; } = new();
 
     public World World => Engine.World;
 

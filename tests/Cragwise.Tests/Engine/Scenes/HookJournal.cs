@@ -1,14 +1,21 @@
-using Cragwise.Tests.Engine.Scenes;
+using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Logging;
 using Kestrova.Engine.Scenes;
 
-namespace Cragwise.Tests.Engine;
+namespace Cragwise.Tests.Engine.Scenes;
 
 /// <summary>
-/// A headless engine in its own temporary data directory, with a journal that probes write their hooks to.
-/// The default frame lasts exactly one fixed step.
+/// A test world with a journal that probes write their hooks to, and frames that mark their start in it.
+/// It ends the world it is given.
 /// </summary>
-internal sealed class EngineFixture(double frameTime = 0.02) : HostFixture(frameTime)
+internal sealed class HookJournal(TestWorld world) : IDisposable
 {
+    public World World => world.World;
+
+    public HeadlessHost Host => world.Host;
+
+    public MemoryLogSink Memory => world.Memory;
+
     /// <summary>Hook calls and frame markers, in the order they happened.</summary>
     public List<string> Journal { get; } = [];
 
@@ -29,7 +36,7 @@ internal sealed class EngineFixture(double frameTime = 0.02) : HostFixture(frame
         for (var i = 0; i < count; i++)
         {
             Journal.Add($"frame {World.Time.FrameCount + 1}");
-            Host.Step();
+            world.Step();
         }
     }
 
@@ -37,4 +44,5 @@ internal sealed class EngineFixture(double frameTime = 0.02) : HostFixture(frame
     public string[] JournalOf(params string[] labels) =>
         [.. Journal.Where(line => line.StartsWith("frame ", StringComparison.Ordinal) || labels.Contains(line[..Math.Max(line.IndexOf('.'), 0)]))];
 
+    public void Dispose() => world.Dispose();
 }
