@@ -63,6 +63,9 @@ internal sealed class TestWorld : IDisposable
 
     public AdSimulation? Ads { get; private set; }
 
+    /// <summary>The ad layer's root, kept across loads, when the options asked for it.</summary>
+    public SceneObject? Layer { get; private set; }
+
     public IEnumerable<string> Lines => Memory.Entries.Select(e => e.Message);
 
     public IEnumerable<LogEntry> Errors => Memory.Entries.Where(e => e.Level >= LogLevel.Error);
@@ -79,6 +82,7 @@ internal sealed class TestWorld : IDisposable
         Options = next ?? Options;
         Recorder = null;
         Ads = null;
+        Layer = null;
         Start(Options);
         return _host;
     }
@@ -249,7 +253,7 @@ internal sealed class TestWorld : IDisposable
         if (options.RecordRun)
             Recorder = RunRecorder.Attach(world);
         if (options.AdLayer)
-            AdLayer.Spawn(world);
+            Layer = AdLayer.Spawn(world);
         if (options.CloseAds)
             CloseAdsAsAPlayerWould();
         if (options.Scene != null)
