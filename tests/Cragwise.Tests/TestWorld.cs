@@ -118,6 +118,13 @@ internal sealed class TestWorld : IDisposable
 
     public void Load(string scene) => World.Scenes.LoadScene(scene);
 
+    /// <summary>Loads <paramref name="scene"/> with the climbing bot at the sticks, its timing varied by <paramref name="seed"/> (0: its own).</summary>
+    public ClimbingBot StartBot(string scene, int seed = 0)
+    {
+        Load(scene);
+        return AddBot(seed);
+    }
+
     /// <summary>The climbing bot at the sticks of the loaded scene, its timing varied by <paramref name="seed"/> (0: its own).</summary>
     public ClimbingBot AddBot(int seed = 0)
     {

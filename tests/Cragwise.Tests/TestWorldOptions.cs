@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Net;
 using Kestrova.Engine.Platform;
 using Kestrova.Engine.Storage;
@@ -13,6 +14,9 @@ namespace Cragwise.Tests;
 /// </summary>
 internal sealed record TestWorldOptions
 {
+    /// <summary>The game's scenes run the way the desktop runner runs them, sixty frames a second, with the run recorder attached.</summary>
+    public static TestWorldOptions GameRun => new() { FrameTime = HeadlessHost.DefaultFrameTime, GameScenes = true, RecordRun = true };
+
     /// <summary>The length of every frame in game and real seconds; the default is one fixed step.</summary>
     public double FrameTime { get; init; } = 0.02;
 
