@@ -259,6 +259,14 @@ internal sealed class TestWorld : IDisposable
             GameScenes.RegisterAll(world.Scenes);
         if (options.RecordRun)
             Recorder = RunRecorder.Attach(world);
+        if (options.BareAdsManager)
+        {
+            var ads = new SceneObject("Ads");
+            ads.AddComponent<AdsManager>();
+            ads.AddComponent<QuarnAnalytics>();
+            world.Spawn(ads);
+            world.DontDestroyOnLoad(ads);
+        }
         if (options.AdLayer)
             Layer = AdLayer.Spawn(world);
         if (options.CloseAds)

@@ -70,6 +70,12 @@ internal sealed record TestWorldOptions
     /// <summary>Every scene the game ships, registered by name.</summary>
     public bool GameScenes { get; init; }
 
+    /// <summary>
+    /// A bare ads manager and analytics, kept across loads, in place of the ad layer: no network ever fills, so
+    /// every ad asked for ends logged as failed.
+    /// </summary>
+    public bool BareAdsManager { get; init; }
+
     /// <summary>The ad layer, spawned before the first scene loads.</summary>
     public bool AdLayer { get; init; }
 
