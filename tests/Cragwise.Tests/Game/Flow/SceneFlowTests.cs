@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cragwise.Tests.Engine.Storage;
 using Cragwise.Tests.Game.AdLayerPaths;
 using Cragwise.Tests.Game.Scenes;
 using Kestrova.Cragwise;
@@ -30,18 +29,18 @@ public sealed class SceneFlowTests
     [Fact]
     public void The_first_start_of_the_menu_grants_250_once_also_across_restarts()
     {
-        using var dir = new TempDirectory();
+        using var game = new TestWorld(new TestWorldOptions { FrameTime = HeadlessHost.DefaultFrameTime, GameScenes = true });
         var balances = new int[3];
         var before = new int[3];
         for (var start = 0; start < balances.Length; start++)
         {
-            using var host = new HeadlessHost(new EngineOptions { DataDirectory = dir.Root, LogFileName = "run.log", LogToConsole = false });
-            GameScenes.RegisterAll(host.World.Scenes);
-            before[start] = host.World.Preferences!.GetInt(SaveManager.CASH_KEY);
-            host.World.Scenes.LoadScene(MainMenuScene.Name);
-            host.RunSeconds(0.5);
-            balances[start] = host.World.Preferences!.GetInt(SaveManager.CASH_KEY);
-            Assert.Equal("250", host.World.FindFirstObjectByType<SaveManager>()!.Cashtxt[0].Text);
+            if (start > 0)
+                game.Restart();
+            before[start] = game.World.Preferences!.GetInt(SaveManager.CASH_KEY);
+            game.Load(MainMenuScene.Name);
+            game.Seconds(0.5);
+            balances[start] = game.World.Preferences!.GetInt(SaveManager.CASH_KEY);
+            Assert.Equal("250", game.World.FindFirstObjectByType<SaveManager>()!.Cashtxt[0].Text);
         }
 
         Assert.Equal([0, 250, 250], before);
