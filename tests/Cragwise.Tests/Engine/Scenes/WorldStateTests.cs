@@ -116,7 +116,7 @@ public class WorldStateTests
     [Fact]
     public void An_interface_is_kept_by_the_same_rule_and_only_components_fill_it()
     {
-        using var fixture = new HostFixture();
+        using var fixture = new TestWorld();
         var first = fixture.World.Spawn(new SceneObject("first")).AddComponent<Answerer>();
         var second = fixture.World.Spawn(new SceneObject("second")).AddComponent<Answerer>();
         Assert.Same(first, WorldInstance<IAnswer>.Found);
