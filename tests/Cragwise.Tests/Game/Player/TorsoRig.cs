@@ -13,11 +13,10 @@ internal sealed class TorsoRig : IDisposable
 {
     public const float Mass = 2f;
 
-    private readonly TestWorld _host = new(ClimberRig.StepTime);
+    private readonly TestWorld _host = new(new TestWorldOptions { FrameTime = ClimberRig.StepTime, Gravity = Vector2.Zero });
 
     public TorsoRig()
     {
-        World.Physics.Gravity = Vector2.Zero;
         var root = new SceneObject("Climber");
         var control = root.AddComponent<ClimberPhysicsControl>();
         control.arm_Left = BareArm(root, "ArmLeft");

@@ -21,11 +21,10 @@ internal sealed class WaterRig : IDisposable
 
     private const string SceneName = "WaterRig";
 
-    private readonly TestWorld _host = new();
+    private readonly TestWorld _host = new(new TestWorldOptions { Gravity = Vector2.Zero });
 
     public WaterRig()
     {
-        World.Physics.Gravity = Vector2.Zero;
         var surfaces = SurfaceConfigLoader.LoadDefault();
         World.Scenes.Register(SceneName, context => Pool = WaterPool.Add(context, surfaces, Left, Right, 0f, Depth));
         World.Scenes.LoadScene(SceneName);
