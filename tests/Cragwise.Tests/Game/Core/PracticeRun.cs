@@ -5,16 +5,10 @@ using Kestrova.Engine.Physics;
 
 namespace Cragwise.Tests.Game.Core;
 
-/// <summary>The practice climb in a headless host with its own data directory; the scene is loaded by the test.</summary>
+/// <summary>The practice climb in a test world with the game's scenes; the scene is loaded by the test.</summary>
 internal sealed class PracticeRun : IDisposable
 {
-    public PracticeRun()
-    {
-        Engine = new TestWorld();
-        GameScenes.RegisterAll(Engine.World.Scenes);
-    }
-
-    public TestWorld Engine { get; }
+    public TestWorld Engine { get; } = new(new TestWorldOptions { GameScenes = true });
 
     public string SavePath => Path.Combine(Engine.World.DataDirectory, SaveSystemJ.FileName);
 
