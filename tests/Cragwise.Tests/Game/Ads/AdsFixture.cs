@@ -36,12 +36,7 @@ internal sealed class AdsFixture : IDisposable
     }
 
     /// <summary>A live component of type <typeparamref name="T"/> on its own object.</summary>
-    public T Add<T>(string name) where T : Component, new()
-    {
-        var component = new SceneObject(name).AddComponent<T>();
-        World.Spawn(component.SceneObject);
-        return component;
-    }
+    public T Add<T>(string name) where T : Component, new() => _fx.Add<T>(name);
 
     public void Frames(int count = 1) => _fx.Host.RunFrames(count);
 
