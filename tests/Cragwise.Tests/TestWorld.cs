@@ -37,7 +37,16 @@ internal sealed class TestWorld : IDisposable
     public TestWorld(TestWorldOptions? options = null)
     {
         Options = options ?? new TestWorldOptions();
-        Start(Options);
+        try
+        {
+            Start(Options);
+        }
+        catch
+        {
+            Options.Transport?.Dispose();
+            _folder.Dispose();
+            throw;
+        }
     }
 
     /// <summary>A bare world whose frames last <paramref name="frameTime"/>.</summary>
