@@ -72,6 +72,9 @@ internal sealed class TestWorld : IDisposable
 
     public AdSimulation? Ads { get; private set; }
 
+    /// <summary>The player who puts ads away, when the options asked for one.</summary>
+    public AdCloser? Closer { get; private set; }
+
     /// <summary>The ad layer's root, kept across loads, when the options asked for it.</summary>
     public SceneObject? Layer { get; private set; }
 
@@ -92,6 +95,7 @@ internal sealed class TestWorld : IDisposable
         Recorder = null;
         Ads = null;
         Layer = null;
+        Closer = null;
         Start(Options);
         return _host;
     }
@@ -279,7 +283,7 @@ internal sealed class TestWorld : IDisposable
         if (options.AdLayer)
             Layer = AdLayer.Spawn(world);
         if (options.CloseAds)
-            CloseAdsAsAPlayerWould();
+            Closer = CloseAdsAsAPlayerWould();
         if (options.Scene != null)
             world.Scenes.LoadScene(options.Scene);
         if (options.BotSeed is { } seed)
