@@ -3,7 +3,6 @@ using Cragwise.Tests.Game.AdLayerPaths;
 using Cragwise.Tests.Game.Scenes;
 using Kestrova.Cragwise;
 using Kestrova.Cragwise.Content;
-using Kestrova.Cragwise.Core.UI.Panels;
 using Kestrova.Cragwise.Scenes;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Platform;
@@ -158,10 +157,7 @@ public sealed class SceneFlowTests
     [InlineData(0f)]
     public void The_menu_shows_the_leaves_for_1_s_and_the_loading_screen_for_2_5_s_in_real_time(float timeScale)
     {
-        using var host = new TestWorld(frameTime: 0.05);
-        host.World.Preferences!.SetInt(ControlsCard.SeenKey, 1);
-        GameScenes.RegisterAll(host.World.Scenes);
-        host.World.Scenes.LoadScene(MainMenuScene.Name);
+        using var host = new TestWorld(new TestWorldOptions { FrameTime = 0.05, ControlsCardSeen = true, GameScenes = true, Scene = MainMenuScene.Name });
         host.Host.Step();
         var menu = host.World.FindFirstObjectByType<MainMenu>()!;
         host.World.Time.TimeScale = timeScale;
@@ -183,9 +179,7 @@ public sealed class SceneFlowTests
     [Fact]
     public void A_practice_climb_has_a_manager_without_a_finish_or_a_completion_panel()
     {
-        using var host = new TestWorld(frameTime: 0.05);
-        GameScenes.RegisterAll(host.World.Scenes);
-        host.World.Scenes.LoadScene(PracticeScene.Name);
+        using var host = new TestWorld(new TestWorldOptions { FrameTime = 0.05, GameScenes = true, Scene = PracticeScene.Name });
         host.Host.Step();
 
         Assert.NotNull(GameManager.Instance);
