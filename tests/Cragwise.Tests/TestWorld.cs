@@ -15,7 +15,7 @@ namespace Cragwise.Tests;
 
 /// <summary>
 /// One headless game for one test, built as <see cref="TestWorldOptions"/> say in the order the runner builds
-/// it (device, preferences, services, ad networks, scenes, the ad layer, the first scene, the bot), in a
+/// it (network, device, services, preferences, ad networks, scenes, the ad layer, the first scene, the bot), in a
 /// folder of its own that goes with it. The test moves it on frame by frame and plays the pointer, the
 /// buttons and the axes; between frames it waits on the engine's own signals, never on the wall clock.
 /// </summary>

@@ -22,7 +22,7 @@ internal sealed class AdsFixture : IDisposable
 
     public TestWorld Host => _fx;
 
-    public IEnumerable<LogEntry> Problems => Memory.Entries.Where(e => e.Level >= LogLevel.Warning);
+    public IEnumerable<LogEntry> Problems => _fx.Problems;
 
     /// <summary>A live manager with test addresses; <paramref name="started"/> lets its start-up run from the next frame.</summary>
     public AdsManager Manager(bool started = false, Action<AdsManager>? configure = null)

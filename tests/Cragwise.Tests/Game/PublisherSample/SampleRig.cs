@@ -63,7 +63,7 @@ internal sealed class SampleRig : IDisposable
     /// </summary>
     public IEnumerable<string> Errors => Memory.Errors.Select(e => e.Message).Where(message => message != CountryCheckFailed);
 
-    public IEnumerable<string> Lines => Memory.Entries.Select(e => e.Message);
+    public IEnumerable<string> Lines => _world.Lines;
 
     public AdsConfigLoader Loader { get; private set; } = null!;
 
