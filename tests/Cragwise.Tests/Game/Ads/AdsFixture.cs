@@ -25,13 +25,16 @@ internal sealed class AdsFixture : IDisposable
     public IEnumerable<LogEntry> Problems => _fx.Problems;
 
     /// <summary>A live manager with test addresses; <paramref name="started"/> lets its start-up run from the next frame.</summary>
-    public AdsManager Manager(bool started = false, Action<AdsManager>? configure = null)
+    public AdsManager Manager(bool started = false, Action<AdsManager>? configure = null) => SpawnManager(World, started, configure);
+
+    /// <summary>A live manager in <paramref name="world"/> with test addresses; <paramref name="started"/> lets its start-up run from the next frame.</summary>
+    public static AdsManager SpawnManager(World world, bool started = false, Action<AdsManager>? configure = null)
     {
         var manager = new SceneObject("Ads").AddComponent<AdsManager>();
         manager.Enabled = started;
         manager.Addresses = new AdsAddresses(Geolocation, Store, Site);
         configure?.Invoke(manager);
-        World.Spawn(manager.SceneObject);
+        world.Spawn(manager.SceneObject);
         return manager;
     }
 

@@ -37,14 +37,7 @@ internal sealed class ServicesRig : IDisposable
     }
 
     /// <summary>An ads manager whose own start-up never runs, with test addresses.</summary>
-    public AdsManager Ads()
-    {
-        var manager = new SceneObject("Ads").AddComponent<AdsManager>();
-        manager.Enabled = false;
-        manager.Addresses = new AdsAddresses("https://geo.test", "https://store.test", "https://site.test");
-        World.Spawn(manager.SceneObject);
-        return manager;
-    }
+    public AdsManager Ads() => Cragwise.Tests.Game.Ads.AdsFixture.SpawnManager(World);
 
     public T Add<T>() where T : Component, new() => _world!.Add<T>();
 
