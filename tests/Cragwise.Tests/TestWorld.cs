@@ -29,6 +29,7 @@ internal sealed class TestWorld : IDisposable
     private readonly Dictionary<string, bool> _buttons = new(StringComparer.Ordinal);
     private readonly HashSet<string> _taps = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
+    private TestWorldOptions _options;
     private HeadlessHost _host;
     private Vector2 _pointer;
     private bool _down;
@@ -36,14 +37,14 @@ internal sealed class TestWorld : IDisposable
 
     public TestWorld(TestWorldOptions? options = null)
     {
-        Options = options ?? new TestWorldOptions();
+        _options = options ?? new TestWorldOptions();
         try
         {
-            Start(Options);
+            Start(_options);
         }
         catch
         {
-            Options.Transport?.Dispose();
+            _options.Transport?.Dispose();
             _folder.Dispose();
             throw;
         }
@@ -54,8 +55,6 @@ internal sealed class TestWorld : IDisposable
         : this(new TestWorldOptions { FrameTime = frameTime })
     {
     }
-
-    public TestWorldOptions Options { get; private set; }
 
     public HeadlessHost Host => _host;
 
@@ -91,12 +90,14 @@ internal sealed class TestWorld : IDisposable
     public HeadlessHost Restart(TestWorldOptions? next = null)
     {
         _host.Dispose();
-        Options = next ?? Options;
+        if (next != null && next.Transport != _options.Transport)
+            _options.Transport?.Dispose();
+        _options = (next ?? _options) with { DataDirectory = _options.DataDirectory };
         Recorder = null;
         Ads = null;
         Layer = null;
         Closer = null;
-        Start(Options);
+        Start(_options);
         return _host;
     }
 
@@ -218,7 +219,7 @@ internal sealed class TestWorld : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        Options.Transport?.Dispose();
+        _options.Transport?.Dispose();
         _folder.Dispose();
     }
 
@@ -232,7 +233,7 @@ internal sealed class TestWorld : IDisposable
             LogToConsole = false,
             App = options.App ?? AppIdentity.Unnamed,
         };
-        _host = new HeadlessHost(engine, frameTime: options.FrameTime, httpTransport: options.Transport, waitForRequests: options.WaitForRequests);
+        _host = new HeadlessHost(engine, frameTime: options.FrameTime, httpTransport: options.Transport);
         _host.Input.Script = (state, _) => Play(state);
         try
         {

@@ -37,9 +37,6 @@ internal sealed record TestWorldOptions
 
     public TimeProvider? HttpClock { get; init; }
 
-    /// <summary>Each frame first waits until the requests of the frames before it have answered.</summary>
-    public bool WaitForRequests { get; init; }
-
     public Vector2? Gravity { get; init; }
 
     /// <summary>Sets preferences before anything reads them, as a store left by an earlier session would.</summary>
