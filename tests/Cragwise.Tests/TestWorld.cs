@@ -26,14 +26,9 @@ internal sealed class TestWorld : IDisposable
     private static readonly TimeSpan s_guard = TimeSpan.FromSeconds(30);
 
     private readonly TempDirectory _folder = new();
-    private readonly Dictionary<string, bool> _buttons = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _taps = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
+    private readonly TestInput _input = new();
     private TestWorldOptions _options;
     private HeadlessHost _host;
-    private Vector2 _pointer;
-    private bool _down;
-    private bool _quickClick;
 
     public TestWorld(TestWorldOptions? options = null)
     {
@@ -171,20 +166,21 @@ internal sealed class TestWorld : IDisposable
     /// <summary>Puts the finger down at <paramref name="screenPoint"/> for one frame.</summary>
     public void Press(Vector2 screenPoint)
     {
-        _pointer = screenPoint;
-        _down = true;
+        _input.MoveTo(screenPoint);
+        _input.Touch(true);
         Step();
     }
 
+    /// <summary>Moves the finger, down or not, to <paramref name="screenPoint"/> for one frame.</summary>
     public void MoveTo(Vector2 screenPoint)
     {
-        _pointer = screenPoint;
+        _input.MoveTo(screenPoint);
         Step();
     }
 
     public void Release()
     {
-        _down = false;
+        _input.Touch(false);
         Step();
     }
 
@@ -198,23 +194,22 @@ internal sealed class TestWorld : IDisposable
     /// <summary>A press and a release of the finger that both came between two frames, as a quick tap does.</summary>
     public void QuickClick(Vector2 screenPoint)
     {
-        _pointer = screenPoint;
-        _quickClick = true;
+        _input.QuickClick(screenPoint);
         Step();
     }
 
     /// <summary>Holds <paramref name="button"/> down, or lets it go, from the next frame on.</summary>
-    public void Hold(string button, bool down = true) => _buttons[button] = down;
+    public void Hold(string button, bool down = true) => _input.Hold(button, down);
 
     /// <summary>A button that went down and up between two frames, heard by the next frame.</summary>
     public void Tap(string button)
     {
-        _taps.Add(button);
+        _input.Tap(button);
         Step();
     }
 
     /// <summary>Leaves the axis at <paramref name="value"/> from the next frame on.</summary>
-    public void SetAxis(string axis, float value) => _axes[axis] = value;
+    public void SetAxis(string axis, float value) => _input.SetAxis(axis, value);
 
     public void Dispose()
     {
@@ -234,7 +229,7 @@ internal sealed class TestWorld : IDisposable
             App = options.App ?? AppIdentity.Unnamed,
         };
         _host = new HeadlessHost(engine, frameTime: options.FrameTime, httpTransport: options.Transport);
-        _host.Input.Script = (state, _) => Play(state);
+        _host.Input.Script = _input.Sample;
         try
         {
             Build(_host.World, options);
@@ -289,21 +284,5 @@ internal sealed class TestWorld : IDisposable
             world.Scenes.LoadScene(options.Scene);
         if (options.BotSeed is { } seed)
             AddBot(seed);
-    }
-
-    private void Play(Kestrova.Engine.Input.InputState state)
-    {
-        state.SetPointer(_pointer, _down, _quickClick);
-        _quickClick = false;
-        foreach (var (button, down) in _buttons)
-            state.SetButton(button, down, _taps.Contains(button));
-        foreach (var button in _taps)
-        {
-            if (!_buttons.ContainsKey(button))
-                state.SetButton(button, false, pressedSinceLastFrame: true);
-        }
-        _taps.Clear();
-        foreach (var (axis, value) in _axes)
-            state.SetAxis(axis, value);
     }
 }
