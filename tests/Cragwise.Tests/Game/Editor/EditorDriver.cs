@@ -81,6 +81,16 @@ internal sealed class EditorDriver : IDisposable
         Frames();
     }
 
+    /// <summary>
+    /// The frame of one press of <paramref name="key"/> alone: a scene it asks for is loaded at its end and
+    /// has yet to start, so its objects can still be set up before they run.
+    /// </summary>
+    public void Press(string key)
+    {
+        _tapped.Add(key);
+        Frames();
+    }
+
     /// <summary>One press of <paramref name="key"/>, with the modifiers held through it.</summary>
     public void Key(string key, params string[] modifiers)
     {

@@ -251,7 +251,7 @@ public sealed class EditorViewTests
         var theirs = driver.Editor.Text.Replace("[1.2, 6, 2.2, 7]", "[1.2, 16, 2.2, 17]", StringComparison.Ordinal);
         Assert.NotEqual(driver.Editor.Text, theirs);
 
-        driver.Key("F5");
+        driver.Press("F5");
         driver.Engine.World.FindFirstObjectByType<Kestrova.Cragwise.Scenes.LevelHotReload>()!.LooksOnWorker = false;
         driver.Frames(10);
         File.WriteAllText(path, theirs);
