@@ -10,7 +10,7 @@ public sealed partial class EditorPanels
     /// <summary>Every key and mouse action of the editor, as the card lists them.</summary>
     public static readonly (string Keys, string Does)[] Keys =
     [
-        ("Click", "select; drag it to move; drag a handle to resize (a polygon's points, a gear's rim, a platform's end marker)"),
+        ("Click", "select; drag it to move; drag a handle to resize (a polygon's points, a gear's rim, a platform's markers)"),
         ("1-9, 0", "tools: Block, Solid, Pickup, Platform, Gear, Sound, Back wall, Pool, Spawn, Finish"),
         ("Esc", "back to Select, let go of the selection, then leave (a second Esc leaves unsaved changes)"),
         ("Click with a tool", "put one down there (the pool, the spawn and the finish move there)"),

@@ -13,6 +13,9 @@ internal static class LevelShapes
     /// <summary>How far round a spawn marker reaches when it is picked.</summary>
     public const float SpawnReach = 0.4f;
 
+    /// <summary>A platform's handles: its end marker, its four corners, then its start marker, where it stands at first.</summary>
+    public const int PlatformStartHandle = 5;
+
     /// <summary>The points of the thing's outline, for drawing and picking: a box's four corners, a polygon's points, a gear's rim.</summary>
     public static Vector2[] Outline(LevelData level, EditorItem item) => item.Kind switch
     {
@@ -52,7 +55,7 @@ internal static class LevelShapes
     {
         EditorItemKind.Spawn => [],
         EditorItemKind.Gear => [level.Gears[item.Index].Center + new Vector2(level.Gears[item.Index].Radius, 0f)],
-        EditorItemKind.Platform => [level.Platforms[item.Index].End, .. Corners(PlatformBox(level.Platforms[item.Index]))],
+        EditorItemKind.Platform => [level.Platforms[item.Index].End, .. Corners(PlatformBox(level.Platforms[item.Index])), level.Platforms[item.Index].Start],
         _ => Outline(level, item),
     };
 
@@ -71,7 +74,7 @@ internal static class LevelShapes
         _ => throw new ArgumentOutOfRangeException(nameof(item)),
     };
 
-    /// <summary>The level with handle <paramref name="handle"/> of the thing taken to <paramref name="to"/>: a box's corner (the opposite one stays), a polygon's point, a gear's rim, a platform's end marker or its corner.</summary>
+    /// <summary>The level with handle <paramref name="handle"/> of the thing taken to <paramref name="to"/>: a box's corner (the opposite one stays), a polygon's point, a gear's rim, a platform's end or start marker or its corner.</summary>
     public static LevelData Reshaped(LevelData level, EditorItem item, int handle, Vector2 to)
     {
         switch (item.Kind)
@@ -81,9 +84,12 @@ internal static class LevelShapes
                 return level with { Gears = Replaced(level.Gears, item.Index, gear with { Radius = Vector2.Distance(gear.Center, to) }) };
             case EditorItemKind.Platform:
                 var platform = level.Platforms[item.Index];
-                var moved = handle == 0
-                    ? platform with { End = to }
-                    : platform with { Size = 2f * Vector2.Abs(to - platform.Start) };
+                var moved = handle switch
+                {
+                    0 => platform with { End = to },
+                    PlatformStartHandle => platform with { Start = to },
+                    _ => platform with { Size = 2f * Vector2.Abs(to - platform.Start) },
+                };
                 return level with { Platforms = Replaced(level.Platforms, item.Index, moved) };
             case EditorItemKind.Pool:
                 return level with { Pool = Corner(level.Pool, handle, to) };

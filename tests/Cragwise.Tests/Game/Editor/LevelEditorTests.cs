@@ -49,6 +49,7 @@ public sealed class LevelEditorTests
         { "resize a sound zone", e => e.Reshape(FirstSound, 1, new Vector2(3f, 2f)), "\"box\": [-2, 2, 3, 7]" },
         { "resize a gear by its rim", e => e.Reshape(FirstGear, 0, new Vector2(3.5f, 6f)), "\"radius\": 1.5" },
         { "move a platform's end marker", e => e.Reshape(FirstPlatform, 0, new Vector2(0f, 8f)), "\"end\": [0, 8]" },
+        { "move a platform's start marker", e => e.Reshape(FirstPlatform, 5, new Vector2(0f, 3f)), "\"start\": [0, 3], \"end\": [0, 6]" },
         { "resize a platform by a corner", e => e.Reshape(FirstPlatform, 3, new Vector2(1f, 2.5f)), "\"size\": [2, 1]" },
         { "rotate a block", e => e.Rotate(FirstSurface, 90f), "\"polygon\": [[-1.5, 2.5], [-1.5, 3.5], [-2.5, 3.5], [-2.5, 2.5]]" },
         { "rotate a solid", e => e.Rotate(FirstSolid, 90f), "\"name\": \"PoolFloor\", \"polygon\": [" },
