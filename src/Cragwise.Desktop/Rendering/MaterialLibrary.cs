@@ -156,12 +156,11 @@ public sealed unsafe class MaterialLibrary : IDisposable
     private Texture2D Upload(byte[] pixels, int size)
     {
         Texture2D texture;
-        fixed (byte* data = pixels)
+        fixed (byte* data = MipChain.Of(pixels, size, size, 4))
         {
-            var image = new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = data, Width = size, Height = size, Mipmaps = MipChain.LevelCount(size, size), Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.GenTextureMipmaps(ref texture);
         // Bilinear within the nearer mip level: blending two levels per pixel costs software GL a third of
         // the frame, and at the distances the climb is seen from the levels hardly change across a face.
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
