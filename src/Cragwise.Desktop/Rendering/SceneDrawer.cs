@@ -81,7 +81,7 @@ public sealed class SceneDrawer : IDisposable
         // The shadow is see-through and drawn as it is, so it stands between two opaque passes.
         _materials.OpaquePass = true;
         _colliders.DrawSolids(volume);
-        _backdrops.Draw();
+        _backdrops.Draw(volume);
         _arms.Draw();
         _models.Draw(view);
         _materials.OpaquePass = false;
