@@ -106,10 +106,11 @@ public sealed unsafe class ClimberModelDrawer : IKindDrawer, IDisposable
     private void Draw(ClimberRenderer model, Vector3 eye, float pixelsPerMetre)
     {
         var carry = Carry(model);
-        var bodies = BodiesOf(model);
         var centre = RenderSpace.Point(Vector3.Transform(model.Rig![0].Position, carry));
         var distance = MathF.Max(Vector3.Distance(centre, eye), 1e-3f);
-        var body = FigureHeight * pixelsPerMetre / distance > FinePixels ? bodies.Fine : bodies.Coarse;
+        var close = FigureHeight * pixelsPerMetre / distance > FinePixels;
+        var bodies = BodiesOf(model, close);
+        var body = close ? bodies.Fine : bodies.Coarse;
         body.Draw(model, carry, _materials);
 
         var parts = model.Parts;
@@ -129,15 +130,15 @@ public sealed unsafe class ClimberModelDrawer : IKindDrawer, IDisposable
         }
     }
 
-    /// <summary>The bodies drawn for <paramref name="model"/>: made the first time a model of its shape is seen, then shared.</summary>
-    private Bodies BodiesOf(ClimberRenderer model)
+    /// <summary>The bodies drawn for <paramref name="model"/>: made the first time a model of its shape is seen (<paramref name="close"/>: seen close), then shared.</summary>
+    private Bodies BodiesOf(ClimberRenderer model, bool close)
     {
         if (_byModel.TryGetValue(model, out var bodies))
             return bodies;
         var shape = Shape(model);
         if (!_bodies.TryGetValue(shape, out bodies))
         {
-            bodies = new Bodies(model.Rig!, model.Parts);
+            bodies = new Bodies(model.Rig!, model.Parts, close);
             _bodies.Add(shape, bodies);
         }
         // Models come with scenes; only the latest of each shape is kept, so the map never grows.
@@ -199,7 +200,7 @@ public sealed unsafe class ClimberModelDrawer : IKindDrawer, IDisposable
     /// The coarse and the fine body of one shape of model. The coarse one is built at once. The fine one, which
     /// only a close look draws, is built on a worker from a copy of the parts and taken to the GPU by
     /// <see cref="TakeFineBuilt"/> in the frame after the worker is done; a close look that comes sooner builds
-    /// it there and then, the same body.
+    /// it there and then, the same body, and a shape first seen close (the shop) builds it at once, without the worker.
     /// </summary>
     private sealed class Bodies : IDisposable
     {
@@ -208,11 +209,14 @@ public sealed unsafe class ClimberModelDrawer : IKindDrawer, IDisposable
         private ClimberBody? _fineBuilt;
         private DrawnBody? _fine;
 
-        public Bodies(Rig rig, IReadOnlyList<ModelPart> parts)
+        public Bodies(Rig rig, IReadOnlyList<ModelPart> parts, bool close)
         {
             _rig = rig;
             _parts = [.. parts];
-            Task.Run(() => Volatile.Write(ref _fineBuilt, ClimberBody.Build(_rig, _parts, ClimberBody.FineCell)));
+            if (close)
+                _fine = new DrawnBody(ClimberBody.Build(rig, _parts, ClimberBody.FineCell), rig);
+            else
+                Task.Run(() => Volatile.Write(ref _fineBuilt, ClimberBody.Build(_rig, _parts, ClimberBody.FineCell)));
             Coarse = new DrawnBody(ClimberBody.Build(rig, _parts, ClimberBody.CoarseCell), rig);
         }
 
