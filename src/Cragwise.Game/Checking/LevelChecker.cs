@@ -78,7 +78,7 @@ public static class LevelChecker
             HighestSeconds = watch.HighestSeconds,
             StalledAt = passable ? null : watch.Body,
             Holding = passable ? [] : watch.Holding(),
-            Reason = passable ? null : StallReason.Of(watch, level, seconds),
+            Reason = passable ? null : StallReason.Of(watch, level.World, seconds),
         };
     }
 
