@@ -45,6 +45,14 @@ public sealed class LevelVerdictStoreTests : IDisposable
         HighestSeconds = 18,
     };
 
+    /// <summary>Where the verdict of <see cref="Key"/> goes, in a folder that is there.</summary>
+    private string VerdictFile()
+    {
+        var path = LevelVerdictStore.PathOf(_dir.Root, Key);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        return path;
+    }
+
     [Fact]
     public void A_kept_verdict_reads_back_as_it_was_and_a_new_one_replaces_it()
     {
@@ -77,8 +85,7 @@ public sealed class LevelVerdictStoreTests : IDisposable
     [InlineData("{\"name\":\"a\",\"key\":\"fedcba9876543210\",\"passable\":true,\"seconds\":3,\"falls\":0,\"timeLimit\":9,\"highest\":{\"height\":1,\"at\":[0,0],\"seconds\":1},\"stalled\":null,\"reason\":null}")]
     public void A_file_that_is_not_this_levels_verdict_is_set_aside_with_one_error(string text)
     {
-        var path = LevelVerdictStore.PathOf(_dir.Root, Key);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var path = VerdictFile();
         File.WriteAllText(path, text);
 
         Assert.Null(LevelVerdictStore.Load(_dir.Root, Key, _logger));
@@ -97,8 +104,7 @@ public sealed class LevelVerdictStoreTests : IDisposable
     [InlineData("huge file")]
     public void An_entry_that_is_no_file_of_ours_is_set_aside_without_blocking_and_the_next_check_is_kept(string kind)
     {
-        var path = LevelVerdictStore.PathOf(_dir.Root, Key);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var path = VerdictFile();
         UnusualEntries.Make(kind, path, hugeBytes: 1024 * 1024);
 
         Assert.Null(LevelVerdictStore.Load(_dir.Root, Key, _logger));
