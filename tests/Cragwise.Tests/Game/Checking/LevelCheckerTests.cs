@@ -15,6 +15,7 @@ public sealed class LevelCheckerTests
     [InlineData("lift")]
     [InlineData("gear")]
     [InlineData("overhang")]
+    [InlineData("every-kind")]
     public void The_bot_climbs_each_small_level_into_its_finish(string level)
     {
         var verdict = LevelChecker.Check(CheckLevels.PathOf(level), seconds: 400);
