@@ -14,7 +14,7 @@ namespace Kestrova.Cragwise.Checking;
 /// </summary>
 public static class LevelChecker
 {
-    /// <summary>Game seconds the bot gets unless told otherwise: the shipped climb takes it from four to nine minutes.</summary>
+    /// <summary>Game seconds the bot gets unless told otherwise: the shipped climb takes it from four to ten minutes.</summary>
     public const double DefaultSeconds = 900d;
 
     private const string SceneName = "LevelCheck";
