@@ -38,7 +38,19 @@ public static class LevelChecker
         finally
         {
             World.Current = caller;
+            Remove(data);
+        }
+    }
+
+    /// <summary>The check's own saves go with it; one left behind in the temporary folder harms nothing, so the verdict stands either way.</summary>
+    private static void Remove(DirectoryInfo data)
+    {
+        try
+        {
             data.Delete(recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
         }
     }
 
