@@ -9,25 +9,17 @@ namespace Kestrova.Cragwise.Checking;
 /// </summary>
 public sealed class ClimbWatch : Component
 {
-    /// <summary>A drop of more than this many metres, unbroken by a climb back, is a fall.</summary>
-    public const float FallLoss = 5f;
-
-    /// <summary>A fall is over once the body has climbed back this far above the lowest point it fell to.</summary>
-    public const float FallRecovery = 1f;
-
     /// <summary>A height counts as new once it is this much above the last new one: a body swaying on its holds makes none.</summary>
     public const float ProgressStep = 0.5f;
 
+    private readonly FallCounter _falls = new();
     private ClimberPhysicsControl? _climber;
-    private float _top = float.NegativeInfinity;
-    private float _low;
-    private bool _falling;
     private float _progress = float.NegativeInfinity;
 
     /// <summary>Game time at which the climb was completed; null while it has not been.</summary>
     public double? FinishedAt { get; private set; }
 
-    public int Falls { get; private set; }
+    public int Falls => _falls.Falls;
 
     public Vector2 Highest { get; private set; }
 
@@ -76,31 +68,13 @@ public sealed class ClimbWatch : Component
         }
         WatchHold(climber.arm_Left);
         WatchHold(climber.arm_Right);
-        WatchFall(body.Y);
+        _falls.Observe(body.Y);
     }
 
     private void WatchHold(ArmTouchHandler arm)
     {
         if (arm.grabbedSurface is { isPickup: false } && !(arm.hand.Position.Y <= HighestHold))
             HighestHold = arm.hand.Position.Y;
-    }
-
-    private void WatchFall(float y)
-    {
-        if (_falling)
-        {
-            _low = MathF.Min(_low, y);
-            if (y < _low + FallRecovery)
-                return;
-            _falling = false;
-            _top = y;
-        }
-        _top = MathF.Max(_top, y);
-        if (_top - y <= FallLoss)
-            return;
-        Falls++;
-        _falling = true;
-        _low = y;
     }
 
     private static Vector2 Position(SceneObject body) => new(body.Transform.Position.X, body.Transform.Position.Y);
