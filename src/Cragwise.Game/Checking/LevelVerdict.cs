@@ -47,7 +47,7 @@ public sealed record LevelVerdict
     public string Describe()
     {
         if (Passable)
-            return $"Passable: the bot reached the finish of '{Name}' after {Seconds(FinishSeconds ?? 0d)} of game time, with {Count(Falls, "fall")} (a loss of more than {Number(FallCounter.Loss)} m).";
+            return $"Passable: the bot reached the finish of '{Name}' after {Seconds(FinishSeconds ?? 0d)} of game time, with {Count(Falls, "fall")} (drops of more than {FallCounter.Loss.ToString(CultureInfo.InvariantCulture)} m).";
         var holding = Holding.Count == 0 ? "holding nothing" : $"holding {string.Join(" and ", Holding)}";
         var stalled = StalledAt is { } at ? $" It stalled at {Point(at)}, {holding}." : "";
         var reason = Reason == null ? "" : $" Why: {Reason}.";
