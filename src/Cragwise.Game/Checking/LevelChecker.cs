@@ -25,7 +25,8 @@ public static class LevelChecker
     /// <exception cref="OperationCanceledException"><paramref name="cancel"/> was set before the check ended.</exception>
     public static LevelVerdict Check(string path, double seconds = DefaultSeconds, int seed = 0, CancellationToken cancel = default)
     {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(seconds);
+        if (!(seconds > 0d && double.IsFinite(seconds)))
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A check needs a positive number of seconds.");
         var surfaces = SurfaceConfigLoader.LoadDefault();
         var level = LevelLoader.Load(path, surfaces);
         var caller = World.Current;
@@ -63,8 +64,8 @@ public static class LevelChecker
         world.Scenes.LoadScene(SceneName);
         if (world.Scenes.ActiveScene.BuildError is { } error)
             throw new ContentException(path, $"the level cannot be climbed: {error}");
-        var frames = (int)Math.Ceiling(seconds / host.FrameTime - 1e-9);
-        for (var frame = 0; frame < frames && watch.FinishedAt == null; frame++)
+        var frames = (long)Math.Ceiling(seconds / host.FrameTime - 1e-9);
+        for (var frame = 0L; frame < frames && watch.FinishedAt == null; frame++)
         {
             if (frame % FramesBetweenCancelChecks == 0)
                 cancel.ThrowIfCancellationRequested();

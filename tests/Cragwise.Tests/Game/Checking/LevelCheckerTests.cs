@@ -86,6 +86,14 @@ public sealed class LevelCheckerTests
     }
 
     [Theory]
+    [InlineData(0d)]
+    [InlineData(-1d)]
+    [InlineData(double.NaN)]
+    [InlineData(double.PositiveInfinity)]
+    public void A_check_needs_a_positive_number_of_seconds(double seconds) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => LevelChecker.Check(CheckLevels.PathOf("chimney"), seconds));
+
+    [Theory]
     [InlineData("{\"pool\": {}}", "the pool")]
     [InlineData("not json", "not valid JSON")]
     public void A_file_the_loader_refuses_is_refused_with_the_loaders_message(string text, string message)
