@@ -22,6 +22,7 @@ public static class CommandLine
     private static readonly ParserConfiguration Parsing = new() { EnablePosixBundling = false, ResponseFileTokenReplacer = null };
 
     private static readonly Option<string?> SceneOption = new("--scene") { Description = $"Start at this scene: {string.Join(", ", GameScenes.Names)} (a plain start begins at {GameScenes.Names[0]}).", HelpName = "NAME" };
+    private static readonly Option<string?> LevelOption = new("--level") { Description = "Climb this level file: the scene Game built from it, as --scene Game builds the shipped climb.", HelpName = "FILE" };
     private static readonly Option<string?> DataDirOption = new("--data-dir") { Description = $"Keep saves, preferences and the log here, made if missing (default {GameIdentity.DefaultDataDirectory}).", HelpName = "DIR" };
     private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "Run without a window, as fast as possible, 1/60 s per frame; needs --seconds." };
     private static readonly Option<bool> NetworkOption = new("--network") { Description = "Let a --headless run reach the network (without it the run has none, so it repeats exactly)." };
@@ -37,7 +38,7 @@ public static class CommandLine
     private static readonly Option<bool> InstallOption = new("--install") { Description = "Install this unpacked game for the current user (menu entry, icon, ~/.local/bin/cragwise), then exit." };
     private static readonly Option<bool> UninstallOption = new("--uninstall") { Description = "Remove what --install put in place; the player's data stays (see --purge), then exit." };
     private static readonly Option<bool> PurgeOption = new("--purge") { Description = "With --uninstall: remove the player's saves, preferences and log too." };
-    private static readonly Option<string?> CheckLevelOption = new("--check-level") { Description = $"Only let the bot play the level FILE headless for --seconds (default {LevelChecker.DefaultSeconds}), say whether it reached the finish and keep the verdict, then exit.", HelpName = "FILE" };
+    private static readonly Option<string?> LevelCheckOption = new("--check-level") { Description = $"Only let the bot play the level FILE headless for --seconds (default {LevelChecker.DefaultSeconds}), say whether it reached the finish and keep the verdict, then exit.", HelpName = "FILE" };
     private static readonly Option<string?> CheckScreenshotOption = new("--check-screenshot") { Description = "Only check that FILE shows a picture (not blank, not one colour), then exit.", HelpName = "FILE" };
 
     /// <summary>Either the options to run with, or the exit status to stop with at once.</summary>
@@ -84,6 +85,7 @@ public static class CommandLine
         return (new RunOptions
         {
             Scene = result.GetValue(SceneOption),
+            Level = result.GetValue(LevelOption),
             DataDirectory = result.GetValue(DataDirOption),
             Headless = result.GetValue(HeadlessOption),
             Network = result.GetValue(NetworkOption),
@@ -96,7 +98,7 @@ public static class CommandLine
             Height = result.GetValue(HeightOption) ?? WindowSettings.DefaultHeight,
             Fullscreen = result.GetValue(FullscreenOption),
             CheckScreenshotPath = result.GetValue(CheckScreenshotOption),
-            CheckLevelPath = result.GetValue(CheckLevelOption),
+            CheckLevelPath = result.GetValue(LevelCheckOption),
             AdSim = adSim,
             Install = result.GetValue(InstallOption),
             Uninstall = result.GetValue(UninstallOption),
@@ -111,6 +113,7 @@ public static class CommandLine
     {
         var root = new RootCommand("Cragwise: haul a climber up a tall wall, one arm per stick.");
         root.Options.Add(SceneOption);
+        root.Options.Add(LevelOption);
         root.Options.Add(DataDirOption);
         root.Options.Add(HeadlessOption);
         root.Options.Add(NetworkOption);
@@ -124,7 +127,7 @@ public static class CommandLine
         root.Options.Add(FullscreenOption);
         root.Options.Add(AdsSimOption);
         root.Options.Add(CheckScreenshotOption);
-        root.Options.Add(CheckLevelOption);
+        root.Options.Add(LevelCheckOption);
         root.Options.Add(InstallOption);
         root.Options.Add(UninstallOption);
         root.Options.Add(PurgeOption);
@@ -144,6 +147,7 @@ public static class CommandLine
             problems.Add($"{NetworkOption.Name} is for --headless runs; a run in the window always has the network.");
         if (result.GetValue(SceneOption) is { } scene && GameScenes.Problem(scene) is { } unknown)
             problems.Add(OneLine.Of(unknown));
+        CheckLevelOption(result, problems);
         CheckWindowOptions(result, headless, problems);
         CheckSetupOptions(result, problems);
         CheckLevelCheckOptions(result, problems);
@@ -158,6 +162,20 @@ public static class CommandLine
             if (!string.Equals(Path.GetExtension(screenshot), ".png", StringComparison.OrdinalIgnoreCase))
                 problems.Add($"{ScreenshotOption.Name} saves a PNG: give the file a .png name, not '{OneLine.Of(screenshot)}'.");
         }
+    }
+
+    /// <summary>
+    /// --level names the scene itself, so it takes no --scene; what is in the file is for the level loader to
+    /// judge when the scene is built, exactly as it judges the shipped climb.
+    /// </summary>
+    private static void CheckLevelOption(ParseResult result, List<string> problems)
+    {
+        if (result.GetValue(LevelOption) is not { } level)
+            return;
+        if (level.Trim().Length == 0)
+            problems.Add($"{LevelOption.Name} needs the path of a level file, not a blank name.");
+        if (result.GetResult(SceneOption) is { Implicit: false })
+            problems.Add($"{LevelOption.Name} starts the climb of its file (scene {GameScene.Name}); it cannot go with {SceneOption.Name}.");
     }
 
     /// <summary>The simulation file's settings, read before the run so that a broken file wastes none of it; null when none was named or it is wrong.</summary>
@@ -213,12 +231,12 @@ public static class CommandLine
     /// <summary>A level check plays the level by itself, headless: it takes the time it is given, the bot's seed and the data folder its verdict goes into.</summary>
     private static void CheckLevelCheckOptions(ParseResult result, List<string> problems)
     {
-        if (result.GetValue(CheckLevelOption) == null)
+        if (result.GetValue(LevelCheckOption) == null)
             return;
         foreach (var option in result.CommandResult.Children.OfType<OptionResult>())
         {
-            if (option.Option != CheckLevelOption && option.Option != SecondsOption && option.Option != BotSeedOption && option.Option != DataDirOption && !option.Implicit)
-                problems.Add($"{CheckLevelOption.Name} plays the level by the bot, headless: it cannot go with {option.Option.Name}.");
+            if (option.Option != LevelCheckOption && option.Option != SecondsOption && option.Option != BotSeedOption && option.Option != DataDirOption && !option.Implicit)
+                problems.Add($"{LevelCheckOption.Name} plays the level by the bot, headless: it cannot go with {option.Option.Name}.");
         }
     }
 
