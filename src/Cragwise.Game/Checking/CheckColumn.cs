@@ -5,10 +5,10 @@ using Kestrova.Engine.Logging;
 namespace Kestrova.Cragwise.Checking;
 
 /// <summary>
-/// What a list of levels shows of each one's kept verdict, in a word and the bot's time: read from the data
-/// directory once per level, since a list redraws its rows far more often than a level is checked.
+/// The Levels list's "Check" column: each level's kept verdict in a word and the bot's time, read from the data
+/// directory once per level, since the list redraws its rows far more often than a level is checked.
 /// </summary>
-public sealed class VerdictColumn(string dataDirectory, Logger log)
+public sealed class CheckColumn(string dataDirectory, Logger log)
 {
     public const string Unchecked = "";
     public const string Impassable = "stuck";
@@ -26,11 +26,13 @@ public sealed class VerdictColumn(string dataDirectory, Logger log)
         return text;
     }
 
-    /// <summary>"ok" and the bot's time to the finish in minutes and seconds, <see cref="Impassable"/>, or <see cref="Unchecked"/>.</summary>
+    /// <summary>"ok" and the bot's time to the finish in minutes and whole seconds, as the verdict rounds it; <see cref="Impassable"/>; or <see cref="Unchecked"/>.</summary>
     public static string Text(LevelVerdict? verdict) => verdict switch
     {
         null => Unchecked,
-        { FinishSeconds: { } seconds } => string.Create(CultureInfo.InvariantCulture, $"ok {(long)seconds / 60}:{(long)seconds % 60:00}"),
+        { FinishSeconds: { } seconds } => Time((long)Math.Round(seconds, MidpointRounding.AwayFromZero)),
         _ => Impassable,
     };
+
+    private static string Time(long seconds) => string.Create(CultureInfo.InvariantCulture, $"ok {seconds / 60}:{seconds % 60:00}");
 }
