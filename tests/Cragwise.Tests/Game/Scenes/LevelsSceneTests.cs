@@ -14,22 +14,14 @@ public sealed class LevelsSceneTests : IDisposable
     /// <summary>Written by hand, with one object of every kind a level file can hold.</summary>
     public static readonly string EveryObject = Path.Combine(AppContext.BaseDirectory, "Fixtures", "levels", "every-object.json");
 
-    private readonly HostFixture _fx = new(HeadlessHost.DefaultFrameTime);
-    private string? _tapped;
+    private readonly TestWorld _fx = new(new TestWorldOptions { FrameTime = HeadlessHost.DefaultFrameTime, GameScenes = true });
 
     public LevelsSceneTests()
     {
-        GameScenes.RegisterAll(World.Scenes);
         var folder = Path.Combine(_fx.DataDirectory, "levels");
         Directory.CreateDirectory(folder);
         File.Copy(EveryObject, Path.Combine(folder, "every-object.json"));
         File.WriteAllText(Path.Combine(folder, "broken.json"), "{ \"pool\": 3 }");
-        _fx.Host.Input.Script = (state, _) =>
-        {
-            foreach (var button in (ReadOnlySpan<string>)[InputNames.Submit, InputNames.Cancel, InputNames.NavigateDown])
-                state.SetButton(button, false, _tapped == button);
-            _tapped = null;
-        };
     }
 
     private World World => _fx.World;
@@ -167,11 +159,7 @@ public sealed class LevelsSceneTests : IDisposable
 
     private string? Focused => World.Focus.Focused?.SceneObject.Name;
 
-    private void Tap(string button)
-    {
-        _tapped = button;
-        _fx.Host.Step();
-    }
+    private void Tap(string button) => _fx.Tap(button);
 
     /// <summary>Runs frames until <paramref name="done"/>, for at most a minute of game time.</summary>
     private void RunUntil(Func<bool> done)
