@@ -67,7 +67,7 @@ public sealed class LevelCheckerTests
     [Fact]
     public void A_check_leaves_the_world_of_its_thread_as_it_was()
     {
-        using var host = new HostFixture();
+        using var host = new TestWorld();
         var before = World.Current;
 
         LevelChecker.Check(CheckLevels.PathOf("chimney"), seconds: 60);
