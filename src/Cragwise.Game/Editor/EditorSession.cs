@@ -19,6 +19,21 @@ public sealed class EditorSession
 
     public EditorTool Tool { get; set; }
 
+    /// <summary>The level checker on each level saved; made with the first save.</summary>
+    public EditorCheck? Check { get; private set; }
+
+    /// <summary>Game seconds the checker's bot gets on a saved level.</summary>
+    public double CheckSeconds { get; set; } = Kestrova.Cragwise.Checking.LevelChecker.DefaultSeconds;
+
+    /// <summary>Checks the level just saved at <paramref name="path"/> with the bot, away from the frame.</summary>
+    public void CheckSaved(World world, string path)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        Check ??= new EditorCheck(world.DataDirectory);
+        Check.Seconds = CheckSeconds;
+        Check.Start(path);
+    }
+
     public static EditorSession Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -34,6 +49,7 @@ public sealed class EditorSession
     /// </summary>
     public void Begin(string? path, string returnScene)
     {
+        Check?.Stop();
         PathToOpen = path;
         ReturnScene = returnScene;
         Editor = null;

@@ -8,7 +8,8 @@ namespace Kestrova.Cragwise.Editor;
 /// <summary>
 /// The editor in the window: it reads the keys and the mouse, turns them into the editor's actions, moves
 /// the camera, draws the grid, outlines and handles over the level, fills the panels and takes in changes
-/// that other programs make to the file. Everything it changes goes through <see cref="LevelEditor"/>.
+/// that other programs make to the file; each save is checked by the bot, whose verdict comes to the status
+/// line. Everything it changes goes through <see cref="LevelEditor"/>.
 /// </summary>
 public sealed partial class EditorView : Component
 {
@@ -54,6 +55,8 @@ public sealed partial class EditorView : Component
         HandleKeys();
         HandlePointer();
         Watch();
+        if (Session.Check?.Take() is { } verdict)
+            Editor.Tell(verdict);
         if (_propertiesOf != Editor.Selected)
             (_propertiesOf, _property) = (Editor.Selected, 0);
         PlaceCamera();
@@ -72,8 +75,11 @@ public sealed partial class EditorView : Component
     /// <summary>Saves, and tells the watch the file now holds what was saved, so the save does not come back as a change.</summary>
     private void Save()
     {
-        if (Editor.Save())
-            _poller?.Watch.Know(Editor.Text);
+        if (!Editor.Save())
+            return;
+        _poller?.Watch.Know(Editor.Text);
+        Session.CheckSaved(World, Editor.Path);
+        Editor.Tell($"{Editor.Status} The bot is checking it...");
     }
 
     /// <summary>The test climb, from the level as it stands; the editor comes back to this view.</summary>

@@ -21,6 +21,8 @@ internal sealed class EditorDriver : IDisposable
     {
         GameScenes.RegisterAll(_engine.World.Scenes);
         EditorSession.Of(_engine.World).PathToOpen = path;
+        // Each save sets the bot on the level; a second of it is enough for what these tests look at.
+        EditorSession.Of(_engine.World).CheckSeconds = 1d;
         _engine.Host.Input.Script = (state, _) =>
         {
             state.SetPointer(_pointer, _down);

@@ -173,6 +173,25 @@ public sealed class EditorViewTests
     }
 
     [Fact]
+    public async Task A_save_is_checked_by_the_bot_and_its_verdict_shown_and_kept()
+    {
+        using var dir = new TempDirectory();
+        var path = dir.Combine("mine.json");
+        using var driver = new EditorDriver(path);
+        EditorSession.Of(driver.Engine.World).CheckSeconds = 3d;
+
+        driver.Key("S", InputNames.Control);
+        Assert.EndsWith("The bot is checking it...", driver.Editor.Status, StringComparison.Ordinal);
+        await EditorSession.Of(driver.Engine.World).Check!.Idle.WaitAsync(TimeSpan.FromMinutes(2));
+        driver.Frames();
+
+        Assert.StartsWith("Checked: Not passable: in 3.0 s the bot did not reach the finish of 'mine'", driver.Editor.Status, StringComparison.Ordinal);
+        var key = LevelLoader.Load(path, Surfaces).Identity.Key;
+        Assert.True(File.Exists(Kestrova.Cragwise.Checking.LevelVerdictStore.PathOf(driver.Engine.World.DataDirectory, key)));
+        Assert.Empty(driver.Engine.Memory.Errors);
+    }
+
+    [Fact]
     public void The_wheel_zooms_about_the_pointer_and_a_middle_drag_pans()
     {
         using var dir = new TempDirectory();
