@@ -16,9 +16,6 @@ public sealed class SplitTimerLink : Component, IDisposable
     private SplitTimerCommands? _commands;
     private SplitTimerClient? _client;
 
-    /// <summary>How a new link's client paces its retries; tests slow it down.</summary>
-    public static TimeProvider RetryTime { get; set; } = TimeProvider.System;
-
     public SplitTimerClient? Client => _client;
 
     /// <summary>The world's link when the setting is on, connected to the host and port the setting names; null when it is off.</summary>
@@ -86,7 +83,8 @@ public sealed class SplitTimerLink : Component, IDisposable
         var queue = world.MainThread;
         var log = world.Log;
         _commands = new SplitTimerCommands();
-        _client = new SplitTimerClient(host, port, _commands, RetryTime, line => queue.Post(() => log.Warning(line)), line => queue.Post(() => log.Info(line)));
+        var timing = world.State.Get<SplitTimerTiming>();
+        _client = new SplitTimerClient(host, port, _commands, timing.Retries, line => queue.Post(() => log.Warning(line)), line => queue.Post(() => log.Info(line)), timing.AnswerTimeout);
     }
 
     private void Disconnect()

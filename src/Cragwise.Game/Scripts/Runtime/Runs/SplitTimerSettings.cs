@@ -21,10 +21,12 @@ public static class SplitTimerSettings
 
     public static bool Enabled(World world) => PlayerSettings.ReadFlag(world, EnabledKey, false);
 
+    /// <summary>Stores the choice and applies it: the connection opens or closes now, and the next run is timed.</summary>
     public static void SetEnabled(World world, bool on)
     {
         ArgumentNullException.ThrowIfNull(world);
         world.Preferences?.SetInt(EnabledKey, on ? 1 : 0);
+        _ = SplitTimerLink.For(world);
     }
 
     public static string Host(World world)
