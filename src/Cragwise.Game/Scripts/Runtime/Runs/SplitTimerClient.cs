@@ -36,7 +36,8 @@ public sealed class SplitTimerClient : IDisposable
         ArgumentNullException.ThrowIfNull(inform);
         (Host, Port, Commands, _time, _warn, _inform) = (host, port, commands, time, warn, inform);
         _answerTimeout = answerTimeout ?? DefaultAnswerTimeout;
-        _worker = Task.Run(Run);
+        var token = _stop.Token;
+        _worker = Task.Run(() => Run(token));
     }
 
     public string Host { get; }
@@ -51,22 +52,30 @@ public sealed class SplitTimerClient : IDisposable
     /// <summary>The worker, which ends once the client is disposed.</summary>
     public Task Worker => _worker;
 
-    public void Dispose()
+    /// <summary>Ends the worker; the source of its token goes with it, once it has stopped using it.</summary>
+    public void Dispose() => _stop.Cancel();
+
+    private async Task Run(CancellationToken token)
     {
-        _stop.Cancel();
-        _stop.Dispose();
+        try
+        {
+            await Connect(token).ConfigureAwait(false);
+        }
+        finally
+        {
+            _stop.Dispose();
+        }
     }
 
-    private async Task Run()
+    private async Task Connect(CancellationToken token)
     {
-        var token = _stop.Token;
         while (!token.IsCancellationRequested)
         {
             try
             {
                 await Session(token).ConfigureAwait(false);
             }
-            catch (OperationCanceledException) when (token.IsCancellationRequested)
+            catch (Exception e) when (token.IsCancellationRequested && e is OperationCanceledException or ObjectDisposedException or SocketException or IOException)
             {
                 return;
             }
