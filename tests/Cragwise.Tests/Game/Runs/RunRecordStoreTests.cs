@@ -63,7 +63,7 @@ public sealed class RunRecordStoreTests : IDisposable
         { "{ \"version\": 2 }", "it is not of format version 1" },
         { "{ \"version\": 1, \"sections\": [\"Low\"], \"bestSegments\": [1] }", "it was kept for 1 sections, and the level has 2" },
         { "{ \"version\": 1, \"sections\": [\"Low\", \"Top\"], \"bestSegments\": [1, 2] }", "its section 2 is not \"High\"" },
-        { "{ \"version\": 1, \"sections\": [\"Low\", \"High\"], \"bestSegments\": [1, -2] }", "a best segment is -2; it must be above 0" },
+        { "{ \"version\": 1, \"sections\": [\"Low\", \"High\"], \"bestSegments\": [1, -2] }", "a best segment is -2; it must not be below 0" },
         { "{ \"version\": 1, \"sections\": [\"Low\", \"High\"], \"bestSegments\": [1, \"x\"] }", "a best segment is \"x\", not a number" },
         { "{ \"version\": 1, \"sections\": [\"Low\", \"High\"], \"bestSegments\": [1, 2], \"bestRun\": { \"seconds\": 3, \"splits\": [2, 1], \"interval\": 0.25, \"heights\": [0] } }", "splits do not rise" },
         { "{ \"version\": 1, \"sections\": [\"Low\", \"High\"], \"bestSegments\": [1, 2], \"bestRun\": { \"seconds\": 9, \"splits\": [1, 3], \"interval\": 0.25, \"heights\": [0] } }", "last split is not its time" },
@@ -86,6 +86,23 @@ public sealed class RunRecordStoreTests : IDisposable
         Assert.Contains(FilePath + ".bad", warning.Message, StringComparison.Ordinal);
         Assert.False(File.Exists(FilePath));
         Assert.Equal(text, File.ReadAllText(FilePath + ".bad"));
+    }
+
+    [Fact]
+    public async Task Sections_passed_in_one_frame_keep_a_segment_of_no_time_that_reads_back()
+    {
+        var record = RunRecord.Empty(Sections);
+        var curve = new HeightCurve();
+        curve.Record(20f, 5f);
+        record.Offer([20f, 20f], curve);
+        var store = RunRecordStore.For(_fx.World);
+        store.Save(_fx.World, Level, record);
+        await store.Saving;
+
+        var read = new RunRecordStore().Load(_fx.World, Level, Sections);
+
+        Assert.Equal([20f, 0f], read.BestSegments);
+        Assert.DoesNotContain(_fx.Memory.Entries, e => e.Level >= LogLevel.Warning);
     }
 
     [Fact]

@@ -97,4 +97,34 @@ public sealed class RunTrackerTests
         Assert.InRange(panel._plot!.RisenColumns, HeightPlot.Columns - 4, HeightPlot.Columns);
         Assert.InRange(panel._plot.BestMarkers, HeightPlot.Columns - 4, HeightPlot.Columns);
     }
+
+    [Fact]
+    public void A_run_left_from_the_pause_panel_is_summed_up_before_the_menu()
+    {
+        using var fx = new ShortClimbFixture();
+        fx.StartBot();
+        while (RunTracker.Instance is not { Passed: >= 1 })
+            fx.Host.Step();
+        var tracker = fx.Tracker;
+        Kestrova.Cragwise.Core.Events.GameEventHandler.GamePaused();
+        fx.Host.Step();
+
+        fx.World.FindFirstObjectByType<Kestrova.Cragwise.Core.UI.Buttons.OpenMainMenuButton>()!.OnClick();
+        fx.Host.RunSeconds(1d);
+
+        var panel = CompletionPanel.Instance!;
+        Assert.True(panel.IsShowing);
+        Assert.Equal(ShortClimbFixture.SceneName, fx.World.Scenes.ActiveScene.Name);
+        Assert.Equal(CompletionPanel.SummaryTitle, panel._title!.Text);
+        Assert.Equal(RunTimeText.Time(tracker.Seconds), panel._time!.Text);
+        Assert.Equal("-", panel._sumOfBest!.Text);
+        Assert.True(panel._plot!.RisenColumns > HeightPlot.Columns / 2);
+        Assert.Equal(0, panel._plot.BestMarkers);
+
+        var buttons = new List<Kestrova.Engine.UI.Button>();
+        panel._panel!.GetComponentsInChildren(buttons);
+        buttons.Single(b => b.SceneObject.Name == CompletionPanel.ContinueName).Click();
+        fx.Host.RunSeconds(4d);
+        Assert.Equal(MainMenu.SCENE_NAME, fx.World.Scenes.ActiveScene.Name);
+    }
 }

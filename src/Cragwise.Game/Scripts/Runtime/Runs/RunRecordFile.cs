@@ -86,7 +86,7 @@ public static class RunRecordFile
         var best = new float?[sections.Count];
         index = 0;
         foreach (var segment in segments.EnumerateArray())
-            best[index++] = segment.ValueKind == JsonValueKind.Null ? null : Positive(segment, "a best segment");
+            best[index++] = segment.ValueKind == JsonValueKind.Null ? null : NotNegative(segment, "a best segment");
         var run = root.TryGetProperty("bestRun", out var bestRun) ? Run(bestRun, sections.Count) : null;
         return new RunRecord(sections, best, run);
     }
@@ -120,6 +120,13 @@ public static class RunRecordFile
         foreach (var value in list.EnumerateArray())
             values[index++] = Finite(value, what);
         return values;
+    }
+
+    /// <summary>Two sections passed in one frame make a segment of no time.</summary>
+    private static float NotNegative(JsonElement value, string what)
+    {
+        var number = Finite(value, what);
+        return number >= 0f ? number : throw Bad($"{what} is {number}; it must not be below 0");
     }
 
     private static float Positive(JsonElement value, string what)
