@@ -49,7 +49,12 @@ public sealed class SplitTimerTests
         fx.World.Scenes.LoadScene(ShortClimbFixture.SceneName);
         fx.Host.Step();
 
-        Assert.True(timer.WaitFor(lines => lines.Count(l => l == "reset") == 2, Patience), string.Join(" | ", timer.Lines));
+        Assert.True(timer.WaitFor(lines => lines.Count(l => l == "starttimer") == 2, Patience), string.Join(" | ", timer.Lines));
+        var lines = timer.Lines;
+        var secondStart = lines.Select((l, i) => (l, i)).Where(p => p.l == "starttimer").ElementAt(1).i;
+        // One reset as each run starts, and the one between them when the first was left.
+        Assert.Equal(["reset", "reset", "starttimer"], lines.Skip(secondStart - 2).Take(3));
+        Assert.Equal(3, lines.Count(l => l == "reset"));
     }
 
     public static TheoryData<string> Unreachable => ["absent", "never reads", "closes at once"];

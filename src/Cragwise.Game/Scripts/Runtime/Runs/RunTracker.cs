@@ -114,7 +114,7 @@ public sealed class RunTracker : Component
         if (_timer != null && Seconds - _timerSent >= TimerUpdateSeconds)
         {
             _timerSent = Seconds;
-            _timer.GameTime(Seconds);
+            _timer.Follow(Seconds);
         }
     }
 

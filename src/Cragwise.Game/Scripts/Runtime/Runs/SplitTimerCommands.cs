@@ -27,6 +27,16 @@ public sealed class SplitTimerCommands : IDisposable
             _slots[i] = new byte[MaxLineBytes];
     }
 
+    /// <summary>Lines waiting.</summary>
+    public int Pending
+    {
+        get
+        {
+            lock (_lock)
+                return _count;
+        }
+    }
+
     /// <summary>Lines dropped because the queue was full.</summary>
     public int Dropped { get; private set; }
 

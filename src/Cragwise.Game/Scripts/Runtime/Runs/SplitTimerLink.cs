@@ -47,6 +47,16 @@ public sealed class SplitTimerLink : Component, IDisposable
         GameTime(0f);
     }
 
+    /// <summary>
+    /// Keeps the timer's display moving with the run's clock. Only a timer that keeps up gets these: they
+    /// must never crowd the starts and splits out of the queue.
+    /// </summary>
+    public void Follow(float seconds)
+    {
+        if (_commands is { Pending: < SplitTimerCommands.Capacity / 4 })
+            GameTime(seconds);
+    }
+
     /// <summary>The timer's game time becomes the run's clock, <paramref name="seconds"/>.</summary>
     public void GameTime(float seconds)
     {
