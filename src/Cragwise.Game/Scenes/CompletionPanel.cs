@@ -69,7 +69,8 @@ public sealed class CompletionPanel : Component
         completion._best = Row(panel, "Best time", 5);
         completion._sumOfBest = Row(panel, "Sum of best", 6);
         completion._plot = HeightPlot.Create(panel, new Vector2(220f, 10f), new Vector2(400f, 300f));
-        MenuWidgets.Text("PlotKey", panel, "this run  |  best run", new Vector2(0.5f, 0.5f), new Vector2(220f, -164f), new Vector2(400f, 32f), 22f, MenuWidgets.Muted);
+        MenuWidgets.Text("PlotKeyRun", panel, "this run", new Vector2(0.5f, 0.5f), new Vector2(140f, -164f), new Vector2(160f, 32f), 22f, HeightPlot.RunColor);
+        MenuWidgets.Text("PlotKeyBest", panel, "best run", new Vector2(0.5f, 0.5f), new Vector2(280f, -164f), new Vector2(160f, 32f), 22f, HeightPlot.BestColor);
         // Continue is the one way on, so the back button takes it too.
         MenuWidgets.Button(ContinueName, panel, "Continue", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(300f, 68f), MenuWidgets.Green, completion.Continue).IsCancel = true;
         panel.SetActive(false);
@@ -144,7 +145,7 @@ public sealed class CompletionPanel : Component
 
     private static Label Row(SceneObject panel, string caption, int row)
     {
-        var y = -124f - (row * 54f);
+        var y = -118f - (row * 50f);
         MenuWidgets.Text(caption, panel, caption, new Vector2(0.5f, 1f), new Vector2(-330f, y), new Vector2(220f, 46f), 28f, MenuWidgets.Muted).Alignment = TextAlignment.Left;
         var value = MenuWidgets.Text(caption + "Value", panel, "-", new Vector2(0.5f, 1f), new Vector2(-90f, y), new Vector2(200f, 46f), 32f, MenuWidgets.Ink);
         value.Alignment = TextAlignment.Right;

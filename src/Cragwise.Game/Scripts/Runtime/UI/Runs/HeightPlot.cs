@@ -48,28 +48,11 @@ public sealed class HeightPlot : Component
         return plot;
     }
 
-    /// <summary>How many columns stand above the floor, for tests: those that show a height.</summary>
-    public int RisenColumns
-    {
-        get
-        {
-            var risen = 0;
-            foreach (var column in _columns)
-                risen += column.SizeDelta.Y > 0f ? 1 : 0;
-            return risen;
-        }
-    }
+    /// <summary>How many columns show a height of this run, for tests.</summary>
+    public int RisenColumns => Shown(_columns);
 
-    public int BestMarkers
-    {
-        get
-        {
-            var shown = 0;
-            foreach (var marker in _markers)
-                shown += marker.SizeDelta.Y > 0f ? 1 : 0;
-            return shown;
-        }
-    }
+    /// <summary>How many markers show a height of the best run, for tests.</summary>
+    public int BestMarkers => Shown(_markers);
 
     /// <summary>Plots <paramref name="run"/> and, when there is one, <paramref name="best"/>, from <paramref name="floor"/> up.</summary>
     public void Plot(HeightCurve run, BestRun? best, float floor)
@@ -100,6 +83,14 @@ public sealed class HeightPlot : Component
     {
         var index = (int)(seconds / interval);
         return index < heights.Length ? heights[index] : float.NaN;
+    }
+
+    private static int Shown(RectTransform[] bars)
+    {
+        var shown = 0;
+        foreach (var bar in bars)
+            shown += bar.SizeDelta.Y > 0f ? 1 : 0;
+        return shown;
     }
 
     private static float Highest(ReadOnlySpan<float> heights)
