@@ -125,7 +125,7 @@ public sealed class CompletionPanel : Component
         _falls?.Text = _tracker == null ? "-" : _tracker.Falls.Count.ToString(CultureInfo.InvariantCulture);
         _sumOfBest?.Text = _tracker?.Record.SumOfBest is { } sum ? RunTimeText.Time(sum) : "-";
         if (_tracker != null)
-            _plot?.Plot(_tracker.Curve, _tracker.Record.Best, MathF.Min(0f, Lowest(_tracker.Curve.Heights)));
+            _plot?.Plot(_tracker.Curve, _tracker.Against, MathF.Min(0f, Lowest(_tracker.Curve.Heights)));
         _panel?.SetActive(true);
     }
 

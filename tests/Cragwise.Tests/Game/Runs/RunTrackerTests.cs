@@ -80,11 +80,17 @@ public sealed class RunTrackerTests
     }
 
     [Fact]
-    public void The_completion_panel_plots_the_run_beside_the_best_and_sums_the_best_segments()
+    public void The_completion_panel_plots_the_run_beside_the_best_it_beat_and_sums_the_best_segments()
     {
         using var fx = new ShortClimbFixture();
-        fx.StartBot();
-        Assert.True(fx.RunToFinish());
+        var level = LevelLoader.Parse(ShortClimbFixture.Json, ShortClimbFixture.FileName, fx.Surfaces);
+        var slow = RunRecord.Empty(["Low", "High", LevelSection.FinishName]);
+        var crawl = new HeightCurve();
+        for (var t = 0f; t <= 600f; t += 1f)
+            crawl.Record(t, (t / 30f) - 4f);
+        slow.Offer([300f, 450f, 600f], crawl);
+        RunRecordStore.For(fx.World).Save(fx.World, level.Identity, slow);
+        var before = slow.Best;
         fx.StartBot();
         Assert.True(fx.RunToFinish());
         fx.Host.Step();
@@ -92,10 +98,15 @@ public sealed class RunTrackerTests
         var panel = CompletionPanel.Instance!;
         Assert.True(panel.IsShowing);
         Assert.Equal(CompletionPanel.CompletedTitle, panel._title!.Text);
+        Assert.NotSame(before, fx.Tracker.Record.Best);
+        // Beside the best run as it stood before this one, which this run has just replaced.
+        Assert.Same(before, panel._plot!.Best);
         Assert.Equal(RunTimeText.Time(fx.Tracker.Record.SumOfBest!.Value), panel._sumOfBest!.Text);
+        Assert.Equal(fx.Tracker.Splits[^1], fx.Tracker.Record.SumOfBest!.Value, 0.001f);
         Assert.Equal(fx.Tracker.Falls.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), panel._falls!.Text);
-        Assert.InRange(panel._plot!.RisenColumns, HeightPlot.Columns - 4, HeightPlot.Columns);
-        Assert.InRange(panel._plot.BestMarkers, HeightPlot.Columns - 4, HeightPlot.Columns);
+        // The old best ran ten times as long: this run fills the first tenth or so of the plot's time.
+        Assert.InRange(panel._plot.RisenColumns, 1, HeightPlot.Columns / 4);
+        Assert.Equal(HeightPlot.Columns, panel._plot.BestMarkers);
     }
 
     [Fact]

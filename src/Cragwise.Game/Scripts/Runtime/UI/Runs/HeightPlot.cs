@@ -48,6 +48,9 @@ public sealed class HeightPlot : Component
         return plot;
     }
 
+    /// <summary>The best run last plotted beside a run; null when there was none.</summary>
+    public BestRun? Best { get; private set; }
+
     /// <summary>How many columns show a height of this run, for tests.</summary>
     public int RisenColumns => Shown(_columns);
 
@@ -58,6 +61,7 @@ public sealed class HeightPlot : Component
     public void Plot(HeightCurve run, BestRun? best, float floor)
     {
         ArgumentNullException.ThrowIfNull(run);
+        Best = best;
         var runSeconds = run.Count * run.Interval;
         var bestSeconds = best == null ? 0f : best.Heights.Length * best.Interval;
         var seconds = MathF.Max(MathF.Max(runSeconds, bestSeconds), 1f);
