@@ -102,7 +102,8 @@ public static partial class GameHud
     {
         var difference = Readout(DifferenceName, gameplay, "", new Vector2(190f, -AdRoom.BelowBannerTop - 8f), new Vector2(150f, 44f), 32f).AddComponent<TimeDifferenceReadout>();
         (difference._label, difference._backing) = (difference.GetComponent<Label>(), difference.GetComponent<Image>());
-        var flash = Readout(SplitFlashName, gameplay, "", new Vector2(0f, -AdRoom.BelowBannerTop - 124f), new Vector2(560f, 50f), 32f).AddComponent<SplitFlash>();
+        // Blank text as long as the longest flash, so its label never grows during a run.
+        var flash = Readout(SplitFlashName, gameplay, new string(' ', SplitFlash.MaxLength), new Vector2(0f, -AdRoom.BelowBannerTop - 124f), new Vector2(560f, 50f), 32f).AddComponent<SplitFlash>();
         (flash._label, flash._backing) = (flash.GetComponent<Label>(), flash.GetComponent<Image>());
     }
 

@@ -13,7 +13,10 @@ public sealed class SplitFlash : Component
     public const float ShowSeconds = 3f;
     public const float FadeSeconds = 0.5f;
 
-    private readonly char[] _text = new char[64];
+    /// <summary>The longest flash: a section's name, then the clock and the difference.</summary>
+    public const int MaxLength = 32 + 2 + RunTimeText.MaxLength + 2 + RunTimeText.MaxLength;
+
+    private readonly char[] _text = new char[MaxLength];
     private RunTracker? _tracker;
     private float _left;
 
@@ -46,7 +49,7 @@ public sealed class SplitFlash : Component
     {
         var tracker = _tracker!;
         var name = tracker.Sections[index].Name.AsSpan();
-        var length = Math.Min(name.Length, 32);
+        var length = Math.Min(name.Length, Content.LevelLimits.MaxSectionNameLength);
         name[..length].CopyTo(_text);
         _text[length++] = ' ';
         _text[length++] = ' ';
