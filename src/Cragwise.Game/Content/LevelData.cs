@@ -14,7 +14,8 @@ internal sealed record LevelData(
     List<PlatformData> Platforms,
     List<GearData> Gears,
     List<SoundData> Sounds,
-    List<SectionData> Sections);
+    List<SectionData> Sections,
+    LevelInfo Info);
 
 /// <summary>A box as [left, bottom, right, top].</summary>
 internal readonly record struct LevelBox(float X0, float Y0, float X1, float Y1)

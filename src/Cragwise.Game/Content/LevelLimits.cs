@@ -40,4 +40,10 @@ internal static class LevelLimits
 
     /// <summary>A section's name is shown on one line of the HUD.</summary>
     public const int MaxSectionNameLength = 32;
+
+    /// <summary>A level's name and author fit one line of the Levels list.</summary>
+    public const int MaxNameLength = 64;
+
+    /// <summary>A few sentences: the Levels list shows the description whole beside the level.</summary>
+    public const int MaxDescriptionLength = 280;
 }

@@ -1,23 +1,24 @@
-using Cragwise.Tests.Engine;
 using Kestrova.Cragwise;
+using Kestrova.Cragwise.Content;
 using Kestrova.Cragwise.Core.Gameplay;
 using Kestrova.Cragwise.Scenes;
 using Kestrova.Engine.Physics;
+using Kestrova.Engine.Scenes;
 
 namespace Cragwise.Tests.Game.Core;
 
-/// <summary>The practice climb in a headless host with its own data directory; the scene is loaded by the test.</summary>
+/// <summary>The practice climb in a test world with the game's scenes; the scene is loaded by the test.</summary>
 internal sealed class PracticeRun : IDisposable
 {
-    public PracticeRun()
-    {
-        Engine = new EngineFixture();
-        GameScenes.RegisterAll(Engine.World.Scenes);
-    }
+    public TestWorld Engine { get; } = new(new TestWorldOptions { GameScenes = true });
 
-    public EngineFixture Engine { get; }
+    /// <summary>The practice wall keeps a climber record of its own, not the shipped climb's.</summary>
+    public static string SaveFileName => LevelRecords.Of(LevelIdentity.Practice).SaveFileName;
 
-    public string SavePath => Path.Combine(Engine.World.DataDirectory, SaveSystemJ.FileName);
+    public string SavePath => Path.Combine(Engine.World.DataDirectory, SaveFileName);
+
+    /// <summary>Binds the save store to the practice wall's record, for a test that stores a pose before the scene loads.</summary>
+    public static void ConfigureSave(World world) => SaveSystemJ.Configure(world, SaveFileName, PlayerData.ShippedNewGamePosition);
 
     public PlayerSpawn Spawner => Engine.World.FindFirstObjectByType<PlayerSpawn>()!;
 

@@ -1,4 +1,3 @@
-using Cragwise.Tests.Game.Player;
 using Kestrova.Cragwise;
 using Kestrova.Cragwise.Core.Events;
 using Kestrova.Cragwise.Core.UI;
@@ -26,7 +25,7 @@ public class WorldIsolationTests
             {
                 try
                 {
-                    using var run = new GameRunFixture();
+                    using var run = new TestWorld(TestWorldOptions.GameRun);
                     dataDirectories[index] = run.DataDirectory;
                     var spawns = 0;
                     GameEventHandler.OnPlayerSuccessfullySpawned += _ => spawns++;
@@ -70,6 +69,6 @@ public class WorldIsolationTests
         Assert.False(seen[0].Paused);
         Assert.True(seen[1].Paused);
         for (var i = 0; i < 2; i++)
-            Assert.Equal(Path.Combine(dataDirectories[i], SaveSystemJ.FileName), seen[i].SavePath);
+            Assert.Equal(Path.Combine(dataDirectories[i], PracticeRun.SaveFileName), seen[i].SavePath);
     }
 }

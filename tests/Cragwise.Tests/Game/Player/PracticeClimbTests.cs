@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cragwise.Tests.Game.Core;
 using Kestrova.Cragwise;
 using Kestrova.Cragwise.Core.Gameplay.Data;
 using Kestrova.Cragwise.Core.Reporting;
@@ -11,11 +12,11 @@ public sealed class PracticeClimbTests : IDisposable
 {
     private const float NewGameBodyY = -4f;
 
-    private readonly GameRunFixture _host = new();
+    private readonly TestWorld _host = new(TestWorldOptions.GameRun);
 
     public void Dispose() => _host.Dispose();
 
-    private RunRecorder Recorder => _host.Recorder;
+    private RunRecorder Recorder => _host.Recorder!;
 
     private ClimberPhysicsControl Climber => _host.World.FindFirstObjectByType<ClimberPhysicsControl>()!;
 
@@ -48,7 +49,7 @@ public sealed class PracticeClimbTests : IDisposable
     [Fact]
     public void After_a_stored_pose_the_hand_on_rock_holds_and_the_hand_in_the_water_does_not()
     {
-        SaveSystemJ.Configure(_host.World);
+        PracticeRun.ConfigureSave(_host.World);
         SaveSystemJ.InitSaveSystem();
         SaveSystemJ.playerData = new PlayerData
         {

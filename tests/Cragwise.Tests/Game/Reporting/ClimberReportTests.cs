@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Cragwise.Tests.Game.Player;
 using Kestrova.Cragwise;
 using Kestrova.Cragwise.Scenes;
 
@@ -8,7 +7,7 @@ namespace Cragwise.Tests.Game.Reporting;
 /// <summary>The report's climber section over a run: its height once a second and its falls.</summary>
 public sealed class ClimberReportTests : IDisposable
 {
-    private readonly GameRunFixture _host = new();
+    private readonly TestWorld _host = new(TestWorldOptions.GameRun);
 
     public void Dispose() => _host.Dispose();
 
@@ -33,7 +32,7 @@ public sealed class ClimberReportTests : IDisposable
         }
 
         var report = new JsonObject();
-        _host.Recorder.Contribute(report);
+        _host.Recorder!.Contribute(report);
 
         var samples = report["climber"]!["heightSamples"]!.AsArray().Select(n => (float)(double)n!).ToArray();
         Assert.InRange(samples.Length, 30, 31);

@@ -11,7 +11,7 @@ public sealed class RunRecordStoreTests : IDisposable
     private static readonly string[] Sections = ["Low", "High"];
     private static readonly LevelIdentity Level = LevelIdentity.OfText("short", "{}");
 
-    private readonly HostFixture _fx = new();
+    private readonly TestWorld _fx = new();
 
     public void Dispose() => _fx.Dispose();
 

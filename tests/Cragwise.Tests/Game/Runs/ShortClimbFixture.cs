@@ -11,7 +11,7 @@ namespace Cragwise.Tests.Game.Runs;
 /// The lowest 24 m of the shipped climb with the finish at 20 m and two sections, "Low" (6 m) and "High"
 /// (14 m), so the finish is the third split: the bot completes it in well under a minute of its climb.
 /// </summary>
-internal sealed class ShortClimbFixture : HostFixture
+internal sealed class ShortClimbFixture : IDisposable
 {
     public const string SceneName = "ShortClimb";
     public const string FileName = "short-climb.json";
@@ -35,12 +35,20 @@ internal sealed class ShortClimbFixture : HostFixture
         """;
 
     public ShortClimbFixture()
-        : base(Kestrova.Engine.Hosting.HeadlessHost.DefaultFrameTime)
     {
         Surfaces = SurfaceConfigLoader.LoadDefault();
         World.Scenes.Register(SceneName, context => GameScene.Build(context, LevelLoader.Parse(Json, FileName, Surfaces), Surfaces));
-        GameScenes.RegisterAll(World.Scenes);
     }
+
+    public TestWorld Test { get; } = new(new TestWorldOptions { FrameTime = Kestrova.Engine.Hosting.HeadlessHost.DefaultFrameTime, GameScenes = true });
+
+    public Kestrova.Engine.Hosting.HeadlessHost Host => Test.Host;
+
+    public World World => Test.World;
+
+    public Kestrova.Engine.Logging.MemoryLogSink Memory => Test.Memory;
+
+    public string DataDirectory => Test.DataDirectory;
 
     public SurfaceLibrary Surfaces { get; }
 
@@ -49,11 +57,9 @@ internal sealed class ShortClimbFixture : HostFixture
     public RunTracker Tracker => RunTracker.Instance!;
 
     /// <summary>Loads the climb with the bot at the sticks.</summary>
-    public void StartBot()
-    {
-        World.Scenes.LoadScene(SceneName);
-        World.Spawn(new SceneObject("Bot")).AddComponent<ClimbingBot>();
-    }
+    public void StartBot() => Test.StartBot(SceneName);
+
+    public void Dispose() => Test.Dispose();
 
     /// <summary>Runs frames until the climb is complete, at most <paramref name="seconds"/>; whether it was.</summary>
     public bool RunToFinish(double seconds = 240d)

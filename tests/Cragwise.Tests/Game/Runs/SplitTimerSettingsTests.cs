@@ -8,7 +8,7 @@ public sealed class SplitTimerSettingsTests
     [Fact]
     public void The_timer_is_off_by_default_and_looked_for_on_loopback_at_the_usual_port()
     {
-        using var fx = new HostFixture();
+        using var fx = new TestWorld();
         Assert.False(SplitTimerSettings.Enabled(fx.World));
         Assert.Equal("127.0.0.1", SplitTimerSettings.Host(fx.World));
         Assert.Equal(16834, SplitTimerSettings.Port(fx.World));
@@ -30,7 +30,7 @@ public sealed class SplitTimerSettingsTests
     [Fact]
     public void Stored_values_that_cannot_be_used_are_mended_with_one_warning_each()
     {
-        using var fx = new HostFixture();
+        using var fx = new TestWorld();
         var preferences = fx.World.Preferences!;
         preferences.SetInt(SplitTimerSettings.EnabledKey, 7);
         preferences.SetString(SplitTimerSettings.HostKey, "http://evil/");
@@ -48,7 +48,7 @@ public sealed class SplitTimerSettingsTests
     [Fact]
     public async Task Switching_the_setting_off_closes_the_connection()
     {
-        using var fx = new HostFixture();
+        using var fx = new TestWorld();
         SplitTimerSettings.SetEnabled(fx.World, true);
         var link = SplitTimerLink.For(fx.World)!;
         var client = link.Client!;
