@@ -26,6 +26,13 @@ public sealed class RunRecordStore
     /// <summary>The last save handed to the worker, for whoever must know it reached the disk.</summary>
     public Task Saving => _saving;
 
+    /// <summary>
+    /// Waits, up to <paramref name="limit"/>, for the saves handed to the worker to reach the disk: for the
+    /// end of a climb's scene or of the world, so the game never closes (nor a test's data directory goes)
+    /// under a save. The save is long done by then in all but a quit at the moment of completion.
+    /// </summary>
+    public bool Flush(TimeSpan limit) => _saving.IsCompleted || ((IAsyncResult)_saving).AsyncWaitHandle.WaitOne(limit);
+
     public static string PathOf(string dataDirectory, LevelIdentity level)
     {
         ArgumentNullException.ThrowIfNull(level);

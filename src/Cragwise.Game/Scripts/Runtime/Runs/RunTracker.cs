@@ -16,6 +16,9 @@ public sealed class RunTracker : Component
     /// <summary>How often, on the run's clock, the split timer's game time is brought up to it.</summary>
     public const float TimerUpdateSeconds = 0.1f;
 
+    /// <summary>How long the end of a completed climb waits for its record to reach the disk.</summary>
+    public static readonly TimeSpan SaveLimit = TimeSpan.FromSeconds(5);
+
     private readonly HeightCurve _curve = new();
     private readonly FallDetector _falls = new();
     private GameLevel _level = null!;
@@ -118,11 +121,16 @@ public sealed class RunTracker : Component
         }
     }
 
-    /// <summary>A run left before its end is no attempt the timer should keep running.</summary>
+    /// <summary>
+    /// A run left before its end is no attempt the timer should keep running; a completed one's record is
+    /// on the disk before the climb is gone.
+    /// </summary>
     protected override void OnDestroy()
     {
         if (Started && !Completed)
             _timer?.Reset();
+        if (Completed && !RunRecordStore.For(World).Flush(SaveLimit))
+            Log.Warning($"The splits of '{_level.Identity.Name}' were still being saved when the climb ended.");
     }
 
     private bool Read()
