@@ -46,9 +46,6 @@ public sealed class SplitTimerClient : IDisposable
 
     public SplitTimerCommands Commands { get; }
 
-    /// <summary>Lines written to the timer so far.</summary>
-    public int Sent { get; private set; }
-
     /// <summary>The worker, which ends once the client is disposed.</summary>
     public Task Worker => _worker;
 
@@ -130,10 +127,7 @@ public sealed class SplitTimerClient : IDisposable
                 await waiting.ConfigureAwait(false);
                 var length = Commands.TryTake(line);
                 if (length > 0)
-                {
                     await Write(socket, line.AsMemory(0, length), token).ConfigureAwait(false);
-                    Sent++;
-                }
             }
         }
         finally
