@@ -36,6 +36,8 @@ public static class GameRunner
         }
         if (options.Install)
             return SetUp(options, output, error);
+        if (options.CheckLevelPath != null)
+            return LevelCheckCommand.Run(options, output, error);
         using var host = OpenHost(GameIdentity.EngineOptions(options.DataDirectory), options, error);
         if (host == null)
             return 1;

@@ -1,4 +1,5 @@
 using Kestrova.Cragwise;
+using Kestrova.Cragwise.Checking;
 using Kestrova.Cragwise.Core.Gameplay;
 using Kestrova.Cragwise.Scenes;
 using Kestrova.Engine.Hosting;
@@ -53,6 +54,21 @@ public sealed class LevelsSceneTests : IDisposable
         Menu.PressRow(2);
         Assert.True(Menu.PlayButton.Interactable);
         Assert.Contains("by Cragwise tests", Menu.DetailBody.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task The_check_column_shows_the_verdict_kept_for_each_level_and_nothing_for_one_never_checked()
+    {
+        var verdict = LevelChecker.Check(EveryObject, seconds: 60);
+        LevelVerdictStore.Save(_fx.DataDirectory, verdict);
+
+        await Open();
+
+        Assert.Equal("Every Hold", verdict.Name);
+        Assert.Equal(CheckColumn.Text(verdict), Menu.Rows[2].Verdict!.Text);
+        Assert.StartsWith("ok 0:", Menu.Rows[2].Verdict!.Text, StringComparison.Ordinal);
+        Assert.Equal(CheckColumn.Unchecked, Menu.Rows[0].Verdict!.Text);
+        Assert.Equal("", Menu.Rows[1].Verdict!.Text);
     }
 
     [Fact]
