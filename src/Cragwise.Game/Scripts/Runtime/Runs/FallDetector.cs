@@ -47,7 +47,7 @@ public sealed class FallDetector
                 if (Count <= MaxKept)
                     _falls[Count - 1] = _falls[Count - 1] with { To = height };
             }
-            else if (height > _low + Recovery)
+            else if (height >= _low + Recovery)
             {
                 (_falling, _peak) = (false, height);
             }
