@@ -49,7 +49,7 @@ public sealed partial class PhysicsWorld2D
     internal PhysicsWorld2D(Scenes.World world)
     {
         _world = world;
-        _aether = new AWorld(new AVec2(0f, -9.81f));
+        _aether = new AWorld(new ContactBroadPhase()) { Gravity = new AVec2(0f, -9.81f) };
         Ground = _aether.CreateBody(AVec2.Zero, 0f, BodyType.Static);
         ReserveContacts();
         // Aether takes a joint out of its list with List.Remove, whose equality comparer the runtime makes on
