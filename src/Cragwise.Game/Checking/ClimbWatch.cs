@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Cragwise.Core.Runs;
 using Kestrova.Engine.Scenes;
 
 namespace Kestrova.Cragwise.Checking;
@@ -12,14 +13,14 @@ public sealed class ClimbWatch : Component
     /// <summary>A height counts as new once it is this much above the last new one: a body swaying on its holds makes none.</summary>
     public const float ProgressStep = 0.5f;
 
-    private readonly FallCounter _falls = new();
+    private readonly FallDetector _falls = new();
     private ClimberPhysicsControl? _climber;
     private float _progress = float.NegativeInfinity;
 
     /// <summary>Game time at which the climb was completed; null while it has not been.</summary>
     public double? FinishedAt { get; private set; }
 
-    public int Falls => _falls.Falls;
+    public int Falls => _falls.Count;
 
     public Vector2 Highest { get; private set; }
 
@@ -68,7 +69,7 @@ public sealed class ClimbWatch : Component
         }
         WatchHold(climber.arm_Left);
         WatchHold(climber.arm_Right);
-        _falls.Observe(body.Y);
+        _falls.Feed((float)Time.TimeAsDouble, body.Y);
     }
 
     private void WatchHold(ArmTouchHandler arm)

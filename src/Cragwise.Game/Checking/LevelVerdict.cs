@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Kestrova.Cragwise.Core.Runs;
 
 namespace Kestrova.Cragwise.Checking;
 
@@ -20,7 +21,7 @@ public sealed record LevelVerdict
     /// <summary>Game seconds from the start of the climb to the finish; null when the bot did not reach it.</summary>
     public double? FinishSeconds { get; init; }
 
-    /// <summary>Losses of more than <see cref="FallCounter.Loss"/> metres on the way.</summary>
+    /// <summary>Losses of more than <see cref="FallDetector.Threshold"/> metres on the way.</summary>
     public required int Falls { get; init; }
 
     /// <summary>The game seconds the bot was given.</summary>
@@ -47,7 +48,7 @@ public sealed record LevelVerdict
     public string Describe()
     {
         if (Passable)
-            return $"Passable: the bot reached the finish of '{Name}' after {Seconds(FinishSeconds ?? 0d)} of game time, with {Count(Falls, "fall")} (drops of more than {FallCounter.Loss.ToString(CultureInfo.InvariantCulture)} m).";
+            return $"Passable: the bot reached the finish of '{Name}' after {Seconds(FinishSeconds ?? 0d)} of game time, with {Count(Falls, "fall")} (drops of more than {FallDetector.Threshold.ToString(CultureInfo.InvariantCulture)} m).";
         var holding = Holding.Count == 0 ? "holding nothing" : $"holding {string.Join(" and ", Holding)}";
         var stalled = StalledAt is { } at ? $" It stalled at {Point(at)}, {holding}." : "";
         var reason = Reason == null ? "" : $" Why: {Reason}.";

@@ -98,6 +98,7 @@ public sealed partial class LevelEditor
             [],
             [],
             [],
+            [],
             LevelInfo.None);
         return new LevelEditor(path, surfaces, level, "");
     }

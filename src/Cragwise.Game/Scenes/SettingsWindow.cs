@@ -24,10 +24,11 @@ public static class SettingsWindow
     public const string AmbienceVolumeName = "AmbienceVolume";
     public const string FullscreenName = "Fullscreen";
     public const string VSyncName = "VSync";
+    public const string SplitTimerName = "SplitTimer";
 
     private const float RowHeight = 58f;
     private const float Top = 96f;
-    private static readonly Vector2 CardSize = new(640f, 592f);
+    private static readonly Vector2 CardSize = new(640f, 650f);
 
     private static readonly Color Ink = new(1f, 1f, 1f);
     private static readonly Color CardColor = new(0.12f, 0.15f, 0.2f, 1f);
@@ -65,6 +66,9 @@ public static class SettingsWindow
         panel._ambienceVolume = SliderRow(card, AmbienceVolumeName, "Ambience volume", 4);
         panel._fullscreen = ToggleRow(card, FullscreenName, "Full screen", 5);
         panel._vSync = ToggleRow(card, VSyncName, "Vertical sync", 6);
+        panel._splitTimer = ToggleRow(card, SplitTimerName, "Split timer", 7);
+        // Where the timer is looked for, under its caption; the host and port are kept in the preferences.
+        panel._splitTimerAddress = Text(card, "", new Vector2(40f, -Top - (7 * RowHeight) - 40f), new Vector2(300f, 24f), 18f, TextAlignment.Left, anchorLeft: true);
 
         var done = card.AddChild(DoneButtonName);
         done.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(240f, 60f));
@@ -132,7 +136,7 @@ public static class SettingsWindow
         return control;
     }
 
-    private static void Text(SceneObject parent, string text, Vector2 position, Vector2 size, float fontSize, TextAlignment alignment, bool anchorTop = true, bool anchorLeft = false)
+    private static Label Text(SceneObject parent, string text, Vector2 position, Vector2 size, float fontSize, TextAlignment alignment, bool anchorTop = true, bool anchorLeft = false)
     {
         var node = parent.AddChild("Label");
         var anchor = anchorTop ? new Vector2(anchorLeft ? 0f : 0.5f, 1f) : new Vector2(0.5f, 0.5f);
@@ -142,5 +146,6 @@ public static class SettingsWindow
         label.FontSize = fontSize;
         label.Color = Ink;
         label.Alignment = alignment;
+        return label;
     }
 }
