@@ -36,7 +36,10 @@ internal static class LevelWriter
         Section(text, "platforms", level.Platforms, Platform);
         Section(text, "gears", level.Gears, Gear);
         Section(text, "sounds", level.Sounds, static sound =>
-            $"{{\"name\": {Text(sound.Name)}, \"clip\": {Text(sound.Clip)}, \"box\": {Box(sound.Box)}, \"volume\": {Number(sound.Volume)}}}", last: true);
+            $"{{\"name\": {Text(sound.Name)}, \"clip\": {Text(sound.Clip)}, \"box\": {Box(sound.Box)}, \"volume\": {Number(sound.Volume)}}}", last: level.Sections.Count == 0);
+        // Only a level split into sections says so: one without keeps no empty list.
+        if (level.Sections.Count > 0)
+            Section(text, "sections", level.Sections, static section => $"{{\"name\": {Text(section.Name)}, \"height\": {Number(section.Height)}}}", last: true);
         text.Append("}\n");
         return text.ToString();
     }

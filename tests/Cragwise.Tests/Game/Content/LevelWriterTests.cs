@@ -16,6 +16,7 @@ public sealed class LevelWriterTests
 
         Assert.Equal(written, LevelWriter.Write(LevelLoader.ReadChecked(written, "again.json", Surfaces)));
         Assert.Contains("{\"name\": \"LeftVerticalFace\", \"config\": \"Rock\", \"box\": [-2.5, 62, 1.02, 66], \"isVertical\": true}", written, StringComparison.Ordinal);
+        Assert.EndsWith("  \"sections\": [\n    {\"name\": \"The lift\", \"height\": 52},\n    {\"name\": \"The slab\", \"height\": 68},\n    {\"name\": \"The gears\", \"height\": 82},\n    {\"name\": \"The ice\", \"height\": 112},\n    {\"name\": \"The top\", \"height\": 117}\n  ]\n}\n", written, StringComparison.Ordinal);
     }
 
     [Fact]
