@@ -5,6 +5,7 @@ using Kestrova.Cragwise.Core.Reporting;
 using Kestrova.Cragwise.Desktop.Hosting;
 using Kestrova.Cragwise.Desktop.Install;
 using Kestrova.Cragwise.Desktop.Rendering;
+using Kestrova.Cragwise.Replays;
 using Kestrova.Cragwise.Scenes;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Net;
@@ -36,21 +37,24 @@ public static class GameRunner
         }
         if (options.Install)
             return SetUp(options, output, error);
+        if (options.ReplayPath != null)
+            return ReplayRunner.Run(options, output, error);
         using var host = OpenHost(GameIdentity.EngineOptions(options.DataDirectory), options, error);
         if (host == null)
             return 1;
-        if (!Start(host, options, error, out var recorder))
+        if (!Start(host, options, error, out var recorder, out var replays))
             return CommandLine.BadArguments;
         var first = host.World.Scenes.ActiveScene;
         if (first.BuildError != null)
         {
             // Nothing would run but an empty scene: the report says why, and the run fails.
             error.WriteLine($"The run stops before its first frame: scene '{first.Name}' could not be built (the error above).");
-            return Finish(RunReport.Build(host, Contributors(host, recorder)), options, error, 1);
+            return Finish(RunReport.Build(host, [.. Contributors(host, recorder), replays]), options, error, 1);
         }
         // A headless report has no frame times, so its meter keeps none, however long the run.
         var meter = options.ReportPath == null ? null : new FrameMeter(options.Headless ? 0 : FrameCapacity(options.Seconds));
         host.Run(options.Seconds, meter);
+        replays.Finish();
         var exitCode = 0;
         if (options.ScreenshotPath != null && host is DesktopHost desktop && !desktop.SaveScreenshot(options.ScreenshotPath))
         {
@@ -62,17 +66,23 @@ public static class GameRunner
             error.WriteLine("The run failed: a scene could not be built on the way (the error above).");
             exitCode = 1;
         }
-        var report = RunReport.Build(host, Contributors(host, recorder));
+        var report = RunReport.Build(host, [.. Contributors(host, recorder), replays]);
+        return Finish(Completed(report, host, meter, options, output), options, error, exitCode);
+    }
+
+    /// <summary>Adds the frame figures and the start-up times to the report, and says on the console what ran.</summary>
+    internal static JsonObject Completed(JsonObject report, GameHost host, FrameMeter? meter, RunOptions options, TextWriter output)
+    {
         if (meter != null)
             RunReport.AddFrames(report, meter, withTimes: !options.Headless);
         if (host is DesktopHost shown)
             RunReport.AddStartup(report, shown.FirstFrameSeconds, shown.MainMenuSeconds);
         output.WriteLine($"Ran '{report["scene"]}' for {report["unscaledSeconds"]} s: {report["frames"]} frames, {report["fixedSteps"]} fixed steps.");
-        return Finish(report, options, error, exitCode);
+        return report;
     }
 
     /// <summary>Writes the report when one was asked for; the run's exit status, 1 when the report cannot be written.</summary>
-    private static int Finish(JsonObject report, RunOptions options, TextWriter error, int exitCode)
+    internal static int Finish(JsonObject report, RunOptions options, TextWriter error, int exitCode)
     {
         if (options.ReportPath == null)
             return exitCode;
@@ -89,7 +99,7 @@ public static class GameRunner
     }
 
     /// <summary>The host the options ask for; null, once said why, when the window cannot open.</summary>
-    private static GameHost? OpenHost(EngineOptions engine, RunOptions options, TextWriter error)
+    internal static GameHost? OpenHost(EngineOptions engine, RunOptions options, TextWriter error)
     {
         if (options.Headless)
             return options.Network ? NetworkedHeadlessHost(engine) : new HeadlessHost(engine);
@@ -116,7 +126,7 @@ public static class GameRunner
     /// bots, kept across loads, when asked; false
     /// (and a message) when there is no such scene.
     /// </summary>
-    private static bool Start(GameHost host, RunOptions options, TextWriter error, out RunRecorder recorder)
+    private static bool Start(GameHost host, RunOptions options, TextWriter error, out RunRecorder recorder, out ReplayRecorder replays)
     {
         var scenes = host.World.Scenes;
         GameScenes.RegisterAll(scenes);
@@ -127,6 +137,7 @@ public static class GameRunner
             error.WriteLine();
             CommandLine.WriteUsage(error);
             recorder = null!;
+            replays = null!;
             return false;
         }
         InstallAdSimulation(host, options);
@@ -138,6 +149,7 @@ public static class GameRunner
             AdLayer.Spawn(host.World);
         // The recorder must be listening before the scene loads and announces its climber.
         recorder = RunRecorder.Attach(host.World);
+        replays = ReplayRecorder.Attach(host.World, new ReplayFolder(host.World.DataDirectory, host.Log), options.RecordPath);
         scenes.LoadScene(scene);
         if (options.Bot)
         {
@@ -182,7 +194,7 @@ public static class GameRunner
     }
 
     /// <summary>The recorder, the level of the scene that ran when it has one, then the app layer's sections.</summary>
-    private static IRunReportContributor[] Contributors(GameHost host, RunRecorder recorder)
+    internal static IRunReportContributor[] Contributors(GameHost host, RunRecorder recorder)
     {
         var appLayer = AppLayerReport.Contributors(host.World);
         return host.World.FindFirstObjectByType<GameLevel>() is { } level ? [recorder, level, .. appLayer] : [recorder, .. appLayer];
@@ -214,6 +226,6 @@ public static class GameRunner
     }
 
     /// <summary>Room for every frame of a timed run at up to 1000 frames a second; an open-ended run keeps its first hour at 240.</summary>
-    private static int FrameCapacity(double? seconds) =>
+    internal static int FrameCapacity(double? seconds) =>
         seconds is { } s ? (int)Math.Min(Math.Ceiling(s * 1000d) + 1, 10_000_000) : 3600 * 240;
 }

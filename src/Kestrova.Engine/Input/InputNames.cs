@@ -43,4 +43,19 @@ public static class InputNames
 
     /// <summary>Switches between a window and the whole screen: F11 on a keyboard.</summary>
     public const string FullScreen = "FullScreen";
+
+    /// <summary>Playing a recording: pauses and resumes it (P).</summary>
+    public const string PlaybackPause = "PlaybackPause";
+
+    /// <summary>Playing a recording: the next slower speed (minus).</summary>
+    public const string PlaybackSlower = "PlaybackSlower";
+
+    /// <summary>Playing a recording: the next faster speed (plus).</summary>
+    public const string PlaybackFaster = "PlaybackFaster";
+
+    /// <summary>Playing a recording: one recorded frame on, while paused (full stop).</summary>
+    public const string PlaybackStep = "PlaybackStep";
+
+    /// <summary>Playing a recording: back to its start (Home).</summary>
+    public const string PlaybackRestart = "PlaybackRestart";
 }

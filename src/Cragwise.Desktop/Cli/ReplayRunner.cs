@@ -1,0 +1,114 @@
+using Kestrova.Cragwise.Content;
+using Kestrova.Cragwise.Core.Gameplay;
+using Kestrova.Cragwise.Core.Reporting;
+using Kestrova.Cragwise.Desktop.Hosting;
+using Kestrova.Cragwise.Replays;
+using Kestrova.Cragwise.Scenes;
+using Kestrova.Engine.Time;
+
+namespace Kestrova.Cragwise.Desktop.Cli;
+
+/// <summary>
+/// Plays a recording (<c>--replay FILE</c>): a fresh world in a data folder of its own, seeded with the
+/// recorded settings and save, starts at the recorded clock in the recorded scene, and the recorded frames
+/// run through it. The player's own data directory is never touched, so a replayed finish pays no cash.
+/// Without the ad layer: what the ads did to the climb (held it still) is in the recording's frames.
+/// </summary>
+public static class ReplayRunner
+{
+    public static int Run(RunOptions options, TextWriter output, TextWriter error)
+    {
+        var path = options.ReplayPath!;
+        Replay replay;
+        try
+        {
+            replay = ReplayFile.Read(path);
+            Check(replay.Header);
+        }
+        catch (ReplayFileException e)
+        {
+            error.WriteLine(Refusal(path, e.Message));
+            return 1;
+        }
+        var folder = Directory.CreateTempSubdirectory("cragwise-replay-");
+        try
+        {
+            return Play(replay, folder.FullName, options, output, error);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private static string Refusal(string path, string problem) => $"The recording '{OneLine.Of(path)}' cannot be played: {problem}";
+
+    private static void Check(ReplayHeader header)
+    {
+        if (header.GameVersion != GameIdentity.App.Version)
+            throw new ReplayFileException($"it was recorded by version {OneLine.Of(header.GameVersion)} of the game, and this is version {GameIdentity.App.Version}.");
+        if (header.Scene != GameScene.Name && header.Scene != PracticeScene.Name)
+            throw new ReplayFileException($"it climbs in the scene '{OneLine.Of(header.Scene)}', which this game cannot replay.");
+    }
+
+    private static int Play(Replay replay, string dataDirectory, RunOptions options, TextWriter output, TextWriter error)
+    {
+        while (true)
+        {
+            Seed(replay.Header, dataDirectory);
+            using var host = GameRunner.OpenHost(GameIdentity.EngineOptions(dataDirectory), options, error);
+            if (host == null)
+                return 1;
+            var world = host.World;
+            GameScenes.RegisterAll(world.Scenes);
+            var recorder = RunRecorder.Attach(world);
+            world.StartClockAt(replay.Header.Clock);
+            world.Scenes.LoadScene(replay.Header.Scene);
+            var scene = world.Scenes.ActiveScene;
+            if (scene.BuildError != null)
+            {
+                error.WriteLine($"The replay stops before its first frame: scene '{scene.Name}' could not be built (the error above).");
+                return 1;
+            }
+            var level = world.FindFirstObjectByType<GameLevel>()?.Identity ?? LevelIdentity.Practice;
+            if (level.Key != replay.Header.LevelKey)
+            {
+                error.WriteLine(Refusal(options.ReplayPath!, $"it was recorded on another level than the '{level.Name}' here (its key is {OneLine.Of(replay.Header.LevelKey)}, this one's {level.Key})."));
+                return 1;
+            }
+            var player = new ReplayPlayer(replay, paced: !options.Headless);
+            player.Attach(world);
+            host.Playback = player;
+            var meter = options.ReportPath == null ? null : new FrameMeter(options.Headless ? 0 : GameRunner.FrameCapacity(options.Seconds));
+            host.Run(options.Seconds, meter);
+            if (player.RestartRequested && !host.World.QuitRequested)
+                continue;
+            var exitCode = 0;
+            if (options.ScreenshotPath != null && host is DesktopHost desktop && !desktop.SaveScreenshot(options.ScreenshotPath))
+            {
+                error.WriteLine($"Could not save the screenshot to '{options.ScreenshotPath}'.");
+                exitCode = 1;
+            }
+            var report = RunReport.Build(host, GameRunner.Contributors(host, recorder));
+            report["replay"] = null;
+            output.WriteLine($"Played '{OneLine.Of(options.ReplayPath!)}': {player.FramesRun} of {replay.FrameCount} recorded frames.");
+            return GameRunner.Finish(GameRunner.Completed(report, host, meter, options, output), options, error, exitCode);
+        }
+    }
+
+    /// <summary>The recorded settings and save, where the replay's world reads them.</summary>
+    private static void Seed(ReplayHeader header, string dataDirectory)
+    {
+        foreach (var entry in Directory.EnumerateFileSystemEntries(dataDirectory))
+        {
+            if (Directory.Exists(entry))
+                Directory.Delete(entry, recursive: true);
+            else
+                File.Delete(entry);
+        }
+        if (header.Preferences.Length > 0)
+            File.WriteAllBytes(Path.Combine(dataDirectory, "prefs.json"), header.Preferences);
+        if (header.StartRecord is { } save)
+            File.WriteAllBytes(Path.Combine(dataDirectory, SaveSystemJ.FileName), save);
+    }
+}
