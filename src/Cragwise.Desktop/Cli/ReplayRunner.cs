@@ -1,5 +1,3 @@
-using Kestrova.Cragwise.Content;
-using Kestrova.Cragwise.Core.Gameplay;
 using Kestrova.Cragwise.Core.Reporting;
 using Kestrova.Cragwise.Desktop.Hosting;
 using Kestrova.Cragwise.Replays;
@@ -55,29 +53,19 @@ public static class ReplayRunner
     {
         while (true)
         {
-            Seed(replay.Header, dataDirectory);
+            ReplayStart.Seed(replay.Header, dataDirectory);
             using var host = GameRunner.OpenHost(GameIdentity.EngineOptions(dataDirectory), options, error);
             if (host == null)
                 return 1;
             var world = host.World;
             GameScenes.RegisterAll(world.Scenes);
             var recorder = RunRecorder.Attach(world);
-            world.StartClockAt(replay.Header.Clock);
-            world.Scenes.LoadScene(replay.Header.Scene);
-            var scene = world.Scenes.ActiveScene;
-            if (scene.BuildError != null)
+            var player = ReplayStart.Begin(world, replay, paced: !options.Headless, out var problem);
+            if (player == null)
             {
-                error.WriteLine($"The replay stops before its first frame: scene '{scene.Name}' could not be built (the error above).");
+                error.WriteLine(Refusal(options.ReplayPath!, problem!));
                 return 1;
             }
-            var level = world.FindFirstObjectByType<GameLevel>()?.Identity ?? LevelIdentity.Practice;
-            if (level.Key != replay.Header.LevelKey)
-            {
-                error.WriteLine(Refusal(options.ReplayPath!, $"it was recorded on another level than the '{level.Name}' here (its key is {OneLine.Of(replay.Header.LevelKey)}, this one's {level.Key})."));
-                return 1;
-            }
-            var player = new ReplayPlayer(replay, paced: !options.Headless);
-            player.Attach(world);
             host.Playback = player;
             var meter = options.ReportPath == null ? null : new FrameMeter(options.Headless ? 0 : GameRunner.FrameCapacity(options.Seconds));
             host.Run(options.Seconds, meter);
@@ -94,21 +82,5 @@ public static class ReplayRunner
             output.WriteLine($"Played '{OneLine.Of(options.ReplayPath!)}': {player.FramesRun} of {replay.FrameCount} recorded frames.");
             return GameRunner.Finish(GameRunner.Completed(report, host, meter, options, output), options, error, exitCode);
         }
-    }
-
-    /// <summary>The recorded settings and save, where the replay's world reads them.</summary>
-    private static void Seed(ReplayHeader header, string dataDirectory)
-    {
-        foreach (var entry in Directory.EnumerateFileSystemEntries(dataDirectory))
-        {
-            if (Directory.Exists(entry))
-                Directory.Delete(entry, recursive: true);
-            else
-                File.Delete(entry);
-        }
-        if (header.Preferences.Length > 0)
-            File.WriteAllBytes(Path.Combine(dataDirectory, "prefs.json"), header.Preferences);
-        if (header.StartRecord is { } save)
-            File.WriteAllBytes(Path.Combine(dataDirectory, SaveSystemJ.FileName), save);
     }
 }

@@ -28,7 +28,7 @@ public sealed class ReplayFrame
 
     public Vector2 ScreenSize;
 
-    /// <summary>One bit per covered stage, <see cref="ReplayInputs.CoveredStages"/> order.</summary>
+    /// <summary>One bit per stage that found the climb covered (<see cref="ReplayInputs.CoverBit"/>).</summary>
     public byte Covers;
 
     public Vector2? LeftDrive;

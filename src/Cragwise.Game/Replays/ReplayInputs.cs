@@ -21,16 +21,15 @@ public static class ReplayInputs
         InputNames.PhysicsView, InputNames.FullScreen,
     ];
 
-    /// <summary>The stages at which a recording notes whether something covered the climb.</summary>
-    public static readonly FrameStage[] CoveredStages = [FrameStage.FixedSteps, FrameStage.Updates, FrameStage.Routines, FrameStage.Poses];
-
-    /// <summary>The bit of <paramref name="stage"/> in <see cref="ReplayFrame.Covers"/>, or 0 for a stage not noted.</summary>
+    /// <summary>The bit of <paramref name="stage"/> in <see cref="ReplayFrame.Covers"/>: the stages at which a recording notes whether something covered the climb; 0 for the others.</summary>
     public static byte CoverBit(FrameStage stage) => stage switch
     {
         FrameStage.FixedSteps => 1,
-        FrameStage.Updates => 2,
-        FrameStage.Routines => 4,
-        FrameStage.Poses => 8,
+        FrameStage.SceneFixedUpdates => 2,
+        FrameStage.Updates => 4,
+        FrameStage.SceneUpdates => 8,
+        FrameStage.Routines => 16,
+        FrameStage.Poses => 32,
         _ => 0,
     };
 

@@ -56,9 +56,6 @@ public sealed class ReplayPlayer : IFramePlayback, IFrameStageObserver
     /// <summary>Unscaled seconds of the recording played so far.</summary>
     public double PlayedSeconds { get; private set; }
 
-    /// <summary>Begins playing into <paramref name="world"/>: it must have been started at the recording's clock, its scene loaded.</summary>
-    public void Attach(World world) => world.StageObserver = this;
-
     public void RunFrames(World world, InputState controls, double realDelta)
     {
         if (!_paced)

@@ -9,8 +9,14 @@ public enum FrameStage
     /// <summary>Queued answers and the canvases' input are through; the fixed steps come next.</summary>
     FixedSteps,
 
-    /// <summary>The updates come next.</summary>
+    /// <summary>In a fixed step, the first fixed update of the loaded scene's components comes next.</summary>
+    SceneFixedUpdates,
+
+    /// <summary>The starts and updates come next.</summary>
     Updates,
+
+    /// <summary>The first update of the loaded scene's components comes next.</summary>
+    SceneUpdates,
 
     /// <summary>The routines come next.</summary>
     Routines,
