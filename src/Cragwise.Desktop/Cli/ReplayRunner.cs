@@ -66,6 +66,8 @@ public static class ReplayRunner
                 error.WriteLine(Refusal(options.ReplayPath!, problem!));
                 return 1;
             }
+            if (!options.Headless)
+                player.Bar = ReplayBar.Spawn(world);
             host.Playback = player;
             var meter = options.ReportPath == null ? null : new FrameMeter(options.Headless ? 0 : GameRunner.FrameCapacity(options.Seconds));
             host.Run(options.Seconds, meter);

@@ -32,9 +32,18 @@ public sealed class ReplayPlayer : IFramePlayback, IFrameStageObserver
         Replay = replay;
         _reader = replay.Reader();
         _paced = paced;
+        var reader = replay.Reader();
+        while (reader.Next())
+            TotalSeconds += reader.Frame.Unscaled;
     }
 
     public Replay Replay { get; }
+
+    /// <summary>Unscaled seconds the whole recording lasts.</summary>
+    public double TotalSeconds { get; }
+
+    /// <summary>Where the window shows how the playback stands; null headless.</summary>
+    public ReplayBar? Bar { get; set; }
 
     public int SpeedIndex { get; private set; } = NormalSpeed;
 
@@ -65,6 +74,12 @@ public sealed class ReplayPlayer : IFramePlayback, IFrameStageObserver
             return;
         }
         Steer(controls);
+        RunPaced(world, realDelta);
+        Bar?.Show(this);
+    }
+
+    private void RunPaced(World world, double realDelta)
+    {
         if (Paused)
         {
             if (_stepRequested && Next())
