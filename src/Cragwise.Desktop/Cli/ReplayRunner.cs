@@ -2,6 +2,8 @@ using Kestrova.Cragwise.Core.Reporting;
 using Kestrova.Cragwise.Desktop.Hosting;
 using Kestrova.Cragwise.Replays;
 using Kestrova.Cragwise.Scenes;
+using Kestrova.Engine.Logging;
+using Kestrova.Engine.Storage;
 using Kestrova.Engine.Time;
 
 namespace Kestrova.Cragwise.Desktop.Cli;
@@ -28,10 +30,13 @@ public static class ReplayRunner
             error.WriteLine(Refusal(path, e.Message));
             return 1;
         }
+        // The watcher's own settings say how the window shows the replay; their folder is only read.
+        var watcher = new PreferenceStore(Path.Combine(GameIdentity.EngineOptions(options.DataDirectory).DataDirectory, ReplayStart.PreferencesFileName), new Logger());
+        watcher.Load();
         var folder = Directory.CreateTempSubdirectory("cragwise-replay-");
         try
         {
-            return Play(replay, folder.FullName, options, output, error);
+            return Play(replay, watcher, folder.FullName, options, output, error);
         }
         finally
         {
@@ -49,18 +54,18 @@ public static class ReplayRunner
             throw new ReplayFileException($"it climbs in the scene '{OneLine.Of(header.Scene)}', which this game cannot replay.");
     }
 
-    private static int Play(Replay replay, string dataDirectory, RunOptions options, TextWriter output, TextWriter error)
+    private static int Play(Replay replay, PreferenceStore watcher, string dataDirectory, RunOptions options, TextWriter output, TextWriter error)
     {
         while (true)
         {
-            ReplayStart.Seed(replay.Header, dataDirectory);
+            ReplayStart.Seed(replay.Header, dataDirectory, watcher);
             using var host = GameRunner.OpenHost(GameIdentity.EngineOptions(dataDirectory), options, error);
             if (host == null)
                 return 1;
             var world = host.World;
             GameScenes.RegisterAll(world.Scenes);
             var recorder = RunRecorder.Attach(world);
-            var player = ReplayStart.Begin(world, replay, paced: !options.Headless, out var problem);
+            var player = ReplayStart.Begin(world, replay, paced: !options.Headless, endsWithRecording: options.Seconds != null, out var problem);
             if (player == null)
             {
                 error.WriteLine(Refusal(options.ReplayPath!, problem!));
@@ -70,7 +75,8 @@ public static class ReplayRunner
                 player.Bar = ReplayBar.Spawn(world);
             host.Playback = player;
             var meter = options.ReportPath == null ? null : new FrameMeter(options.Headless ? 0 : GameRunner.FrameCapacity(options.Seconds));
-            host.Run(options.Seconds, meter);
+            // The clocks start where the recorded climb began; --seconds counts from there.
+            host.Run(options.Seconds + replay.Header.Clock.UnscaledTime, meter);
             if (player.RestartRequested && !host.World.QuitRequested)
                 continue;
             var exitCode = 0;

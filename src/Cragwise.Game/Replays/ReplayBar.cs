@@ -27,6 +27,7 @@ public sealed class ReplayBar : Component
     private int _shownTenths = -1;
     private int _shownSpeed = -1;
     private bool _shownPaused;
+    private bool _shownFinished;
 
     /// <summary>Puts the bar over <paramref name="world"/>, kept across loads, above everything the climb draws.</summary>
     public static ReplayBar Spawn(World world)
@@ -54,9 +55,9 @@ public sealed class ReplayBar : Component
         var total = player.TotalSeconds;
         _fill?.SizeDelta = new Vector2(total > 0 ? TrackWidth * (float)Math.Clamp(player.PlayedSeconds / total, 0d, 1d) : 0f, 8f);
         var tenths = (int)(player.PlayedSeconds * 10d);
-        if (tenths == _shownTenths && player.SpeedIndex == _shownSpeed && player.Paused == _shownPaused)
+        if (tenths == _shownTenths && player.SpeedIndex == _shownSpeed && player.Paused == _shownPaused && player.Finished == _shownFinished)
             return;
-        (_shownTenths, _shownSpeed, _shownPaused) = (tenths, player.SpeedIndex, player.Paused);
+        (_shownTenths, _shownSpeed, _shownPaused, _shownFinished) = (tenths, player.SpeedIndex, player.Paused, player.Finished);
         var at = Put(0, "REPLAY    ");
         at = Put(at, player.Finished ? "ended" : player.Paused ? "paused" : "playing");
         at = Put(at, " at ");

@@ -60,7 +60,10 @@ public sealed class ReplayPlayer : IFramePlayback, IFrameStageObserver
     /// <summary>The player asked to go back to the start: the run ends, to begin again in a fresh world.</summary>
     public bool RestartRequested { get; private set; }
 
-    public bool Ended => RestartRequested || (!_paced && Finished);
+    /// <summary>In a window, the run ends with the recording rather than staying on its last frame (a run given its length).</summary>
+    public bool EndsWithRecording { get; init; }
+
+    public bool Ended => RestartRequested || (Finished && (!_paced || EndsWithRecording));
 
     /// <summary>Unscaled seconds of the recording played so far.</summary>
     public double PlayedSeconds { get; private set; }

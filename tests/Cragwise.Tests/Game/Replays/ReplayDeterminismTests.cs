@@ -94,7 +94,7 @@ public sealed class ReplayDeterminismTests : IDisposable
         var world = host.World;
         RunRecorder.Attach(world);
         var probe = Probe(world);
-        var player = ReplayStart.Begin(world, replay, paced: false, out var problem);
+        var player = ReplayStart.Begin(world, replay, paced: false, endsWithRecording: true, out var problem);
         Assert.True(player != null, problem);
         host.Playback = player;
         host.Run(null);
