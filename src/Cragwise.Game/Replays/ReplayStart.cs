@@ -1,6 +1,6 @@
 using Kestrova.Cragwise.Content;
-using Kestrova.Cragwise.Core.UI;
 using Kestrova.Cragwise.Core.Gameplay;
+using Kestrova.Cragwise.Core.UI;
 using Kestrova.Cragwise.Scenes;
 using Kestrova.Engine.Logging;
 using Kestrova.Engine.Scenes;
