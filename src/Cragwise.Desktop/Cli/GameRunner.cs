@@ -39,6 +39,20 @@ public static class GameRunner
             return SetUp(options, output, error);
         if (options.ReplayPath != null)
             return ReplayRunner.Run(options, output, error);
+        // A recording chosen in the menu plays in a world of its own; the game then comes back at the menu.
+        var run = options;
+        while (true)
+        {
+            var exitCode = RunGame(run, output, error, out var watch);
+            if (watch == null || !ReplayRunner.Watch(watch, options, output, error))
+                return exitCode;
+            run = options with { Scene = MainMenuScene.Name };
+        }
+    }
+
+    private static int RunGame(RunOptions options, TextWriter output, TextWriter error, out string? watch)
+    {
+        watch = null;
         using var host = OpenHost(GameIdentity.EngineOptions(options.DataDirectory), options, error);
         if (host == null)
             return 1;
@@ -55,6 +69,7 @@ public static class GameRunner
         var meter = options.ReportPath == null ? null : new FrameMeter(options.Headless ? 0 : FrameCapacity(options.Seconds));
         host.Run(options.Seconds, meter);
         replays.Finish();
+        watch = ReplayRequest.Of(host.World).Path;
         var exitCode = 0;
         if (options.ScreenshotPath != null && host is DesktopHost desktop && !desktop.SaveScreenshot(options.ScreenshotPath))
         {

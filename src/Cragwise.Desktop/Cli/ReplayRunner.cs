@@ -16,8 +16,22 @@ namespace Kestrova.Cragwise.Desktop.Cli;
 /// </summary>
 public static class ReplayRunner
 {
-    public static int Run(RunOptions options, TextWriter output, TextWriter error)
+    /// <summary>
+    /// Plays the recording at <paramref name="path"/> in the window, chosen from the menu, until the player
+    /// leaves it; false when the window was closed instead, which ends the game too.
+    /// </summary>
+    public static bool Watch(string path, RunOptions game, TextWriter output, TextWriter error)
     {
+        var options = game with { ReplayPath = path, ReportPath = null, ScreenshotPath = null, Seconds = null, Scene = null };
+        Run(options, output, error, out var left);
+        return left;
+    }
+
+    public static int Run(RunOptions options, TextWriter output, TextWriter error) => Run(options, output, error, out _);
+
+    private static int Run(RunOptions options, TextWriter output, TextWriter error, out bool left)
+    {
+        left = true;
         var path = options.ReplayPath!;
         Replay replay;
         try
@@ -36,7 +50,7 @@ public static class ReplayRunner
         var folder = Directory.CreateTempSubdirectory("cragwise-replay-");
         try
         {
-            return Play(replay, watcher, folder.FullName, options, output, error);
+            return Play(replay, watcher, folder.FullName, options, output, error, out left);
         }
         finally
         {
@@ -54,8 +68,9 @@ public static class ReplayRunner
             throw new ReplayFileException($"it climbs in the scene '{OneLine.Of(header.Scene)}', which this game cannot replay.");
     }
 
-    private static int Play(Replay replay, PreferenceStore watcher, string dataDirectory, RunOptions options, TextWriter output, TextWriter error)
+    private static int Play(Replay replay, PreferenceStore watcher, string dataDirectory, RunOptions options, TextWriter output, TextWriter error, out bool left)
     {
+        left = true;
         while (true)
         {
             ReplayStart.Seed(replay.Header, dataDirectory, watcher);
@@ -79,6 +94,7 @@ public static class ReplayRunner
             host.Run(options.Seconds + replay.Header.Clock.UnscaledTime, meter);
             if (player.RestartRequested && !host.World.QuitRequested)
                 continue;
+            left = player.Ended;
             var exitCode = 0;
             if (options.ScreenshotPath != null && host is DesktopHost desktop && !desktop.SaveScreenshot(options.ScreenshotPath))
             {

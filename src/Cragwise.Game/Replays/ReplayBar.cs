@@ -13,7 +13,7 @@ namespace Kestrova.Cragwise.Replays;
 public sealed class ReplayBar : Component
 {
     public const string ObjectName = "ReplayBar";
-    public const string Keys = "P pause    - + speed    . one frame    Home back to the start";
+    public const string Keys = "P pause    - + speed    . one frame    Home back to the start    Esc leave";
 
     private const float Width = 760f;
     private const float TrackWidth = Width - 40f;

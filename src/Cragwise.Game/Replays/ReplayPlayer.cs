@@ -63,7 +63,10 @@ public sealed class ReplayPlayer : IFramePlayback, IFrameStageObserver
     /// <summary>In a window, the run ends with the recording rather than staying on its last frame (a run given its length).</summary>
     public bool EndsWithRecording { get; init; }
 
-    public bool Ended => RestartRequested || (Finished && (!_paced || EndsWithRecording));
+    /// <summary>The player stepped back out of the replay (Escape).</summary>
+    public bool LeaveRequested { get; private set; }
+
+    public bool Ended => RestartRequested || LeaveRequested || (Finished && (!_paced || EndsWithRecording));
 
     /// <summary>Unscaled seconds of the recording played so far.</summary>
     public double PlayedSeconds { get; private set; }
@@ -118,6 +121,8 @@ public sealed class ReplayPlayer : IFramePlayback, IFrameStageObserver
         }
         if (controls.GetButtonDown(InputNames.PlaybackRestart))
             RestartRequested = true;
+        if (controls.GetButtonDown(InputNames.Cancel))
+            LeaveRequested = true;
     }
 
     /// <summary>Reads the next recorded frame unless one is waiting; false at the end.</summary>

@@ -24,6 +24,7 @@ public static class MainMenuScene
     public const string PrivacyOptionsName = "PrivacyOptionsButton";
     public const string SettingsName = "SettingsButton";
     public const string QuitName = "QuitButton";
+    public const string ReplaysName = "ReplaysButton";
     public const string CashName = "Cash";
     public const string BestTimeName = "BestTime";
     public const string QuitPromptName = "QuitPrompt";
@@ -32,7 +33,7 @@ public static class MainMenuScene
 
     public const int SettingsRow = 2;
 
-    public const int Rows = 8;
+    public const int Rows = 9;
     public static readonly Vector2 ButtonSize = new(380f, 56f);
 
     private const float RowPitch = 70f;
@@ -103,7 +104,13 @@ public static class MainMenuScene
             GDPRManager.Instance?.ShowPolicy();
             AudioManager.Instance?.PressButton();
         });
-        Row(column, QuitName, "Quit", 7, MenuWidgets.Red, world.Quit);
+        var replays = ReplaysWindow.Create(root);
+        Row(column, ReplaysName, "Replays", 7, MenuWidgets.Slate, () =>
+        {
+            replays.Open();
+            AudioManager.Instance?.PressButton();
+        });
+        Row(column, QuitName, "Quit", 8, MenuWidgets.Red, world.Quit);
         var settings = SettingsWindow.Create(root);
         Row(column, SettingsName, "Settings", SettingsRow, MenuWidgets.Blue, () =>
         {
