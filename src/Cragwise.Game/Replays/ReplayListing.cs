@@ -42,7 +42,11 @@ public sealed record ReplayListing(string Path, ReplayHeader? Header, string? Pr
         get
         {
             if (Header is not { } header)
-                return $"(!) {System.IO.Path.GetFileName(Path)} cannot be played: {Problem}";
+            {
+                // The kept names begin with when the run began; that is enough to tell which one it is.
+                var name = System.IO.Path.GetFileNameWithoutExtension(Path);
+                return $"(!) {name[..Math.Min(name.Length, 19)]}   cannot be played: {Problem}";
+            }
             var date = header.StartedAt.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
             var time = header.RunSeconds is { } seconds ? TimeSpan.FromSeconds(seconds).ToString(@"m\:ss", CultureInfo.InvariantCulture) : "-:--";
             var outcome = header.Completed ? "completed" : "not completed";

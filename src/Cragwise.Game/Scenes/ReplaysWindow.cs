@@ -38,7 +38,7 @@ public static class ReplaysWindow
             var index = i;
             var row = MenuWidgets.Button(RowName + i, card, "", new Vector2(0.5f, 1f), new Vector2(0f, -96f - (i * (RowHeight + 4f))), new Vector2(CardSize.X - 40f, RowHeight), ReplaysPanel.Playable, () => panel.Choose(index), new Vector2(0.5f, 1f));
             var caption = row.SceneObject.GetComponentInChildren<Label>()!;
-            caption.FontSize = 20f;
+            caption.FontSize = 18f;
             panel._rows.Add(row);
             panel._captions.Add(caption);
         }

@@ -42,7 +42,7 @@ public sealed class ReplaysPanelTests : IDisposable
         Assert.Equal(3, captions.Count);
         Assert.Matches(@"^Practice   \d{4}-\d\d-\d\d \d\d:\d\d   0:42   not completed$", captions[0]);
         Assert.Matches(@"^game   \d{4}-\d\d-\d\d \d\d:\d\d   3:35   completed$", captions[1]);
-        Assert.StartsWith("(!) 20200101-000000-000-00000000000000aa.rpl cannot be played: ", captions[2]);
+        Assert.StartsWith("(!) 20200101-000000-000   cannot be played: it is not a recording of this game.", captions[2]);
         Assert.False(Row(2).Focusable);
 
         Row(2).Click();
