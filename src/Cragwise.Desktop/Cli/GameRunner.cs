@@ -144,7 +144,7 @@ public static class GameRunner
     private static bool Start(GameHost host, RunOptions options, TextWriter error, out RunRecorder recorder, out ReplayRecorder replays)
     {
         var scenes = host.World.Scenes;
-        GameScenes.RegisterAll(scenes);
+        AppLayerScenes.RegisterAll(scenes);
         var scene = options.Scene ?? scenes.GetName(0);
         if (GameScenes.Problem(scene) is { } unknown)
         {

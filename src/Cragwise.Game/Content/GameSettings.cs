@@ -13,6 +13,9 @@ public sealed class GameSettings
     private const string AdIdsAddressMember = "adIdsAddress";
     private const string AdPauseSecondsMember = "adPauseSeconds";
 
+    /// <summary>The member the app layer reads its service settings from; this reader only lets it through.</summary>
+    public const string AppServicesMember = "appServices";
+
     /// <summary>The shortest interval between in-game ads: the countdown before each takes four seconds of it.</summary>
     public const float MinAdPauseSeconds = 10f;
 
@@ -62,7 +65,7 @@ public sealed class GameSettings
     {
         const string What = "the settings";
         ContentJson.RequireObject(root, source, What);
-        ContentJson.RejectUnknownMembers(root, source, What, SaveKeyMember, AdsAddresses.Member, AdIdsAddressMember, AdPauseSecondsMember, ServiceSettings.Member);
+        ContentJson.RejectUnknownMembers(root, source, What, SaveKeyMember, AdsAddresses.Member, AdIdsAddressMember, AdPauseSecondsMember, AppServicesMember);
         var key = ContentJson.RequireMember(root, SaveKeyMember, JsonValueKind.String, source, What).GetString();
         if (!IsValidSaveKey(key))
             throw new ContentException(source, $"\"{SaveKeyMember}\" must be exactly {SaveKeyLength} lower-case ASCII letters (a-z).");

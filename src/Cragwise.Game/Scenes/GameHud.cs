@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Cragwise.App;
 using Kestrova.Cragwise.Core.Gameplay.UI;
 using Kestrova.Cragwise.Core.UI;
 using Kestrova.Cragwise.Core.UI.Buttons;
@@ -174,7 +175,7 @@ public static partial class GameHud
         MenuButton<ExitGameButton>(QuitButtonName, window, "Quit", 6, new Color(0.72f, 0.28f, 0.26f));
 
         // While paused, the native banner stands in for the top banner.
-        panelObject.AddComponent<NativeAdsController>();
+        panelObject.AddComponent<NativeBannerPanel>();
         var panel = panelObject.AddComponent<PausePanel>();
         panel._panel = windowImage;
         panel._startSize = Vector3.One;

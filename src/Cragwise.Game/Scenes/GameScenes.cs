@@ -9,7 +9,7 @@ public static class GameScenes
 
     private static readonly (string Name, SceneBuilder Build)[] s_scenes =
     [
-        (SplashScene.Name, SplashScene.Build),
+        (SplashScene.Name, static context => SplashScene.Build(context, appLayer: null)),
         (MainMenuScene.Name, MainMenuScene.Build),
         (SkinSelectionScene.Name, SkinSelectionScene.Build),
         (PracticeScene.Name, PracticeScene.Build),
@@ -20,10 +20,15 @@ public static class GameScenes
     /// <summary>The scenes' names in build order, for the command line to offer before any world exists.</summary>
     public static IReadOnlyList<string> Names { get; } = [.. s_scenes.Select(scene => scene.Name)];
 
-    public static void RegisterAll(SceneManager scenes)
+    /// <summary>
+    /// Registers every scene; <paramref name="appLayer"/> is what the app layer adds to the splash (its ad layer),
+    /// which this assembly does not know. Without it the splash has none.
+    /// </summary>
+    public static void RegisterAll(SceneManager scenes, SceneBuilder? appLayer = null)
     {
+        ArgumentNullException.ThrowIfNull(scenes);
         foreach (var (name, build) in s_scenes)
-            scenes.Register(name, build);
+            scenes.Register(name, appLayer != null && name == SplashScene.Name ? context => SplashScene.Build(context, appLayer) : build);
     }
 
     /// <summary>What is wrong with starting at <paramref name="name"/>, naming the scenes there are; null when it is one of them.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Cragwise.App;
 using Kestrova.Cragwise.Content;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Scenes;
@@ -101,7 +102,7 @@ public static class MainMenuScene
         Row(column, PrivacyName, "Privacy policy", 5, MenuWidgets.Slate, menu.OpenPrivacy);
         Row(column, PrivacyOptionsName, "Privacy options", 6, MenuWidgets.Slate, () =>
         {
-            GDPRManager.Instance?.ShowPolicy();
+            IPrivacyOptions.Instance?.ShowPolicy();
             AudioManager.Instance?.PressButton();
         });
         var replays = ReplaysWindow.Create(root);

@@ -6,8 +6,8 @@ using Kestrova.Engine.UI;
 namespace Kestrova.Cragwise.Scenes;
 
 /// <summary>
-/// The first scene: the ad layer, made here and kept across loads, and the game's name on a backdrop with
-/// leaves falling past it for the first second.
+/// The first scene: the app layer (given by whoever registers the scenes), made here and kept across loads,
+/// and the game's name on a backdrop with leaves falling past it for the first second.
 /// </summary>
 public static class SplashScene
 {
@@ -23,9 +23,11 @@ public static class SplashScene
     private static readonly Color[] Greens = [new(0.22f, 0.55f, 0.2f), new(0.38f, 0.63f, 0.22f), new(0.13f, 0.4f, 0.17f)];
     private static readonly Sprite[] LeafSprites = [Sprite.Leaf(128, 60f), Sprite.Leaf(128, 130f), Sprite.Leaf(128, 20f)];
 
-    public static void Build(SceneBuildContext context)
+    /// <summary>The splash; <paramref name="appLayer"/>, when given, adds the app layer first, which the splash keeps across loads.</summary>
+    public static void Build(SceneBuildContext context, SceneBuilder? appLayer)
     {
-        context.Add(AdLayer.CreateKept(context.World.Log));
+        ArgumentNullException.ThrowIfNull(context);
+        appLayer?.Invoke(context);
 
         var root = context.Add(CanvasName);
         root.AddComponent<Canvas>();

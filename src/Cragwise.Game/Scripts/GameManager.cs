@@ -1,4 +1,5 @@
 using System.Collections;
+using Kestrova.Cragwise.App;
 using Kestrova.Cragwise.Core.UI;
 using Kestrova.Engine.Routines;
 using Kestrova.Engine.Scenes;
@@ -70,7 +71,7 @@ public sealed class GameManager : Component
         StopRoutine(co);
         co = null;
         StartRoutine(SceneLoad(MainMenu.SCENE_NAME));
-        AdsManager.Instance?.ShowAds();
+        IGameAds.Instance?.ShowAds();
     }
 
     protected override void Awake() => WorldInstance<GameManager>.Offer(this);
@@ -100,6 +101,6 @@ public sealed class GameManager : Component
     {
         yield return new WaitForSeconds(COMPLETE_WAIT_SECONDS);
         StartRoutine(SceneLoad(MainMenu.SCENE_NAME));
-        AdsManager.Instance?.ShowAds();
+        IGameAds.Instance?.ShowAds();
     }
 }

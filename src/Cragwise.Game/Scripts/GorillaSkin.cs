@@ -1,3 +1,4 @@
+using Kestrova.Cragwise.App;
 using Kestrova.Cragwise.Core.UI;
 using Kestrova.Engine.Scenes;
 
@@ -59,7 +60,7 @@ public sealed class GorillaSkin : Component
         if (MeshRenderer != null)
             MeshRenderer.Skin = Skins[index];
         CloseSkinPanel();
-        AdsManager.Instance?.ShowRewardedAds();
+        IGameAds.Instance?.ShowRewardedAds();
     }
 
     protected override void Start() => Init();

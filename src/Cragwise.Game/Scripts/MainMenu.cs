@@ -1,4 +1,5 @@
 using System.Collections;
+using Kestrova.Cragwise.App;
 using Kestrova.Engine.Routines;
 using Kestrova.Engine.Scenes;
 using Kestrova.Engine.UI;
@@ -25,13 +26,13 @@ public sealed class MainMenu : Component
 
     public void RateUs()
     {
-        AdsManager.Instance?.RateUs();
+        IGameAds.Instance?.RateUs();
         AudioManager.Instance?.PressButton();
     }
 
     public void MoreGames()
     {
-        AdsManager.Instance?.MoreGames();
+        IGameAds.Instance?.MoreGames();
         AudioManager.Instance?.PressButton();
     }
 
@@ -65,7 +66,7 @@ public sealed class MainMenu : Component
     private IEnumerator LoadingScene(string scene)
     {
         yield return LeafCurtain.Cover(AnimateLeaves, LEAVES_ID, LEAVES_SECONDS, Loading);
-        AdsManager.Instance?.ShowAds();
+        IGameAds.Instance?.ShowAds();
         operation = World.Scenes.LoadSceneAsync(scene);
         while (!operation.IsDone)
             yield return null;

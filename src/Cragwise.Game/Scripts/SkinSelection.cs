@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Kestrova.Cragwise.App;
 using Kestrova.Engine.Routines;
 using Kestrova.Engine.Scenes;
 using Kestrova.Engine.UI;
@@ -99,7 +100,7 @@ public sealed class SkinSelection : Component
     {
         SaveManager.Instance?.AddCash(GIFT_CASH);
         NotEnoughCashPanel?.SetActive(false);
-        AdsManager.Instance?.ShowRewardedAds();
+        IGameAds.Instance?.ShowRewardedAds();
         Click();
     }
 
@@ -156,7 +157,7 @@ public sealed class SkinSelection : Component
         AnimateLeaves?.Play(LEAVES_IN);
         yield return new WaitForSecondsRealtime(LEAVES_IN_SECONDS);
         AnimateLeaves?.SceneObject.SetActive(false);
-        QuarnAnalytics.Instance?.LogEvent(OPENED_EVENT);
+        IGameAnalytics.Instance?.LogEvent(OPENED_EVENT);
     }
 
     private void LoadPreferences()
@@ -181,7 +182,7 @@ public sealed class SkinSelection : Component
     {
         Time.TimeScale = 1f;
         yield return LeafCurtain.Cover(AnimateLeaves, LEAVES_OUT, LEAVES_OUT_SECONDS, loading);
-        AdsManager.Instance?.ShowAds();
+        IGameAds.Instance?.ShowAds();
         operation = World.Scenes.LoadSceneAsync(str);
         while (!operation.IsDone)
             yield return null;

@@ -4,9 +4,10 @@ namespace Kestrova.Engine.Scenes;
 /// The world's registry behind a type's static <c>Instance</c>, kept in the world's state. Every instance
 /// registers itself when it comes to life, with <see cref="Register"/>, <see cref="Offer"/> (kept only when none lives) or
 /// <see cref="Replace"/> (kept in place of the one before); <see cref="Found"/> answers the kept one while
-/// it lives, then the earliest registered one still alive. Nothing is looked up in the scenes.
+/// it lives, then the earliest registered one still alive. Nothing is looked up in the scenes. <typeparamref name="T"/>
+/// is a component type or an interface that components fill, so an assembly can reach a part it does not know by name.
 /// </summary>
-public static class WorldInstance<T> where T : Component
+public static class WorldInstance<T> where T : class
 {
     /// <summary>The kept instance while it lives; otherwise the earliest registered one still alive, kept from then on.</summary>
     public static T? Found => Find(WorldState.Current.Get<Slot>());
@@ -54,7 +55,7 @@ public static class WorldInstance<T> where T : Component
 
     private static Slot Enter(T component)
     {
-        var slot = component.World.State.Get<Slot>();
+        var slot = AsComponent(component).World.State.Get<Slot>();
         if (!slot.Registered.Contains(component))
             slot.Registered.Add(component);
         return slot;
@@ -68,7 +69,10 @@ public static class WorldInstance<T> where T : Component
         return slot.Value = slot.Registered.Count > 0 ? slot.Registered[0] : null;
     }
 
-    private static bool IsGone(T component) => component.IsDestroyed || component.SceneObject.IsDestroyed;
+    private static bool IsGone(T component) => component is Component part && (part.IsDestroyed || part.SceneObject.IsDestroyed);
+
+    private static Component AsComponent(T component) =>
+        component as Component ?? throw new ArgumentException($"Only a component can be registered as a {typeof(T).Name}.", nameof(component));
 
     private sealed class Slot
     {

@@ -114,6 +114,21 @@ public class WorldStateTests
     }
 
     [Fact]
+    public void An_interface_is_kept_by_the_same_rule_and_only_components_fill_it()
+    {
+        using var fixture = new HostFixture();
+        var first = fixture.World.Spawn(new SceneObject("first")).AddComponent<Answerer>();
+        var second = fixture.World.Spawn(new SceneObject("second")).AddComponent<Answerer>();
+        Assert.Same(first, WorldInstance<IAnswer>.Found);
+
+        fixture.World.Destroy(first.SceneObject);
+        fixture.Host.Step();
+        Assert.Same(second, WorldInstance<IAnswer>.Found);
+        Assert.Throws<ArgumentException>(() => WorldInstance<IAnswer>.Offer(new NotAComponent()));
+        Assert.Same(second, WorldInstance<IAnswer>.Found);
+    }
+
+    [Fact]
     public void Threads_that_ask_for_a_state_first_at_the_same_moment_all_get_the_same_one()
     {
         const int Threads = 8;
@@ -186,4 +201,13 @@ public class WorldStateTests
     {
         protected internal override void Awake() => WorldInstance<LastKeeper>.Replace(this);
     }
+
+    private interface IAnswer;
+
+    private sealed class Answerer : Component, IAnswer
+    {
+        protected internal override void Awake() => WorldInstance<IAnswer>.Offer(this);
+    }
+
+    private sealed class NotAComponent : IAnswer;
 }

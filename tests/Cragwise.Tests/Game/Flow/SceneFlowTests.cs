@@ -128,7 +128,7 @@ public sealed class SceneFlowTests
     public void The_splash_stands_still_while_time_does_and_keeps_the_display_awake()
     {
         using var host = new HostFixture(frameTime: 0.05);
-        GameScenes.RegisterAll(host.World.Scenes);
+        AppLayerScenes.RegisterAll(host.World.Scenes);
         host.World.Scenes.LoadScene(SplashScene.Name);
         host.Host.Step();
         for (var i = 0; i < 400; i++)

@@ -62,7 +62,8 @@ public sealed class ReplayDeterminismTests : IDisposable
     {
         using var host = Host("record");
         var world = host.World;
-        GameScenes.RegisterAll(world.Scenes);
+        // As a run registers them: the splash makes the ad layer.
+        AppLayerScenes.RegisterAll(world.Scenes);
         if (withAds || scene == SplashScene.Name)
         {
             AdSimulation.Install(world, AdSimSettings.LoadOrDefault(AdSimSettings.ShippedFile), waitForCallbacks: true);

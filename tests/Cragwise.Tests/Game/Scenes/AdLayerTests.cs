@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrova.Cragwise;
+using Kestrova.Cragwise.App;
 using Kestrova.Cragwise.Core.UI;
 using Kestrova.Cragwise.Scenes;
 using Kestrova.Engine.Scenes;
@@ -135,14 +136,52 @@ public sealed class AdLayerTests
     }
 
     [Fact]
-    public void The_pause_panel_carries_the_native_banner_switch()
+    public void The_pause_panel_gives_the_native_banner_the_top_banner_s_place_while_it_is_open()
     {
         using var fx = new AdLayerFixture();
         fx.Frames(1);
+        var panel = fx.World.FindFirstObjectByType<PauseProvider>()!._panel!.SceneObject;
+        var switches = NativeAdsManager.Instance!;
+        Assert.NotNull(panel.GetComponent<NativeBannerPanel>());
 
-        var panel = fx.World.FindFirstObjectByType<PauseProvider>()!._panel!;
+        panel.SetActive(true);
+        Assert.Equal((false, true), (switches.CanShowBanner, switches.CanShowNative));
 
-        Assert.NotNull(panel.GetComponent<NativeAdsController>());
+        panel.SetActive(false);
+        Assert.Equal((true, false), (switches.CanShowBanner, switches.CanShowNative));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_splash_makes_the_kept_ad_layer_when_the_app_layer_registers_the_scenes(bool appLayer)
+    {
+        using var host = new HostFixture();
+        if (appLayer)
+            AppLayerScenes.RegisterAll(host.World.Scenes);
+        else
+            GameScenes.RegisterAll(host.World.Scenes);
+        host.World.Scenes.LoadScene(SplashScene.Name);
+        host.Host.Step();
+
+        Assert.Equal(appLayer, AdsManager.Instance != null);
+        Assert.Equal(appLayer, host.World.PersistentRoots.Any(root => root.Name == AdLayer.Name));
+        Assert.NotNull(host.World.FindFirstObjectByType<Splash>());
+    }
+
+    [Fact]
+    public void The_game_s_faces_answer_the_layer_s_own_parts()
+    {
+        using var fx = new AdLayerFixture();
+        fx.Frames(1);
+        var layer = fx.Layer;
+
+        Assert.Same(layer.GetComponentInChildren<AdsManager>(), IGameAds.Instance);
+        Assert.Same(layer.GetComponentInChildren<QuarnAnalytics>(), IGameAnalytics.Instance);
+        Assert.Same(layer.GetComponentInChildren<GDPRManager>(), IPrivacyOptions.Instance);
+        Assert.Same(AdsManager.Instance, IGameAds.Instance);
+        Assert.Same(QuarnAnalytics.Instance, IGameAnalytics.Instance);
+        Assert.Same(GDPRManager.Instance, IPrivacyOptions.Instance);
     }
 
     private static SceneObject Root(SceneObject sceneObject)

@@ -1,4 +1,5 @@
 using System.Collections;
+using Kestrova.Cragwise.App;
 using Kestrova.Cragwise.Core.UI.Panels;
 using Kestrova.Engine.Routines;
 using Kestrova.Engine.Scenes;
@@ -48,7 +49,7 @@ public sealed class AdPauseTimer : Component
         _panel?.ShowWithAnimation();
         yield return Countdown;
         _panel?.Hide();
-        AdsManager.Instance?.ShowAds();
+        IGameAds.Instance?.ShowAds();
         _gameplayUserInterface?.SetActive(true);
         _adTimer = StartRoutine(ActivateDelay());
     }

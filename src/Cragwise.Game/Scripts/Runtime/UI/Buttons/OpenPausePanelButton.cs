@@ -1,3 +1,4 @@
+using Kestrova.Cragwise.App;
 using Kestrova.Cragwise.Core.Events;
 
 namespace Kestrova.Cragwise.Core.UI.Buttons;
@@ -9,6 +10,6 @@ public sealed class OpenPausePanelButton : BaseButton
     {
         GameEventHandler.GameTimerStopped();
         GameEventHandler.GamePaused();
-        AdsManager.Instance?.ShowAds();
+        IGameAds.Instance?.ShowAds();
     }
 }

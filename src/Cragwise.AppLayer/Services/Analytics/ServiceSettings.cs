@@ -12,7 +12,7 @@ namespace Kestrova.Cragwise;
 public sealed class ServiceSettings
 {
     /// <summary>The member of game.json that holds these settings.</summary>
-    public const string Member = "appServices";
+    public const string Member = GameSettings.AppServicesMember;
 
     private const string ConsentFormRequiredMember = "consentFormRequired";
     private const string RemoteConfigMember = "remoteConfig";

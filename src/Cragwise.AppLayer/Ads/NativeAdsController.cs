@@ -8,26 +8,30 @@ public sealed class NativeAdsController : Component, IAdLayerPart
     /// <summary>The ad layer's parts: given when the layer is built (its test panel), else its world's (the game's panel).</summary>
     public IAdLayerParts Parts { get; set; } = WorldAdLayerParts.Shared;
 
-    protected override void OnEnable()
+    /// <summary>A panel opened: only the native banner may show, and it replaces the top banners.</summary>
+    internal static void Opened(AdsManager? ads, NativeAdsManager? switches)
     {
-        SetSwitches(banner: false, native: true);
-        var ads = Parts.Ads;
+        SetSwitches(switches, banner: false, native: true);
         ads?.HideTopBanners();
         ads?.ShowNativeAd();
     }
 
-    protected override void OnDisable()
+    /// <summary>A panel closed: only the top banner may show, and it replaces the native banners.</summary>
+    internal static void Closed(AdsManager? ads, NativeAdsManager? switches)
     {
         // The switches change first, so the banner request below already finds banners allowed.
-        SetSwitches(banner: true, native: false);
-        var ads = Parts.Ads;
+        SetSwitches(switches, banner: true, native: false);
         ads?.ShowBanner();
         ads?.HideNativeBanners();
     }
 
-    private void SetSwitches(bool banner, bool native)
+    protected override void OnEnable() => Opened(Parts.Ads, Parts.Native);
+
+    protected override void OnDisable() => Closed(Parts.Ads, Parts.Native);
+
+    private static void SetSwitches(NativeAdsManager? switches, bool banner, bool native)
     {
-        if (Parts.Native is not { } switches)
+        if (switches == null)
             return;
         switches.CanShowBanner = banner;
         switches.CanShowNative = native;

@@ -71,6 +71,7 @@ public sealed class PopupView : Component, IAdLayerPart
         CanUpdate = false;
     }
 
+    // The store handler is the one part made on first use (a Singleton), so it is asked for here, not given.
     /// <summary>Asks the store handler to open the app's store page inside the app.</summary>
     public void UpdateApp() => AppstoreHandler.Instance?.OpenAppInStore(World.App.Identifier);
 

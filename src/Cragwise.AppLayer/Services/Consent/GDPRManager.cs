@@ -1,3 +1,4 @@
+using Kestrova.Cragwise.App;
 using Kestrova.Engine.Scenes;
 using Kestrova.Services;
 using Kestrova.Services.Consent;
@@ -5,7 +6,7 @@ using Kestrova.Services.Consent;
 namespace Kestrova.Cragwise;
 
 /// <summary>Gathers consent before the ad networks start, holding the game still meanwhile, and reopens the privacy options on request.</summary>
-public sealed class GDPRManager : Component, IAdLayerPart
+public sealed class GDPRManager : Component, IAdLayerPart, IPrivacyOptions
 {
     // Who the game tells the consent service it is asking for: nobody is tagged under age, and no test region is pretended.
     private static readonly ConsentRequest Request = new() { UnderAgeOfConsent = false, DebugRegion = ConsentDebugRegion.Disabled };
@@ -14,7 +15,7 @@ public sealed class GDPRManager : Component, IAdLayerPart
     public IAdLayerParts Parts { get; set; } = WorldAdLayerParts.Shared;
 
     /// <summary>The live manager: the first one its world registered that still lives.</summary>
-    public static GDPRManager? Instance => WorldInstance<GDPRManager>.Found;
+    public static GDPRManager? Instance => WorldInstance<IPrivacyOptions>.Found as GDPRManager;
 
     /// <summary>True when the consent service allows ad requests now.</summary>
     public bool CanRequestAds => Consent.CanRequestAds;
@@ -82,7 +83,7 @@ public sealed class GDPRManager : Component, IAdLayerPart
         // Deliberately silent: a consent error is nothing the player can act on, and the game goes on as after an answer.
     }
 
-    protected override void Awake() => WorldInstance<GDPRManager>.Offer(this);
+    protected override void Awake() => WorldInstance<IPrivacyOptions>.Offer(this);
 
     private Action<string?> WithErrorPopup(Action<string?>? onComplete) => onComplete == null
         ? UpdateErrorPopup

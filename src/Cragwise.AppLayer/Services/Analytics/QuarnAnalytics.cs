@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
+using Kestrova.Cragwise.App;
 using Kestrova.Engine.Logging;
 using Kestrova.Engine.Platform;
 using Kestrova.Engine.Scenes;
@@ -13,7 +14,7 @@ namespace Kestrova.Cragwise;
 /// The one gateway to analytics: counts starts, starts crash reporting and messaging, applies the remote
 /// switches to the ad orders, and records every event under a cleaned-up name.
 /// </summary>
-public sealed partial class QuarnAnalytics : Component, IAdLayerPart
+public sealed partial class QuarnAnalytics : Component, IAdLayerPart, IGameAnalytics
 {
     private const string SESSION_KEY = "Session";
     private const string SESSION_EVENT = "Session ";
@@ -31,18 +32,24 @@ public sealed partial class QuarnAnalytics : Component, IAdLayerPart
     public IAdLayerParts Parts { get; set; } = WorldAdLayerParts.Shared;
 
     /// <summary>The live component: the first one its world registered that still lives.</summary>
-    public static QuarnAnalytics? Instance => WorldInstance<QuarnAnalytics>.Found;
+    public static QuarnAnalytics? Instance => WorldInstance<IGameAnalytics>.Found as QuarnAnalytics;
 
     /// <summary>The dependency check and what follows it, on a worker; null until <see cref="InitCrashlytics"/> started it.</summary>
     internal Task? DependencyCheck { get; private set; }
 
     private AppServices Services => AppServices.Of(World);
 
+    /// <summary>
+    /// The one way to <paramref name="world"/>'s analytics service: the gateway's own events go there, and so do
+    /// the network managers' revenue events, which must keep their names as they are and so skip <see cref="Filter"/>.
+    /// </summary>
+    public static AnalyticsService Service(World world) => AppServices.Of(world).Analytics;
+
     /// <summary>Records the event named <see cref="Filter"/> of <paramref name="str"/>, without parameters, and logs the name.</summary>
     public void LogEvent(string str)
     {
         var name = Filter(str);
-        Services.Analytics.RecordEvent(name);
+        Service(World).RecordEvent(name);
         Log.Info(name);
     }
 
@@ -67,9 +74,10 @@ public sealed partial class QuarnAnalytics : Component, IAdLayerPart
         var services = Services;
         services.CrashLog.Start();
         _messaging = services.Messaging;
-        DependencyCheck = SubscribeWhenReady(services.Analytics.CheckDependenciesAsync(), _messaging, World.MainThread, Log);
+        var analytics = Service(World);
+        DependencyCheck = SubscribeWhenReady(analytics.CheckDependenciesAsync(), _messaging, World.MainThread, Log);
         // At once, not after the check: the events of the start are worth seeing in the log too.
-        services.Analytics.DebugLogging = true;
+        analytics.DebugLogging = true;
     }
 
     /// <summary>Logs that this install's registration token arrived; the token itself identifies the install and stays out of the log.</summary>
@@ -87,7 +95,7 @@ public sealed partial class QuarnAnalytics : Component, IAdLayerPart
             Log.Info(MESSAGE_RECEIVED + e.Message.From);
     }
 
-    protected override void Awake() => WorldInstance<QuarnAnalytics>.Offer(this);
+    protected override void Awake() => WorldInstance<IGameAnalytics>.Offer(this);
 
     protected override void Start()
     {

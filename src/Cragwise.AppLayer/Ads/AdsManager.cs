@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime;
+using Kestrova.Cragwise.App;
 using Kestrova.Engine.Routines;
 using Kestrova.Engine.Scenes;
 
@@ -9,7 +10,7 @@ namespace Kestrova.Cragwise;
 /// The one way the game asks for ads: runs the ad layer's start-up, walks each format's network order,
 /// falls back to the in-house surfaces when no network has an ad, and gates ads by memory and country.
 /// </summary>
-public sealed partial class AdsManager : Component, IAdLayerPart
+public sealed partial class AdsManager : Component, IAdLayerPart, IGameAds
 {
     /// <summary>The banner the game wants.</summary>
     public enum BannerType
@@ -86,12 +87,12 @@ public sealed partial class AdsManager : Component, IAdLayerPart
     /// <summary>The kept manager as it stands, live or not.</summary>
     public static AdsManager? _Instance
     {
-        get => WorldInstance<AdsManager>.Kept;
-        set => WorldInstance<AdsManager>.Kept = value;
+        get => WorldInstance<IGameAds>.Kept as AdsManager;
+        set => WorldInstance<IGameAds>.Kept = value;
     }
 
     /// <summary>The live manager: the first one its world registered that still lives.</summary>
-    public static AdsManager? Instance => WorldInstance<AdsManager>.Found;
+    public static AdsManager? Instance => WorldInstance<IGameAds>.Found as AdsManager;
 
     /// <summary>Requests the top banner through the banner order.</summary>
     public void ShowBanner() => Request(BannerAds, nameof(ShowBanner));
@@ -110,6 +111,10 @@ public sealed partial class AdsManager : Component, IAdLayerPart
 
     /// <summary>Requests a rewarded ad; <paramref name="rewardedAction"/> runs only once the reward is earned.</summary>
     public void ShowRewardedAds(Action rewardedAction) => Request(() => RewardedAds(rewardedAction), nameof(ShowRewardedAds));
+
+    public void NativePanelOpened() => NativeAdsController.Opened(this, Parts.Native);
+
+    public void NativePanelClosed() => NativeAdsController.Closed(this, Parts.Native);
 
     /// <summary>Restarts the preload routine and puts the time scale back to 1.</summary>
     public void LoadAd()
@@ -159,7 +164,7 @@ public sealed partial class AdsManager : Component, IAdLayerPart
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
-    protected override void Awake() => WorldInstance<AdsManager>.Offer(this);
+    protected override void Awake() => WorldInstance<IGameAds>.Offer(this);
 
     protected override void Start() => StartRoutine(StartUp());
 

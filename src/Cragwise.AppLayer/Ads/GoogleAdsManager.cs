@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using Kestrova.Engine.Routines;
 using Kestrova.Engine.Scenes;
-using Kestrova.Services;
 using Kestrova.Services.Ads;
 
 namespace Kestrova.Cragwise;
@@ -107,7 +106,7 @@ public sealed partial class GoogleAdsManager : Component, IAdLayerPart
     {
         if (value == null)
             return;
-        RevenueEvents.RecordUnitRevenue(AppServices.Of(World).Analytics, adimpression, RevenueEvents.AdmobRevenueValue(value.Micros));
+        RevenueEvents.RecordUnitRevenue(QuarnAnalytics.Service(World), adimpression, RevenueEvents.AdmobRevenueValue(value.Micros));
     }
 
     /// <summary>Collects unreferenced memory; the engine keeps no asset cache of its own to empty.</summary>

@@ -1,4 +1,3 @@
-using Kestrova.Services;
 using Kestrova.Services.Ads;
 
 namespace Kestrova.Cragwise;
@@ -15,7 +14,7 @@ public sealed partial class LevelPlayAdsManager
         if (impressionData?.Revenue is not { } revenue)
             return;
         // The network's events carry no instance name of their own; the unit that served stands for it.
-        RevenueEvents.RecordLevelPlayImpression(AppServices.Of(World).Analytics, impressionData.Network, impressionData.UnitId, impressionData.UnitId, revenue.Amount);
+        RevenueEvents.RecordLevelPlayImpression(QuarnAnalytics.Service(World), impressionData.Network, impressionData.UnitId, impressionData.UnitId, revenue.Amount);
         var perUnit = impressionData.UnitId switch
         {
             UNIT_BANNER => EVENT_BANNER,
@@ -32,7 +31,7 @@ public sealed partial class LevelPlayAdsManager
     {
         if (impressionData?.Revenue is not { } revenue)
             return;
-        RevenueEvents.RecordUnitRevenue(AppServices.Of(World).Analytics, adimpression, revenue.Amount);
+        RevenueEvents.RecordUnitRevenue(QuarnAnalytics.Service(World), adimpression, revenue.Amount);
     }
 
     private void LogEvent(string name) => Parts.Analytics?.LogEvent(name);

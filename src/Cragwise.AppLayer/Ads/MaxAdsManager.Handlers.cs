@@ -1,4 +1,3 @@
-using Kestrova.Services;
 using Kestrova.Services.Ads;
 
 namespace Kestrova.Cragwise;
@@ -16,7 +15,7 @@ public sealed partial class MaxAdsManager
     {
         if (impressionData?.Revenue is not { } revenue)
             return;
-        RevenueEvents.RecordMaxImpression(AppServices.Of(World).Analytics, impressionData.Network, adUnitId, impressionData.Format.ToString(), revenue.Amount);
+        RevenueEvents.RecordMaxImpression(QuarnAnalytics.Service(World), impressionData.Network, adUnitId, impressionData.Format.ToString(), revenue.Amount);
     }
 
     /// <summary>Reports a paid impression under its format's event name.</summary>
@@ -24,7 +23,7 @@ public sealed partial class MaxAdsManager
     {
         if (impressionData?.Revenue is not { } revenue)
             return;
-        RevenueEvents.RecordUnitRevenue(AppServices.Of(World).Analytics, adimpression, revenue.Amount);
+        RevenueEvents.RecordUnitRevenue(QuarnAnalytics.Service(World), adimpression, revenue.Amount);
     }
 
     private void LogEvent(string name) => Parts.Analytics?.LogEvent(name);
