@@ -35,6 +35,7 @@ public static class CommandLine
     private static readonly Option<string?> AdsSimOption = new("--ads-sim") { Description = "Let the simulated ad networks answer as this file says (default content/ads-sim.json).", HelpName = "FILE" };
     private static readonly Option<string?> RecordOption = new("--record") { Description = "Also write each climb's recording (its frames, deltas and input) to this file.", HelpName = "FILE" };
     private static readonly Option<string?> ReplayOption = new("--replay") { Description = "Play this recording, in the window or --headless (which then needs no --seconds).", HelpName = "FILE" };
+    private static readonly Option<string?> GhostOption = new("--ghost") { Description = "Race this recording's ghost instead of the level's best run.", HelpName = "FILE" };
     private static readonly Option<bool> InstallOption = new("--install") { Description = "Install this unpacked game for the current user (menu entry, icon, ~/.local/bin/cragwise), then exit." };
     private static readonly Option<bool> UninstallOption = new("--uninstall") { Description = "Remove what --install put in place; the player's data stays (see --purge), then exit." };
     private static readonly Option<bool> PurgeOption = new("--purge") { Description = "With --uninstall: remove the player's saves, preferences and log too." };
@@ -98,6 +99,7 @@ public static class CommandLine
             CheckScreenshotPath = result.GetValue(CheckScreenshotOption),
             RecordPath = result.GetValue(RecordOption),
             ReplayPath = result.GetValue(ReplayOption),
+            GhostPath = result.GetValue(GhostOption),
             AdSim = adSim,
             Install = result.GetValue(InstallOption),
             Uninstall = result.GetValue(UninstallOption),
@@ -127,6 +129,7 @@ public static class CommandLine
         root.Options.Add(CheckScreenshotOption);
         root.Options.Add(RecordOption);
         root.Options.Add(ReplayOption);
+        root.Options.Add(GhostOption);
         root.Options.Add(InstallOption);
         root.Options.Add(UninstallOption);
         root.Options.Add(PurgeOption);
@@ -184,7 +187,7 @@ public static class CommandLine
     /// <summary>A recording plays its own climb, input and ads: nothing that would choose them goes with it.</summary>
     private static void CheckReplayOptions(ParseResult result, List<string> problems)
     {
-        foreach (var option in (ReadOnlySpan<Option>)[SceneOption, BotOption, BotSeedOption, RecordOption, AdsSimOption, NetworkOption])
+        foreach (var option in (ReadOnlySpan<Option>)[SceneOption, BotOption, BotSeedOption, RecordOption, GhostOption, AdsSimOption, NetworkOption])
         {
             if (result.GetResult(option) is { Implicit: false })
                 problems.Add($"{option.Name} cannot go with {ReplayOption.Name}: the recording says how its run went.");

@@ -53,9 +53,22 @@ public static class GameRunner
     private static int RunGame(RunOptions options, TextWriter output, TextWriter error, out string? watch)
     {
         watch = null;
+        Replay? ghost = null;
+        try
+        {
+            ghost = options.GhostPath is { } path ? ReplayFile.Read(path) : null;
+            if (ghost != null)
+                ReplayRunner.Check(ghost.Header);
+        }
+        catch (ReplayFileException e)
+        {
+            error.WriteLine(ReplayRunner.Refusal(options.GhostPath!, e.Message));
+            return 1;
+        }
         using var host = OpenHost(GameIdentity.EngineOptions(options.DataDirectory), options, error);
         if (host == null)
             return 1;
+        GhostChoice.Of(host.World).Replay = ghost;
         if (!Start(host, options, error, out var recorder, out var replays))
             return CommandLine.BadArguments;
         var first = host.World.Scenes.ActiveScene;

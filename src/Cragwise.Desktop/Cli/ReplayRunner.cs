@@ -58,9 +58,10 @@ public static class ReplayRunner
         }
     }
 
-    private static string Refusal(string path, string problem) => $"The recording '{OneLine.Of(path)}' cannot be played: {problem}";
+    internal static string Refusal(string path, string problem) => $"The recording '{OneLine.Of(path)}' cannot be played: {problem}";
 
-    private static void Check(ReplayHeader header)
+    /// <summary>A recording this build can play: made by the same version, in a scene it can replay.</summary>
+    internal static void Check(ReplayHeader header)
     {
         if (header.GameVersion != GameIdentity.App.Version)
             throw new ReplayFileException($"it was recorded by version {OneLine.Of(header.GameVersion)} of the game, and this is version {GameIdentity.App.Version}.");

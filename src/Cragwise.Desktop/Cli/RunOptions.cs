@@ -43,6 +43,9 @@ public sealed record RunOptions
     /// <summary>Play this recording instead of a run of the game's own, from <c>--replay FILE</c>.</summary>
     public string? ReplayPath { get; init; }
 
+    /// <summary>Race this recording's ghost instead of each level's best run, from <c>--ghost FILE</c>.</summary>
+    public string? GhostPath { get; init; }
+
     /// <summary>Instead of running the game, check that this PNG shows a picture.</summary>
     public string? CheckScreenshotPath { get; init; }
 

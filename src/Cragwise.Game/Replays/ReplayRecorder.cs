@@ -89,10 +89,24 @@ public sealed class ReplayRecorder : IFrameStageObserver, IRunReportContributor
             Preferences = _world.Preferences?.Snapshot() ?? [],
             StartRecord = StartRecord(),
         };
+        Race(level);
         _completed = false;
         _runSeconds = null;
         _writer.Clear();
         _armed = true;
+    }
+
+    /// <summary>Puts in the ghost of the recording chosen to race, or of the level's best run.</summary>
+    private void Race(LevelIdentity level)
+    {
+        var chosen = GhostChoice.Of(_world).Replay;
+        if (chosen != null && chosen.Header.LevelKey != level.Key)
+        {
+            _world.Log.Warning($"The ghost was recorded on another level than '{level.Name}'; it does not race here.");
+            return;
+        }
+        if ((chosen ?? _folder?.Best(level.Key)) is { } ghost)
+            GhostClimber.Add(_world, ghost);
     }
 
     private byte[]? StartRecord()

@@ -24,10 +24,11 @@ public static class SettingsWindow
     public const string AmbienceVolumeName = "AmbienceVolume";
     public const string FullscreenName = "Fullscreen";
     public const string VSyncName = "VSync";
+    public const string GhostName = "Ghost";
 
     private const float RowHeight = 58f;
     private const float Top = 96f;
-    private static readonly Vector2 CardSize = new(640f, 592f);
+    private static readonly Vector2 CardSize = new(640f, 650f);
 
     private static readonly Color Ink = new(1f, 1f, 1f);
     private static readonly Color CardColor = new(0.12f, 0.15f, 0.2f, 1f);
@@ -65,6 +66,7 @@ public static class SettingsWindow
         panel._ambienceVolume = SliderRow(card, AmbienceVolumeName, "Ambience volume", 4);
         panel._fullscreen = ToggleRow(card, FullscreenName, "Full screen", 5);
         panel._vSync = ToggleRow(card, VSyncName, "Vertical sync", 6);
+        panel._ghost = ToggleRow(card, GhostName, "Race the best run's ghost", 7);
 
         var done = card.AddChild(DoneButtonName);
         done.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(240f, 60f));

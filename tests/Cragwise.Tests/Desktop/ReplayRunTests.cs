@@ -62,6 +62,21 @@ public sealed class ReplayRunTests : IDisposable
         Assert.Equal(before, Snapshot(data));
     }
 
+    [Fact]
+    public void A_ghost_that_cannot_be_played_is_refused_before_the_run()
+    {
+        var data = _dir.Combine("data");
+        var path = _dir.Combine("ghost.rpl");
+        File.WriteAllBytes(path, []);
+        var error = new StringWriter();
+
+        var exitCode = GameRunner.Run(new RunOptions { Headless = true, Seconds = 1, Scene = "Practice", GhostPath = path, DataDirectory = data }, TextWriter.Null, error);
+
+        Assert.Equal(1, exitCode);
+        Assert.Equal($"The recording '{path}' cannot be played: it is empty.", error.ToString().Trim());
+        Assert.False(Directory.Exists(Path.Combine(data, ReplayFolder.FolderName)));
+    }
+
     private string Record(string data)
     {
         var path = _dir.Combine("good.rpl");

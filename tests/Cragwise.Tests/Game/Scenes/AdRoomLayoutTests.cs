@@ -34,7 +34,7 @@ public sealed class AdRoomLayoutTests
 
     private static readonly string[] PauseButtons = [GameHud.ResumeButtonName, GameHud.ControlsButtonName, GameHud.SettingsButtonName, GameHud.RestartButtonName, GameHud.NewsButtonName, GameHud.MenuButtonName, GameHud.QuitButtonName];
 
-    private static readonly string[] SettingsRows = [SettingsWindow.MouseSpeedName, SettingsWindow.InvertGrabName, SettingsWindow.MasterVolumeName, SettingsWindow.EffectsVolumeName, SettingsWindow.AmbienceVolumeName, SettingsWindow.FullscreenName, SettingsWindow.VSyncName, SettingsWindow.DoneButtonName, "Card"];
+    private static readonly string[] SettingsRows = [SettingsWindow.MouseSpeedName, SettingsWindow.InvertGrabName, SettingsWindow.MasterVolumeName, SettingsWindow.EffectsVolumeName, SettingsWindow.AmbienceVolumeName, SettingsWindow.FullscreenName, SettingsWindow.VSyncName, SettingsWindow.GhostName, SettingsWindow.DoneButtonName, "Card"];
 
     private static readonly string[] MenuButtons = [MainMenuScene.PlayName, MainMenuScene.PracticeName, MainMenuScene.SettingsName, MainMenuScene.RateName, MainMenuScene.MoreGamesName, MainMenuScene.PrivacyName, MainMenuScene.PrivacyOptionsName, MainMenuScene.QuitName];
 

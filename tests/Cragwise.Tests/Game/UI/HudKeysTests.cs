@@ -27,14 +27,14 @@ public sealed class HudKeysTests : IDisposable
         Assert.True(window.ActiveSelf);
 
         var names = new List<string>();
-        for (var i = 0; i < 8; i++)
+        for (var i = 0; i < 9; i++)
         {
             names.Add(Focus.Focused!.SceneObject.Name);
             _hud.Tap(InputNames.NavigateDown);
         }
         Assert.Equal([SettingsWindow.MouseSpeedName, SettingsWindow.InvertGrabName, SettingsWindow.MasterVolumeName, SettingsWindow.EffectsVolumeName,
-            SettingsWindow.AmbienceVolumeName, SettingsWindow.FullscreenName, SettingsWindow.VSyncName, SettingsWindow.DoneButtonName], names);
-        Tap(InputNames.NavigateUp, 6);
+            SettingsWindow.AmbienceVolumeName, SettingsWindow.FullscreenName, SettingsWindow.VSyncName, SettingsWindow.GhostName, SettingsWindow.DoneButtonName], names);
+        Tap(InputNames.NavigateUp, 7);
         var invert = _hud.Find(SettingsWindow.InvertGrabName).GetComponent<Toggle>()!;
         Assert.Same(invert, Focus.Focused);
         var before = invert.IsOn;

@@ -18,6 +18,7 @@ public sealed class SettingsPanel : Component
     public Slider? _ambienceVolume;
     public Toggle? _fullscreen;
     public Toggle? _vSync;
+    public Toggle? _ghost;
 
     public bool IsOpen => _window is { ActiveSelf: true };
 
@@ -32,6 +33,7 @@ public sealed class SettingsPanel : Component
         _ambienceVolume?.SetValueWithoutNotify(world.Audio.AmbienceVolume);
         _fullscreen?.SetIsOnWithoutNotify(world.Display.Fullscreen);
         _vSync?.SetIsOnWithoutNotify(world.Display.VSync);
+        _ghost?.SetIsOnWithoutNotify(PlayerSettings.Ghost(world));
         _window?.SetActive(true);
     }
 
@@ -55,5 +57,6 @@ public sealed class SettingsPanel : Component
         _ambienceVolume?.AddListener(v => PlayerSettings.SetVolume(world, PlayerSettings.AmbienceVolumeKey, v));
         _fullscreen?.AddListener(on => PlayerSettings.SetFullscreen(world, on));
         _vSync?.AddListener(on => PlayerSettings.SetVSync(world, on));
+        _ghost?.AddListener(on => PlayerSettings.SetGhost(world, on));
     }
 }
