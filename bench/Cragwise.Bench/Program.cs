@@ -12,6 +12,8 @@ public static class Program
             return PracticeCheck.Run();
         if (args is ["--game"])
             return GameCheck.Run();
+        if (args is ["--levels"])
+            return LevelsCheck.Run();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

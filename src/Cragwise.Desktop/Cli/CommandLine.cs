@@ -21,6 +21,7 @@ public static class CommandLine
     private static readonly ParserConfiguration Parsing = new() { EnablePosixBundling = false, ResponseFileTokenReplacer = null };
 
     private static readonly Option<string?> SceneOption = new("--scene") { Description = $"Start at this scene: {string.Join(", ", GameScenes.Names)} (a plain start begins at {GameScenes.Names[0]}).", HelpName = "NAME" };
+    private static readonly Option<string?> LevelOption = new("--level") { Description = "Climb this level file: the scene Game built from it, as --scene Game builds the shipped climb.", HelpName = "FILE" };
     private static readonly Option<string?> DataDirOption = new("--data-dir") { Description = $"Keep saves, preferences and the log here, made if missing (default {GameIdentity.DefaultDataDirectory}).", HelpName = "DIR" };
     private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "Run without a window, as fast as possible, 1/60 s per frame; needs --seconds." };
     private static readonly Option<bool> NetworkOption = new("--network") { Description = "Let a --headless run reach the network (without it the run has none, so it repeats exactly)." };
@@ -85,6 +86,7 @@ public static class CommandLine
         return (new RunOptions
         {
             Scene = result.GetValue(SceneOption),
+            Level = result.GetValue(LevelOption),
             DataDirectory = result.GetValue(DataDirOption),
             Headless = result.GetValue(HeadlessOption),
             Network = result.GetValue(NetworkOption),
@@ -114,6 +116,7 @@ public static class CommandLine
     {
         var root = new RootCommand("Cragwise: haul a climber up a tall wall, one arm per stick.");
         root.Options.Add(SceneOption);
+        root.Options.Add(LevelOption);
         root.Options.Add(DataDirOption);
         root.Options.Add(HeadlessOption);
         root.Options.Add(NetworkOption);
@@ -152,6 +155,7 @@ public static class CommandLine
             problems.Add($"{NetworkOption.Name} is for --headless runs; a run in the window always has the network.");
         if (result.GetValue(SceneOption) is { } scene && GameScenes.Problem(scene) is { } unknown)
             problems.Add(OneLine.Of(unknown));
+        CheckLevelOption(result, problems);
         CheckWindowOptions(result, headless, problems);
         CheckSetupOptions(result, problems);
         // Made first, so that a report can go into the data directory the run is about to fill.
@@ -166,6 +170,20 @@ public static class CommandLine
             if (!string.Equals(Path.GetExtension(screenshot), ".png", StringComparison.OrdinalIgnoreCase))
                 problems.Add($"{ScreenshotOption.Name} saves a PNG: give the file a .png name, not '{OneLine.Of(screenshot)}'.");
         }
+    }
+
+    /// <summary>
+    /// --level names the scene itself, so it takes no --scene; what is in the file is for the level loader to
+    /// judge when the scene is built, exactly as it judges the shipped climb.
+    /// </summary>
+    private static void CheckLevelOption(ParseResult result, List<string> problems)
+    {
+        if (result.GetValue(LevelOption) is not { } level)
+            return;
+        if (level.Trim().Length == 0)
+            problems.Add($"{LevelOption.Name} needs the path of a level file, not a blank name.");
+        if (result.GetResult(SceneOption) is { Implicit: false })
+            problems.Add($"{LevelOption.Name} starts the climb of its file (scene {GameScene.Name}); it cannot go with {SceneOption.Name}.");
     }
 
     /// <summary>The simulation file's settings, read before the run so that a broken file wastes none of it; null when none was named or it is wrong.</summary>

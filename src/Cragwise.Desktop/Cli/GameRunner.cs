@@ -158,7 +158,7 @@ public static class GameRunner
     {
         var scenes = host.World.Scenes;
         AppLayerScenes.RegisterAll(scenes);
-        var scene = options.Scene ?? scenes.GetName(0);
+        var scene = options.Level != null ? GameScene.Name : options.Scene ?? scenes.GetName(0);
         if (GameScenes.Problem(scene) is { } unknown)
         {
             error.WriteLine(unknown);
@@ -168,6 +168,8 @@ public static class GameRunner
             replays = null!;
             return false;
         }
+        if (options.Level != null)
+            ChosenLevel.Choose(host.World, Path.GetFullPath(options.Level));
         InstallAdSimulation(host, options);
         // The consent form's and the remote configuration's settings come from game.json, before any service is used.
         ServiceSettings.Shared.Install(host.World);

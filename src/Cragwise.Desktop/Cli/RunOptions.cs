@@ -8,6 +8,9 @@ public sealed record RunOptions
 {
     public string? Scene { get; init; }
 
+    /// <summary>The level file whose climb the run starts at, from <c>--level FILE</c>.</summary>
+    public string? Level { get; init; }
+
     public string? DataDirectory { get; init; }
 
     public bool Headless { get; init; }

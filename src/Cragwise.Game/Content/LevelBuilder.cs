@@ -21,6 +21,7 @@ internal sealed class LevelBuilder(SurfaceLibrary surfaces)
         _materials[(int)SurfaceType.Water] = true;
         level.Spawn = data.Spawn;
         level.StartWaterDepth = data.StartWaterDepth;
+        (level.Author, level.Description) = (data.Info.Author, data.Info.Description);
         foreach (var solid in data.Solids)
             Shaped(solid);
         foreach (var surface in data.Surfaces)

@@ -13,7 +13,8 @@ internal sealed record LevelData(
     List<SurfaceData> Surfaces,
     List<PlatformData> Platforms,
     List<GearData> Gears,
-    List<SoundData> Sounds);
+    List<SoundData> Sounds,
+    LevelInfo Info);
 
 /// <summary>A box as [left, bottom, right, top].</summary>
 internal readonly record struct LevelBox(float X0, float Y0, float X1, float Y1)

@@ -34,4 +34,10 @@ internal static class LevelLimits
 
     /// <summary>The fastest a platform may travel toward either marker, in metres a second.</summary>
     public const float MaxPlatformSpeed = 20f;
+
+    /// <summary>A level's name and author fit one line of the Levels list.</summary>
+    public const int MaxNameLength = 64;
+
+    /// <summary>A few sentences: the Levels list shows the description whole beside the level.</summary>
+    public const int MaxDescriptionLength = 280;
 }

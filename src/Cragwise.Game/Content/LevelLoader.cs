@@ -26,21 +26,44 @@ public static class LevelLoader
         return Parse(text, path, surfaces);
     }
 
-    /// <summary>Builds the level in <paramref name="json"/>; <paramref name="source"/> names it in errors and, without its folder and extension, in its <see cref="GameLevel.Identity"/>.</summary>
+    /// <summary>Builds the level in <paramref name="json"/>; <paramref name="source"/> names it in errors and, without its folder and extension, in its <see cref="GameLevel.Identity"/> when the level gives itself no "name".</summary>
     public static GameLevel Parse(string json, string source, SurfaceLibrary surfaces)
     {
-        var level = ContentJson.Parse(json, source, (root, name) => Build(root, name, surfaces));
-        level.Identity = LevelIdentity.OfText(Path.GetFileNameWithoutExtension(source), json);
+        var (data, level) = ContentJson.Parse(json, source, (root, name) => Guarded(name, () =>
+        {
+            var checkedData = Checked(root, name, surfaces);
+            return (checkedData, new LevelBuilder(surfaces).Build(checkedData));
+        }));
+        level.Identity = IdentityOf(data, source, json);
         return level;
     }
 
-    private static GameLevel Build(JsonElement root, string source, SurfaceLibrary surfaces)
+    /// <summary>
+    /// Judges the level in <paramref name="json"/> as <see cref="Parse"/> does, without building anything, so
+    /// it may run off the main thread: what a list of levels shows of it. A refused level is the same
+    /// <see cref="ContentException"/>.
+    /// </summary>
+    public static LevelSummary Inspect(string json, string source, SurfaceLibrary surfaces)
+    {
+        var data = ContentJson.Parse(json, source, (root, name) => Guarded(name, () => Checked(root, name, surfaces)));
+        return new LevelSummary(IdentityOf(data, source, json), data.Info, data.Finish.Y0 - data.Pool.Y1);
+    }
+
+    private static LevelIdentity IdentityOf(LevelData data, string source, string json) =>
+        LevelIdentity.OfText(data.Info.Name ?? Path.GetFileNameWithoutExtension(source), json);
+
+    private static LevelData Checked(JsonElement root, string source, SurfaceLibrary surfaces)
+    {
+        var level = new LevelReader(source).Read(root);
+        new LevelValidator(source, surfaces).Check(level);
+        return level;
+    }
+
+    private static T Guarded<T>(string source, Func<T> read)
     {
         try
         {
-            var level = new LevelReader(source).Read(root);
-            new LevelValidator(source, surfaces).Check(level);
-            return new LevelBuilder(surfaces).Build(level);
+            return read();
         }
         catch (Exception e) when (e is not ContentException)
         {

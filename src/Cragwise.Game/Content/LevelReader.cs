@@ -9,7 +9,7 @@ namespace Kestrova.Cragwise.Content;
 /// </summary>
 internal sealed class LevelReader(string source)
 {
-    private static readonly string[] RootMembers = ["pool", "spawn", "startWaterDepth", "finish", "solids", "surfaces", "platforms", "gears", "sounds", "backWall"];
+    private static readonly string[] RootMembers = ["pool", "spawn", "startWaterDepth", "finish", "solids", "surfaces", "platforms", "gears", "sounds", "backWall", "name", "author", "description"];
     private static readonly string[] PoolMembers = ["left", "right", "floor", "surface"];
     private static readonly string[] BoxMembers = ["box"];
     private static readonly string[] SolidMembers = ["name", "box", "polygon"];
@@ -46,7 +46,8 @@ internal sealed class LevelReader(string source)
             sounds.Add(Sound(entry, what));
         LevelBox? backWall = root.TryGetProperty("backWall", out var wall) ? SingleBox(wall, "the back wall") : null;
         var finish = SingleBox(ContentJson.RequireMember(root, "finish", JsonValueKind.Object, source, What), "the finish");
-        return new LevelData(pool, spawn, depth, finish, backWall, solids, surfaces, platforms, gears, sounds);
+        var info = new LevelInfo(OptionalString(root, "name", What), OptionalString(root, "author", What), OptionalString(root, "description", What));
+        return new LevelData(pool, spawn, depth, finish, backWall, solids, surfaces, platforms, gears, sounds, info);
     }
 
     private LevelBox Pool(JsonElement pool)
@@ -182,6 +183,9 @@ internal sealed class LevelReader(string source)
 
     private string String(JsonElement entry, string member, string what) =>
         ContentJson.RequireMember(entry, member, JsonValueKind.String, source, what).GetString()!;
+
+    private string? OptionalString(JsonElement entry, string member, string what) =>
+        entry.TryGetProperty(member, out _) ? String(entry, member, what) : null;
 
     private bool Flag(JsonElement entry, string member, string what, bool fallback)
     {

@@ -18,6 +18,7 @@ internal sealed class LevelValidator(string source, SurfaceLibrary surfaces)
 
     public void Check(LevelData level)
     {
+        Info(level.Info);
         Pool(level.Pool);
         Point(level.Spawn, "the level", "spawn");
         if (level.StartWaterDepth < 0f)
@@ -39,6 +40,32 @@ internal sealed class LevelValidator(string source, SurfaceLibrary surfaces)
         Box(level.Finish, "the finish", "box");
         if (level.Finish.Y0 - level.Pool.Y1 <= 0f)
             throw Fail("the finish", "must be above the water surface");
+    }
+
+    private void Info(LevelInfo info)
+    {
+        Text(info.Name, "name", MaxNameLength, multiline: false);
+        Text(info.Author, "author", MaxNameLength, multiline: false);
+        Text(info.Description, "description", MaxDescriptionLength, multiline: true);
+    }
+
+    /// <summary>Texts the Levels list shows as they stand: something to read, of a length it has room for, and no control character to garble the line.</summary>
+    private void Text(string? text, string member, int maxLength, bool multiline)
+    {
+        if (text == null)
+            return;
+        var what = $"the level's \"{member}\"";
+        if (text.Trim().Length == 0)
+            throw Fail(what, "is empty; leave the member out instead");
+        if (text.Length > maxLength)
+            throw Fail(what, $"has {text.Length} characters; at most {maxLength} are allowed");
+        foreach (var c in text)
+        {
+            if (char.IsControl(c) && !(multiline && c == '\n'))
+                throw Fail(what, multiline
+                    ? $"holds the control character U+{(int)c:X4}; only line breaks (\\n) may break it"
+                    : $"holds the control character U+{(int)c:X4}; it must be one line of text");
+        }
     }
 
     private void Pool(LevelBox pool)

@@ -7,8 +7,8 @@ using Kestrova.Engine.Scenes;
 namespace Kestrova.Cragwise.Scenes;
 
 /// <summary>
-/// The game: one tall climb read from content/levels/game.json, out of the pool where the climber starts
-/// and up to the finish.
+/// The game: one tall climb read from content/levels/game.json, or the level file the player chose
+/// (<see cref="ChosenLevel"/>), out of the pool where the climber starts and up to the finish.
 /// </summary>
 public static class GameScene
 {
@@ -18,7 +18,13 @@ public static class GameScene
     public static void Build(SceneBuildContext context)
     {
         var surfaces = SurfaceConfigLoader.LoadDefault();
-        Build(context, LevelLoader.Load(LevelLoader.PathOf(LevelName), surfaces), surfaces);
+        var level = ChosenLevel.Of(context.World) switch
+        {
+            { Text: { } text } chosen => LevelLoader.Parse(text, chosen.Path, surfaces),
+            { } chosen => LevelLoader.Load(chosen.Path, surfaces),
+            null => LevelLoader.Load(LevelLoader.PathOf(LevelName), surfaces),
+        };
+        Build(context, level, surfaces);
     }
 
     /// <summary>A climbing scene around <paramref name="level"/>: its pool, the climber, sticks, HUD, camera and spawner.</summary>
@@ -37,11 +43,13 @@ public static class GameScene
         var (leftStick, rightStick) = JoystickRig.Add(context);
         var pause = context.Add("PauseProvider").AddComponent<PauseProvider>();
         var hud = GameHud.Build(context, pause, leftStick, rightStick);
-        var flow = GameFlow.Build(context, pause, level.SceneObject, LevelName);
+        var records = LevelRecords.Of(level.Identity);
+        var flow = GameFlow.Build(context, pause, level.SceneObject, records.BestTimeName);
         AdCountdown.Add(flow.AdsHandler!, hud, GameSettings.Shared.AdPauseSeconds);
         SkinPanel.Build(context, climber);
         var spawner = GameCoreRig.Add(context, climber.GetComponent<ClimberPhysicsControl>()!, leftStick, rightStick, depth, ClimberTemplate.Create(settings, depth));
         spawner.Transform.Position = new Vector3(level.Spawn, 0f);
+        spawner.KeepRecordIn(records.SaveFileName, level.Spawn);
         level.Camera = spawner.cameraRef.SceneObject;
     }
 }

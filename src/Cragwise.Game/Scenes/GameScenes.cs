@@ -15,6 +15,7 @@ public static class GameScenes
         (PracticeScene.Name, PracticeScene.Build),
         (GameScene.Name, GameScene.Build),
         (Empty, static _ => { }),
+        (LevelsScene.Name, LevelsScene.Build),
     ];
 
     /// <summary>The scenes' names in build order, for the command line to offer before any world exists.</summary>

@@ -18,6 +18,7 @@ public static class MainMenuScene
     public const string ColumnName = "Buttons";
     public const string InfoName = "Info";
     public const string PlayName = "PlayButton";
+    public const string LevelsName = "LevelsButton";
     public const string PracticeName = "PracticeButton";
     public const string RateName = "RateButton";
     public const string MoreGamesName = "MoreGamesButton";
@@ -32,9 +33,9 @@ public static class MainMenuScene
     public const string QuitConfirmName = "QuitConfirmButton";
     public const string StayName = "StayButton";
 
-    public const int SettingsRow = 2;
+    public const int SettingsRow = 3;
 
-    public const int Rows = 9;
+    public const int Rows = 10;
     public static readonly Vector2 ButtonSize = new(380f, 56f);
 
     private const float RowPitch = 70f;
@@ -72,6 +73,8 @@ public static class MainMenuScene
         var menu = root.AddComponent<MainMenu>();
         menu.PrivacyLink = PrivacyLink(context.World);
         var world = context.World;
+        // Back at the title, Play climbs the shipped climb again, whatever level was climbed last.
+        ChosenLevel.Clear(world);
 
         var backdrop = root.AddChild("Backdrop");
         backdrop.AddComponent<RectTransform>().Stretch();
@@ -96,22 +99,23 @@ public static class MainMenuScene
         column.AddComponent<RectTransform>().Place(MenuWidgets.Centre, MenuWidgets.Centre, Vector2.Zero, new Vector2(ButtonSize.X, Rows * RowPitch));
         AdRoomFit.On(column, room: ColumnRoom);
         Row(column, PlayName, "Play", 0, MenuWidgets.Green, () => menu.SceneLoad(SkinSelectionScene.Name));
-        Row(column, PracticeName, "Practice", 1, MenuWidgets.Blue, () => menu.SceneLoad(PracticeScene.Name));
-        Row(column, RateName, "Rate us", 3, MenuWidgets.Slate, menu.RateUs);
-        Row(column, MoreGamesName, "More games", 4, MenuWidgets.Slate, menu.MoreGames);
-        Row(column, PrivacyName, "Privacy policy", 5, MenuWidgets.Slate, menu.OpenPrivacy);
-        Row(column, PrivacyOptionsName, "Privacy options", 6, MenuWidgets.Slate, () =>
+        Row(column, LevelsName, "Levels", 1, MenuWidgets.Green, () => menu.SceneLoad(LevelsScene.Name));
+        Row(column, PracticeName, "Practice", 2, MenuWidgets.Blue, () => menu.SceneLoad(PracticeScene.Name));
+        Row(column, RateName, "Rate us", 4, MenuWidgets.Slate, menu.RateUs);
+        Row(column, MoreGamesName, "More games", 5, MenuWidgets.Slate, menu.MoreGames);
+        Row(column, PrivacyName, "Privacy policy", 6, MenuWidgets.Slate, menu.OpenPrivacy);
+        Row(column, PrivacyOptionsName, "Privacy options", 7, MenuWidgets.Slate, () =>
         {
             IPrivacyOptions.Instance?.ShowPolicy();
             AudioManager.Instance?.PressButton();
         });
         var replays = ReplaysWindow.Create(root);
-        Row(column, ReplaysName, "Replays", 7, MenuWidgets.Slate, () =>
+        Row(column, ReplaysName, "Replays", 8, MenuWidgets.Slate, () =>
         {
             replays.Open();
             AudioManager.Instance?.PressButton();
         });
-        Row(column, QuitName, "Quit", 8, MenuWidgets.Red, world.Quit);
+        Row(column, QuitName, "Quit", 9, MenuWidgets.Red, world.Quit);
         var settings = SettingsWindow.Create(root);
         Row(column, SettingsName, "Settings", SettingsRow, MenuWidgets.Blue, () =>
         {

@@ -76,7 +76,8 @@ public static class PracticeScene
         var skin = climber.AddComponent<ShopSkin>();
         skin.Skins = [.. SkinCatalogueLoader.LoadDefault().Skins];
         skin.MeshRenderer = climber.GetComponentInChildren<ClimberRenderer>();
-        GameCoreRig.Add(context, climber.GetComponent<ClimberPhysicsControl>()!, leftStick, rightStick, StartWaterDepth, ClimberTemplate.Create(settings, StartWaterDepth));
+        var spawner = GameCoreRig.Add(context, climber.GetComponent<ClimberPhysicsControl>()!, leftStick, rightStick, StartWaterDepth, ClimberTemplate.Create(settings, StartWaterDepth));
+        spawner.KeepRecordIn(LevelRecords.Of(LevelIdentity.Practice).SaveFileName, PlayerData.ShippedNewGamePosition);
     }
 
     // The faces change material at different heights on the two sides, so wherever one hand cannot hold

@@ -2,8 +2,8 @@ using System.Text;
 
 namespace Kestrova.Services.Dialogs;
 
-/// <summary>Makes texts that come from content or other programs fit for a dialog's one-line labels.</summary>
-internal static class DialogText
+/// <summary>Makes texts that come from content or other programs fit for a dialog's (or a menu's) one-line labels.</summary>
+public static class DialogText
 {
     public const int MaxLineLength = 56;
     public const int MaxLines = 8;
@@ -28,8 +28,13 @@ internal static class DialogText
     /// and inside a word only when one word is longer than a line; its own line breaks are kept, and what does
     /// not fit into <see cref="MaxLines"/> lines ends in an ellipsis.
     /// </summary>
-    public static List<string> Wrap(string text)
+    public static List<string> Wrap(string text) => Wrap(text, MaxLineLength, MaxLines);
+
+    /// <summary>As <see cref="Wrap(string)"/>, in lines of at most <paramref name="maxLineLength"/> characters and no more than <paramref name="maxLines"/> of them.</summary>
+    public static List<string> Wrap(string text, int maxLineLength, int maxLines)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxLineLength, 2);
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxLines, 1);
         ArgumentNullException.ThrowIfNull(text);
         var lines = new List<string>();
         foreach (var paragraph in text.ReplaceLineEndings("\n").Split('\n'))
@@ -40,7 +45,7 @@ internal static class DialogText
                 var rest = Clean(word, int.MaxValue).AsSpan();
                 while (rest.Length > 0)
                 {
-                    var room = line.Length == 0 ? MaxLineLength : MaxLineLength - line.Length - 1;
+                    var room = line.Length == 0 ? maxLineLength : maxLineLength - line.Length - 1;
                     if (rest.Length <= room)
                     {
                         if (line.Length > 0)
@@ -54,17 +59,17 @@ internal static class DialogText
                         line.Clear();
                         continue;
                     }
-                    lines.Add(rest[..MaxLineLength].ToString());
-                    rest = rest[MaxLineLength..];
+                    lines.Add(rest[..maxLineLength].ToString());
+                    rest = rest[maxLineLength..];
                 }
             }
             lines.Add(line.ToString());
         }
-        if (lines.Count <= MaxLines)
+        if (lines.Count <= maxLines)
             return lines;
-        lines.RemoveRange(MaxLines, lines.Count - MaxLines);
+        lines.RemoveRange(maxLines, lines.Count - maxLines);
         var last = lines[^1];
-        lines[^1] = (last.Length < MaxLineLength ? last : last[..(MaxLineLength - 1)]) + "…";
+        lines[^1] = (last.Length < maxLineLength ? last : last[..(maxLineLength - 1)]) + "…";
         return lines;
     }
 }

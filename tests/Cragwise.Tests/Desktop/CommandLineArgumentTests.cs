@@ -14,7 +14,7 @@ public sealed class CommandLineArgumentTests
         CommandLine.Parse(["--help"], output, TextWriter.Null);
 
         var help = output.ToString();
-        Assert.Contains("Splash, MainMenu, SkinSelection, Practice, Game, Empty", help);
+        Assert.Contains("Splash, MainMenu, SkinSelection, Practice, Game, Empty, Levels", help);
         Assert.Contains(GameIdentity.DefaultDataDirectory, help);
         Assert.Matches(@"--headless +Run without a window[^\n]*needs --seconds", help);
         Assert.Matches(@"--network +Let a --headless run reach the network", help);
@@ -48,7 +48,7 @@ public sealed class CommandLineArgumentTests
 
     [Theory]
     [InlineData("--network", "--network is for --headless runs; a run in the window always has the network.")]
-    [InlineData("--scene Nowhere", "There is no scene 'Nowhere'. The scenes are: Splash, MainMenu, SkinSelection, Practice, Game, Empty.")]
+    [InlineData("--scene Nowhere", "There is no scene 'Nowhere'. The scenes are: Splash, MainMenu, SkinSelection, Practice, Game, Empty, Levels.")]
     public void Options_that_cannot_run_are_refused_before_anything_starts(string args, string message)
     {
         var error = new StringWriter();

@@ -285,7 +285,7 @@ public sealed class CommandLineTests : IDisposable
         var exitCode = GameRunner.Run(options, TextWriter.Null, error);
 
         Assert.Equal(2, exitCode);
-        Assert.Contains("There is no scene 'Nowhere'. The scenes are: Splash, MainMenu, SkinSelection, Practice, Game, Empty.", error.ToString());
+        Assert.Contains("There is no scene 'Nowhere'. The scenes are: Splash, MainMenu, SkinSelection, Practice, Game, Empty, Levels.", error.ToString());
         Assert.Contains("Usage:", error.ToString());
     }
 

@@ -215,7 +215,7 @@ public sealed class PlayerSpawnTests : IDisposable
 
     private void WriteSave(PlayerData record)
     {
-        SaveSystemJ.Configure(_run.Engine.World.DataDirectory, new Logger(), SaveStore.Key);
+        SaveSystemJ.Configure(_run.Engine.World.DataDirectory, new Logger(), SaveStore.Key, PracticeRun.SaveFileName, PlayerData.ShippedNewGamePosition);
         SaveSystemJ.InitSaveSystem();
         SaveSystemJ.playerData = record;
         SaveSystemJ.SaveToFile();

@@ -1,8 +1,10 @@
 using Cragwise.Tests.Engine;
 using Kestrova.Cragwise;
+using Kestrova.Cragwise.Content;
 using Kestrova.Cragwise.Core.Gameplay;
 using Kestrova.Cragwise.Scenes;
 using Kestrova.Engine.Physics;
+using Kestrova.Engine.Scenes;
 
 namespace Cragwise.Tests.Game.Core;
 
@@ -17,7 +19,13 @@ internal sealed class PracticeRun : IDisposable
 
     public EngineFixture Engine { get; }
 
-    public string SavePath => Path.Combine(Engine.World.DataDirectory, SaveSystemJ.FileName);
+    /// <summary>The practice wall keeps a climber record of its own, not the shipped climb's.</summary>
+    public static string SaveFileName => LevelRecords.Of(LevelIdentity.Practice).SaveFileName;
+
+    public string SavePath => Path.Combine(Engine.World.DataDirectory, SaveFileName);
+
+    /// <summary>Binds the save store to the practice wall's record, for a test that stores a pose before the scene loads.</summary>
+    public static void ConfigureSave(World world) => SaveSystemJ.Configure(world, SaveFileName, PlayerData.ShippedNewGamePosition);
 
     public PlayerSpawn Spawner => Engine.World.FindFirstObjectByType<PlayerSpawn>()!;
 

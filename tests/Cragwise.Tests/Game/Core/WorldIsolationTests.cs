@@ -70,6 +70,6 @@ public class WorldIsolationTests
         Assert.False(seen[0].Paused);
         Assert.True(seen[1].Paused);
         for (var i = 0; i < 2; i++)
-            Assert.Equal(Path.Combine(dataDirectories[i], SaveSystemJ.FileName), seen[i].SavePath);
+            Assert.Equal(Path.Combine(dataDirectories[i], PracticeRun.SaveFileName), seen[i].SavePath);
     }
 }

@@ -40,6 +40,7 @@ public sealed class MainMenuButtonsTests : IDisposable
     [Theory]
     [InlineData(MainMenuScene.PlayName, SkinSelectionScene.Name)]
     [InlineData(MainMenuScene.PracticeName, PracticeScene.Name)]
+    [InlineData(MainMenuScene.LevelsName, LevelsScene.Name)]
     public void A_scene_button_leaves_after_the_transition_for_its_scene(string button, string scene)
     {
         Press(button);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Cragwise;
 using Kestrova.Cragwise.Content;
 using Kestrova.Cragwise.Core.Gameplay;
 using Kestrova.Engine.Physics;
@@ -99,6 +100,15 @@ public sealed class LevelLoaderTests
         { Level(", \"backWall\": [0, 0, 1, 1]"), "the back wall must be a JSON object" },
         { Level(", \"backWall\": { \"box\": [0, 5, 1, 1] }"), "the back wall has a box of no positive size" },
         { Level(", \"backWall\": { \"box\": [0, 0, 1, 1], \"z\": 2 }"), "unknown member \"z\"" },
+        { Level(", \"name\": 7"), "the level has \"name\" as a number; it must be a string" },
+        { Level(", \"name\": \"  \""), "the level's \"name\" is empty; leave the member out instead" },
+        { Level(", \"name\": \"" + new string('n', 65) + "\""), "the level's \"name\" has 65 characters; at most 64 are allowed" },
+        { Level(", \"name\": \"Two\\nlines\""), "the level's \"name\" holds the control character U+000A; it must be one line of text" },
+        { Level(", \"author\": \"Me\\u001b[31m\""), "the level's \"author\" holds the control character U+001B" },
+        { Level(", \"author\": null"), "the level has \"author\" as null; it must be a string" },
+        { Level(", \"description\": \"" + new string('d', 281) + "\""), "the level's \"description\" has 281 characters; at most 280 are allowed" },
+        { Level(", \"description\": \"Tab\\there\""), "the level's \"description\" holds the control character U+0009; only line breaks" },
+        { Level(", \"name\": \"A\", \"name\": \"B\""), "the level repeats the member \"name\"" },
     };
 
     private static string Platform(string axis, string contact = "1", string start = "[1, 2]", string end = "[1, 6]", string size = "[1, 1]") =>
@@ -117,6 +127,31 @@ public sealed class LevelLoaderTests
         Assert.Equal(Source, error.File);
         Assert.Contains(expected, error.Message, StringComparison.Ordinal);
         Assert.IsAssignableFrom<SceneBuildException>(error);
+    }
+
+    [Theory]
+    [InlineData("", "test-level", null, null)]
+    [InlineData(", \"name\": \"North Face\"", "North Face", null, null)]
+    [InlineData(", \"name\": \"North Face\", \"author\": \"Ada\", \"description\": \"Two lines,\\nthe second short.\"", "North Face", "Ada", "Two lines,\nthe second short.")]
+    public void A_level_is_known_by_its_own_name_else_its_file_name_and_keeps_what_it_says_of_itself(string members, string name, string? author, string? description)
+    {
+        var json = Level(members);
+        var level = LevelLoader.Parse(json, Source, Surfaces);
+        var summary = LevelLoader.Inspect(json, Source, Surfaces);
+
+        Assert.Equal(LevelIdentity.OfText(name, json), level.Identity);
+        Assert.Equal((author, description), (level.Author, level.Description));
+        Assert.Equal(new LevelSummary(level.Identity, new LevelInfo(members.Length == 0 ? null : name, author, description), level.Height), summary);
+    }
+
+    [Fact]
+    public void The_shipped_climb_keeps_its_file_name_and_its_key()
+    {
+        var path = LevelLoader.PathOf("game");
+        var level = LevelLoader.Load(path, Surfaces);
+
+        Assert.Equal(LevelIdentity.OfText("game", File.ReadAllText(path)), level.Identity);
+        Assert.Equal(LevelRecords.Shipped, LevelRecords.Of(level.Identity));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cragwise.Tests.Game.Core;
 using Kestrova.Cragwise;
 using Kestrova.Cragwise.Audio;
 using Kestrova.Cragwise.Scenes;
@@ -89,7 +90,7 @@ public sealed class IdleClimberTests : IDisposable
     /// <summary>A stored pose hanging on both faces of the chimney, hands 1.5 m above the hips.</summary>
     private void StorePose(float bodyY)
     {
-        SaveSystemJ.Configure(_host.World);
+        PracticeRun.ConfigureSave(_host.World);
         SaveSystemJ.InitSaveSystem();
         SaveSystemJ.playerData = new PlayerData
         {

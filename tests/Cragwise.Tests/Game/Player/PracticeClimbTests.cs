@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cragwise.Tests.Game.Core;
 using Kestrova.Cragwise;
 using Kestrova.Cragwise.Core.Gameplay.Data;
 using Kestrova.Cragwise.Core.Reporting;
@@ -48,7 +49,7 @@ public sealed class PracticeClimbTests : IDisposable
     [Fact]
     public void After_a_stored_pose_the_hand_on_rock_holds_and_the_hand_in_the_water_does_not()
     {
-        SaveSystemJ.Configure(_host.World);
+        PracticeRun.ConfigureSave(_host.World);
         SaveSystemJ.InitSaveSystem();
         SaveSystemJ.playerData = new PlayerData
         {

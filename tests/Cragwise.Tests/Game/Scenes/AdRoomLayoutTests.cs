@@ -36,7 +36,7 @@ public sealed class AdRoomLayoutTests
 
     private static readonly string[] SettingsRows = [SettingsWindow.MouseSpeedName, SettingsWindow.InvertGrabName, SettingsWindow.MasterVolumeName, SettingsWindow.EffectsVolumeName, SettingsWindow.AmbienceVolumeName, SettingsWindow.FullscreenName, SettingsWindow.VSyncName, SettingsWindow.GhostName, SettingsWindow.DoneButtonName, "Card"];
 
-    private static readonly string[] MenuButtons = [MainMenuScene.PlayName, MainMenuScene.PracticeName, MainMenuScene.SettingsName, MainMenuScene.RateName, MainMenuScene.MoreGamesName, MainMenuScene.PrivacyName, MainMenuScene.PrivacyOptionsName, MainMenuScene.QuitName];
+    private static readonly string[] MenuButtons = [MainMenuScene.PlayName, MainMenuScene.LevelsName, MainMenuScene.PracticeName, MainMenuScene.SettingsName, MainMenuScene.RateName, MainMenuScene.MoreGamesName, MainMenuScene.PrivacyName, MainMenuScene.PrivacyOptionsName, MainMenuScene.QuitName];
 
     private static readonly string[] ShopControls = [SkinSelectionScene.BackButtonName, SkinSelectionScene.CashName, SkinSelectionScene.LeftButtonName, SkinSelectionScene.RightButtonName, SkinSelectionScene.SkinNameName, SkinSelectionScene.BuyButtonName, SkinSelectionScene.PriceName, "Title"];
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Serialization;
 
 namespace Kestrova.Cragwise;
@@ -8,10 +9,11 @@ namespace Kestrova.Cragwise;
 /// </summary>
 public sealed class PlayerData
 {
-    private const float NewGameX = 1.7f;
-    private const float NewGameY = -4f;
     private const float HandOffsetX = 0.5f;
     private const float HandOffsetY = 1.5f;
+
+    /// <summary>Where the shipped climb's new game stands the body: its level's spawn.</summary>
+    public static readonly Vector2 ShippedNewGamePosition = new(1.7f, -4f);
 
     /// <summary>
     /// How far from the origin a saved body or hand may be, in metres on each axis. The level spans about
@@ -52,6 +54,14 @@ public sealed class PlayerData
 
     public PlayerData() => SetNewGamePose();
 
+    /// <summary>A new-game record of the level whose spawn is <paramref name="spawn"/>.</summary>
+    public static PlayerData NewGameAt(Vector2 spawn)
+    {
+        var record = new PlayerData();
+        record.SetNewGamePose(spawn);
+        return record;
+    }
+
     /// <summary>True when the body and both hands have an x and a y, which is all the spawner needs to place the climber.</summary>
     [JsonIgnore]
     public bool HasPose => position is { Length: >= 2 } && hand_r_pos is { Length: >= 2 } && hand_l_pos is { Length: >= 2 };
@@ -71,10 +81,13 @@ public sealed class PlayerData
             ?? UnusableIn(nameof(hand_l_pos), hand_l_pos, isPose: true);
     }
 
-    /// <summary>The fresh-start pose: the body at the foot of the wall, the hands above its shoulders, released without taking hold.</summary>
-    public void SetNewGamePose()
+    /// <summary>The shipped climb's fresh-start pose.</summary>
+    public void SetNewGamePose() => SetNewGamePose(ShippedNewGamePosition);
+
+    /// <summary>The fresh-start pose: the body at the level's spawn, the hands above its shoulders, released without taking hold.</summary>
+    public void SetNewGamePose(Vector2 spawn)
     {
-        position = [NewGameX, NewGameY];
+        position = [spawn.X, spawn.Y];
         hand_r_pos = [position[0] + HandOffsetX, position[1] + HandOffsetY];
         hand_l_pos = [position[0] - HandOffsetX, position[1] + HandOffsetY];
         isNewGame = true;

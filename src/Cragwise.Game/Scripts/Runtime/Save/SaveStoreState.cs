@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kestrova.Engine.Logging;
 using Kestrova.Engine.Storage;
 
@@ -11,6 +12,8 @@ internal sealed class SaveStoreState
     public string? Key;
     public PlayerData? PlayerData;
     public string? Path;
+    public string FileName = SaveSystemJ.FileName;
+    public Vector2 NewGamePosition = PlayerData.ShippedNewGamePosition;
     public SaveFileWriter WriteFile = AtomicFile.WriteAllBytes;
 
     // The last write failure logged, so that a full disk or a read-only directory is reported once and not at

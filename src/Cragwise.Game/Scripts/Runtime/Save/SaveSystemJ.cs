@@ -9,9 +9,10 @@ using Kestrova.Engine.Storage;
 namespace Kestrova.Cragwise;
 
 /// <summary>
-/// Keeps the one climber record in "data.pain" in the data directory: indented JSON, each character
-/// XOR-ed with the save key cycled by position, written as UTF-8. Failures are logged, never thrown.
-/// Main thread only.
+/// Keeps the climber record of the level being climbed in the data directory: the shipped climb's in
+/// "data.pain", every other level's in a file of its own beside it (<see cref="LevelRecords"/>). Indented
+/// JSON, each character XOR-ed with the save key cycled by position, written as UTF-8. Failures are logged,
+/// never thrown. Main thread only.
 /// </summary>
 public static class SaveSystemJ
 {
@@ -46,10 +47,24 @@ public static class SaveSystemJ
     /// <summary>Binds the store to a world's data directory and log, with the shipped save key. Forgets the record and path of any earlier world.</summary>
     public static void Configure(World world) => Configure(world.DataDirectory, world.Log, GameSettings.Shared.SaveKey);
 
-    public static void Configure(string dataDirectory, Logger log, string saveKey)
+    /// <summary>
+    /// Binds the store to <paramref name="world"/> and to one level's record: the file it is kept in, and the
+    /// spawn a new game of that level starts at.
+    /// </summary>
+    public static void Configure(World world, string fileName, Vector2 newGamePosition) =>
+        Configure(world.DataDirectory, world.Log, GameSettings.Shared.SaveKey, fileName, newGamePosition);
+
+    /// <summary>Binds the store to the shipped climb's record in <paramref name="dataDirectory"/>.</summary>
+    public static void Configure(string dataDirectory, Logger log, string saveKey) =>
+        Configure(dataDirectory, log, saveKey, FileName, PlayerData.ShippedNewGamePosition);
+
+    public static void Configure(string dataDirectory, Logger log, string saveKey, string fileName, Vector2 newGamePosition)
     {
         ArgumentNullException.ThrowIfNull(dataDirectory);
         ArgumentNullException.ThrowIfNull(log);
+        ArgumentException.ThrowIfNullOrWhiteSpace(fileName);
+        if (Path.GetFileName(fileName) != fileName)
+            throw new ArgumentException($"The save file '{fileName}' must be a bare file name in the data directory.", nameof(fileName));
         if (!GameSettings.IsValidSaveKey(saveKey))
             throw new ArgumentException($"The save key must be {GameSettings.SaveKeyLength} lower-case ASCII letters.", nameof(saveKey));
         var state = State;
@@ -58,15 +73,17 @@ public static class SaveSystemJ
         state.Key = saveKey;
         state.PlayerData = null;
         state.Path = null;
+        state.FileName = fileName;
+        state.NewGamePosition = newGamePosition;
     }
 
-    public static string GetDataPath() => Path.Combine(DataDirectory, FileName);
+    public static string GetDataPath() => Path.Combine(DataDirectory, State.FileName);
 
     /// <summary>Creates the file with a new-game record when there is none; otherwise loads it.</summary>
     public static void InitSaveSystem()
     {
         path = GetDataPath();
-        playerData = new PlayerData();
+        playerData = NewRecord();
         AtomicFile.RemoveStaleTemporaryFiles(path);
         if (Path.Exists(path))
             LoadPlayer();
@@ -87,7 +104,7 @@ public static class SaveSystemJ
             // Strictly UTF-8: the file is only ever written by us, without a byte-order mark.
             using (var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: false))
                 text = reader.ReadToEnd();
-            var record = JsonInput.Read(EncryptDecrypt(text), default, SaveJsonContext.Default.PlayerData)
+            var record = JsonInput.Read(EncryptDecrypt(text), default, WithNewGamePose)
                 ?? throw new JsonException("The file holds null instead of a record.");
             var problem = record.FindUnusableNumber();
             if (problem != null)
@@ -166,7 +183,7 @@ public static class SaveSystemJ
         var record = LoadPlayer() ?? ReplacementRecord();
         if (record == null)
             return;
-        record.SetNewGamePose();
+        record.SetNewGamePose(State.NewGamePosition);
         record.giftClaimed = 0;
         if (cleared)
             record.clears++;
@@ -204,7 +221,7 @@ public static class SaveSystemJ
     {
         path ??= GetDataPath();
         var movedAside = KeepFileAside();
-        var record = playerData = new PlayerData();
+        var record = playerData = NewRecord();
         if (movedAside)
             SaveToFile();
         return record;
@@ -225,7 +242,28 @@ public static class SaveSystemJ
     /// A new record for an operation that found no usable one. An unreadable file is moved aside first so
     /// that the change about to be saved cannot overwrite it; none when it cannot be moved.
     /// </summary>
-    private static PlayerData? ReplacementRecord() => KeepFileAside() ? playerData = new PlayerData() : null;
+    private static PlayerData? ReplacementRecord() => KeepFileAside() ? playerData = NewRecord() : null;
+
+    private static PlayerData NewRecord() => PlayerData.NewGameAt(State.NewGamePosition);
+
+    /// <summary>
+    /// The record in <paramref name="root"/>. A pose member the file lacks reads as the new game of the level
+    /// this record belongs to, not of the shipped climb, whose spawn may lie inside another level's rock.
+    /// </summary>
+    private static PlayerData? WithNewGamePose(JsonElement root)
+    {
+        var record = root.Deserialize(SaveJsonContext.Default.PlayerData);
+        if (record == null || root.ValueKind != JsonValueKind.Object)
+            return record;
+        var fresh = NewRecord();
+        if (!root.TryGetProperty(nameof(PlayerData.position), out _))
+            record.position = fresh.position;
+        if (!root.TryGetProperty(nameof(PlayerData.hand_r_pos), out _))
+            record.hand_r_pos = fresh.hand_r_pos;
+        if (!root.TryGetProperty(nameof(PlayerData.hand_l_pos), out _))
+            record.hand_l_pos = fresh.hand_l_pos;
+        return record;
+    }
 
     /// <summary>Moves the file at <see cref="path"/> out of the way; false when it is there and cannot be moved.</summary>
     private static bool KeepFileAside()

@@ -36,15 +36,35 @@ public sealed class PlayerSpawn : Component
     public float _startWaterDepth;
     public ClimberPhysicsControl? _currentPlayer;
 
+    /// <summary>The file in the data directory that keeps this level's climber record.</summary>
+    public string _saveFile = SaveSystemJ.FileName;
+
+    /// <summary>Where a new game of this level stands the body: the level's spawn.</summary>
+    public Vector2 _newGamePosition = PlayerData.ShippedNewGamePosition;
+
     private AudioSource? _newGameSound;
     private Routine? _newGameParticles;
 
     protected override void Awake()
     {
         _newGameSound = GetComponent<AudioSource>();
-        SaveSystemJ.Configure(World);
+        SaveSystemJ.Configure(World, _saveFile, _newGamePosition);
         SaveSystemJ.InitSaveSystem();
         Time.TimeScale = 1f;
+    }
+
+    /// <summary>
+    /// Where the camera waits for a new game: as far from the shipped climb's spot as the level's spawn is
+    /// from the shipped climb's spawn.
+    /// </summary>
+    public static Vector3 NewGameCameraAt(Vector2 spawn) => NewGameCameraPosition + new Vector3(spawn - PlayerData.ShippedNewGamePosition, 0f);
+
+    /// <summary>Keeps the climber record in <paramref name="saveFile"/>, whose new game starts at <paramref name="spawn"/>, and waits there with the camera.</summary>
+    public void KeepRecordIn(string saveFile, Vector2 spawn)
+    {
+        _saveFile = saveFile;
+        _newGamePosition = spawn;
+        cameraRef.Transform.Position = NewGameCameraAt(spawn);
     }
 
     public void Init()
@@ -128,7 +148,7 @@ public sealed class PlayerSpawn : Component
     public void NewGame(PlayerData playerData)
     {
         Transform.Position = new Vector3(playerData.position[0], playerData.position[1], SpawnerDepth);
-        cameraRef.Transform.Position = NewGameCameraPosition;
+        cameraRef.Transform.Position = NewGameCameraAt(_newGamePosition);
         cameraRef.clampBottomPosition = true;
         SetPlayer(playerData);
         StopRoutine(_newGameParticles);

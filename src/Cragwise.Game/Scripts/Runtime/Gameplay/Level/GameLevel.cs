@@ -15,6 +15,11 @@ public sealed class GameLevel : Component, IRunReportContributor
     /// <summary>The name and content key its runs are kept under.</summary>
     public LevelIdentity Identity { get; internal set; } = LevelIdentity.Practice;
 
+    /// <summary>Who made it and what it is about, as its file says; null where it says nothing.</summary>
+    public string? Author { get; internal set; }
+
+    public string? Description { get; internal set; }
+
     /// <summary>From the water surface to the bottom of the finish.</summary>
     public float Height { get; internal set; }
 
@@ -49,6 +54,8 @@ public sealed class GameLevel : Component, IRunReportContributor
             materials.Add((JsonNode)material);
         report["level"] = new JsonObject
         {
+            ["name"] = Identity.Name,
+            ["key"] = Identity.Key,
             ["height"] = Round(Height),
             ["materials"] = materials,
             ["platforms"] = Platforms,
