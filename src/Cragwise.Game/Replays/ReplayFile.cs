@@ -118,6 +118,8 @@ public static class ReplayFile
             writer.Write(header.Scene);
             writer.Write(header.LevelName);
             writer.Write(header.LevelKey);
+            writer.Write(header.LevelText != null);
+            writer.Write(header.LevelText ?? "");
             writer.Write(header.Skin);
             writer.Write(header.StartedAtUnixMs);
             writer.Write(header.Completed);
@@ -149,6 +151,7 @@ public static class ReplayFile
                 Scene = reader.ReadString(),
                 LevelName = reader.ReadString(),
                 LevelKey = reader.ReadString(),
+                LevelText = reader.ReadBoolean() ? reader.ReadString() : ReadEmptyText(reader),
                 Skin = reader.ReadInt32(),
                 StartedAtUnixMs = reader.ReadInt64(),
                 Completed = reader.ReadBoolean(),
@@ -184,6 +187,12 @@ public static class ReplayFile
         if (length < 0 || length > reader.BaseStream.Length - reader.BaseStream.Position)
             throw new EndOfStreamException();
         return reader.ReadBytes(length);
+    }
+
+    private static string? ReadEmptyText(BinaryReader reader)
+    {
+        reader.ReadString();
+        return null;
     }
 
     private static byte[]? ReadEmpty(BinaryReader reader)

@@ -17,6 +17,9 @@ public sealed record ReplayHeader
 
     public required string LevelKey { get; init; }
 
+    /// <summary>The level file the climb was built from when it was not the shipped climb (a player's level); null for that.</summary>
+    public string? LevelText { get; init; }
+
     /// <summary>The shop's skin chosen when the run began.</summary>
     public int Skin { get; init; }
 

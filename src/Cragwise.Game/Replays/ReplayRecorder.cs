@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Kestrova.Cragwise.Content;
 using Kestrova.Cragwise.Core.Gameplay;
 using Kestrova.Cragwise.Core.Reporting;
+using Kestrova.Cragwise.Scenes;
 using Kestrova.Engine.Input;
 using Kestrova.Engine.Scenes;
 using Kestrova.Engine.Storage;
@@ -82,6 +83,7 @@ public sealed class ReplayRecorder : IFrameStageObserver, IRunReportContributor
             Scene = scene.Name,
             LevelName = level.Name,
             LevelKey = level.Key,
+            LevelText = ChosenLevelText(level),
             Skin = _world.Preferences?.GetInt(SkinSelection.LAST_SELECTED_KEY) ?? 0,
             StartedAtUnixMs = _time.GetUtcNow().ToUnixTimeMilliseconds(),
             DrivesBeforeScene = drivesBeforeScene,
@@ -107,6 +109,16 @@ public sealed class ReplayRecorder : IFrameStageObserver, IRunReportContributor
         }
         if ((chosen ?? _folder?.Best(level.Key)) is { } ghost)
             GhostClimber.Add(_world, ghost);
+    }
+
+    /// <summary>The text of the player's level the climb was built from, so that its replay can build it again; null for the shipped climb.</summary>
+    private string? ChosenLevelText(LevelIdentity level)
+    {
+        if (ChosenLevel.Of(_world) is not { } chosen)
+            return null;
+        // Read as the level was, so a pipe put in its place since holds nothing up.
+        var text = chosen.Text ?? DataFileText.TryRead(chosen.Path, ContentJson.MaxFileBytes, out _, out _);
+        return text != null && LevelIdentity.OfText(level.Name, text).Key == level.Key ? text : null;
     }
 
     private byte[]? StartRecord()

@@ -62,6 +62,8 @@ public static class ReplayStart
     {
         if (world.Scenes.SceneCountInBuildSettings == 0)
             GameScenes.RegisterAll(world.Scenes);
+        if (replay.Header.LevelText is { } text)
+            ChosenLevel.Choose(world, replay.Header.LevelName + ".json", text);
         world.StartClockAt(replay.Header.Clock);
         world.Scenes.LoadScene(replay.Header.Scene);
         var scene = world.Scenes.ActiveScene;

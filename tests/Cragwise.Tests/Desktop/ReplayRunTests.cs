@@ -35,6 +35,25 @@ public sealed class ReplayRunTests : IDisposable
         Assert.Single(new ReplayFolder(_dir.Combine("data"), new Kestrova.Engine.Logging.Logger()).Recordings());
     }
 
+    [Fact]
+    public void A_climb_of_a_players_level_replays_from_the_level_the_recording_carries()
+    {
+        var level = _dir.Combine("mine.json");
+        File.WriteAllText(level, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "levels", "game.json")) + "\n");
+        var recording = _dir.Combine("mine.rpl");
+        var options = new RunOptions { Headless = true, Seconds = 20, Level = level, Bot = true, DataDirectory = _dir.Combine("data"), RecordPath = recording, ReportPath = _dir.Combine("a.json") };
+        Assert.Equal(0, GameRunner.Run(options, TextWriter.Null, TextWriter.Null));
+        // The player's file may change or go; the recording plays the level it was.
+        File.Delete(level);
+
+        Assert.Equal(0, GameRunner.Run(new RunOptions { Headless = true, ReplayPath = recording, ReportPath = _dir.Combine("b.json") }, TextWriter.Null, TextWriter.Null));
+
+        var a = JsonNode.Parse(File.ReadAllText(_dir.Combine("a.json")))!;
+        var b = JsonNode.Parse(File.ReadAllText(_dir.Combine("b.json")))!;
+        Assert.Equal(a["climber"]!.ToJsonString(), b["climber"]!.ToJsonString());
+        Assert.Equal("mine", ReplayFile.Read(recording).Header.LevelName);
+    }
+
     [Theory]
     [InlineData("truncated", "damaged or cut short")]
     [InlineData("one flipped byte", "damaged or cut short")]
