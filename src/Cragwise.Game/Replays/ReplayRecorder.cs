@@ -89,7 +89,7 @@ public sealed class ReplayRecorder : IFrameStageObserver, IRunReportContributor
             DrivesBeforeScene = drivesBeforeScene,
             Clock = _world.Clock,
             Preferences = _world.Preferences?.Snapshot() ?? [],
-            StartRecord = StartRecord(),
+            StartRecord = StartRecord(level),
         };
         Race(level);
         _completed = false;
@@ -121,9 +121,10 @@ public sealed class ReplayRecorder : IFrameStageObserver, IRunReportContributor
         return text != null && LevelIdentity.OfText(level.Name, text).Key == level.Key ? text : null;
     }
 
-    private byte[]? StartRecord()
+    /// <summary>The level's climber record as the spawner is about to read it; null for none (a new game).</summary>
+    private byte[]? StartRecord(LevelIdentity level)
     {
-        var path = Path.Combine(_world.DataDirectory, SaveSystemJ.FileName);
+        var path = Path.Combine(_world.DataDirectory, LevelRecords.Of(level).SaveFileName);
         try
         {
             return File.Exists(path) ? RegularFile.ReadAllBytes(path, MaxStartRecordBytes) : null;

@@ -37,7 +37,7 @@ public static class ReplayStart
         if (watcher != null)
             TakeDisplaySettings(watcher, Path.Combine(dataDirectory, PreferencesFileName));
         if (header.StartRecord is { } save)
-            File.WriteAllBytes(Path.Combine(dataDirectory, SaveSystemJ.FileName), save);
+            File.WriteAllBytes(Path.Combine(dataDirectory, LevelRecords.Of(new LevelIdentity(header.LevelName, header.LevelKey)).SaveFileName), save);
     }
 
     private static void TakeDisplaySettings(PreferenceStore watcher, string path)
