@@ -34,6 +34,9 @@ public sealed class GhostClimber : Component
 
     public ClimberRenderer? Figure { get; private set; }
 
+    /// <summary>The worker making the track: done once <see cref="Track"/> is there or it has failed.</summary>
+    public Task Making { get; private set; } = Task.CompletedTask;
+
     /// <summary>The track, once the worker has made it.</summary>
     public GhostTrack? Track => Volatile.Read(ref _track);
 
@@ -55,7 +58,7 @@ public sealed class GhostClimber : Component
         figure.SetActive(false);
         world.Spawn(holder);
         var folder = Directory.CreateTempSubdirectory("cragwise-ghost-").FullName;
-        _ = Task.Run(() => ghost.Make(replay, folder));
+        ghost.Making = Task.Run(() => ghost.Make(replay, folder));
         return ghost;
     }
 

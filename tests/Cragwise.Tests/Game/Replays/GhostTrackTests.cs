@@ -37,7 +37,7 @@ public sealed class GhostTrackTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_climb_races_the_chosen_recording_unless_the_ghost_is_turned_off(bool on)
+    public async Task A_climb_races_the_chosen_recording_unless_the_ghost_is_turned_off(bool on)
     {
         var (replay, poses) = Record(seconds: 10d);
         using var host = new HeadlessHost(new EngineOptions { DataDirectory = _dir.Combine("race"), LogFileName = "run.log", LogToConsole = false });
@@ -58,9 +58,10 @@ public sealed class GhostTrackTests : IDisposable
             return;
         }
         Assert.NotNull(ghost);
-        // The worker plays the recording as fast as it can; the frames go on meanwhile, the ghost away until it is done.
-        for (var frame = 0; frame < 6000 && ghost.Track == null; frame++)
-            host.RunFrames(1);
+        // The frames go on while the worker plays the recording, the ghost away until it is done.
+        host.RunFrames(2);
+        Assert.False(ghost.Figure!.SceneObject.ActiveSelf && ghost.Track == null);
+        await ghost.Making.WaitAsync(TimeSpan.FromMinutes(2));
         host.RunSeconds(5d);
         var clock = (float)Kestrova.Cragwise.Core.Reporting.RunRecorder.RunSeconds()!.Value;
         var expected = ghost.Track!;
