@@ -14,6 +14,8 @@ public static class Program
             return GameCheck.Run();
         if (args is ["--levels"])
             return LevelsCheck.Run();
+        if (args is ["--check-level"])
+            return LevelCheckTiming.Run();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -1,42 +1,23 @@
-using Cragwise.Tests.Engine.Storage;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Logging;
 using Kestrova.Engine.Scenes;
 
 namespace Cragwise.Tests;
 
-/// <summary>A headless host in a fresh temporary data directory; by default one frame is exactly one fixed step.</summary>
-internal class HostFixture : IDisposable
+/// <summary>A bare <see cref="TestWorld"/> under its older name, for tests written against it; new tests make a TestWorld.</summary>
+internal sealed class HostFixture(double frameTime = 0.02) : IDisposable
 {
-    private readonly TempDirectory _dir = new();
+    public TestWorld Test { get; } = new(frameTime);
 
-    public HostFixture(double frameTime = 0.02) =>
-        Host = new HeadlessHost(new EngineOptions { DataDirectory = _dir.Root, LogFileName = "run.log", LogToConsole = false }, frameTime: frameTime);
+    public HeadlessHost Host => Test.Host;
 
-    public HeadlessHost Host { get; }
+    public World World => Test.World;
 
-    public World World => Host.World;
+    public MemoryLogSink Memory => Test.Memory;
 
-    public MemoryLogSink Memory => Host.Memory;
+    public string DataDirectory => Test.DataDirectory;
 
-    public string DataDirectory => _dir.Root;
+    public Kestrova.Cragwise.AdCloser CloseAdsAsAPlayerWould(float lookSeconds = 0f) => Test.CloseAdsAsAPlayerWould(lookSeconds);
 
-    /// <summary>
-    /// Puts away every ad and dialog that covers the game, as a player does, from now on and across scene loads:
-    /// the game stands still under them, so a test that runs the flow through an ad needs someone to close it.
-    /// </summary>
-    public Kestrova.Cragwise.AdCloser CloseAdsAsAPlayerWould(float lookSeconds = 0f)
-    {
-        var holder = World.Spawn(new SceneObject("AdCloser"));
-        World.DontDestroyOnLoad(holder);
-        var closer = holder.AddComponent<Kestrova.Cragwise.AdCloser>();
-        closer.lookSeconds = lookSeconds;
-        return closer;
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        _dir.Dispose();
-    }
+    public void Dispose() => Test.Dispose();
 }

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Kestrova.Cragwise.Checking;
 using Kestrova.Cragwise.Content;
 using Kestrova.Cragwise.Desktop.Hosting;
 using Kestrova.Cragwise.Scenes;
@@ -40,6 +41,7 @@ public static class CommandLine
     private static readonly Option<bool> InstallOption = new("--install") { Description = "Install this unpacked game for the current user (menu entry, icon, ~/.local/bin/cragwise), then exit." };
     private static readonly Option<bool> UninstallOption = new("--uninstall") { Description = "Remove what --install put in place; the player's data stays (see --purge), then exit." };
     private static readonly Option<bool> PurgeOption = new("--purge") { Description = "With --uninstall: remove the player's saves, preferences and log too." };
+    private static readonly Option<string?> LevelCheckOption = new("--check-level") { Description = $"Only let the bot play the level FILE headless for --seconds (default {LevelChecker.DefaultSeconds}), say whether it reached the finish and keep the verdict, then exit.", HelpName = "FILE" };
     private static readonly Option<string?> CheckScreenshotOption = new("--check-screenshot") { Description = "Only check that FILE shows a picture (not blank, not one colour), then exit.", HelpName = "FILE" };
 
     /// <summary>Either the options to run with, or the exit status to stop with at once.</summary>
@@ -102,6 +104,7 @@ public static class CommandLine
             RecordPath = result.GetValue(RecordOption),
             ReplayPath = result.GetValue(ReplayOption),
             GhostPath = result.GetValue(GhostOption),
+            CheckLevelPath = result.GetValue(LevelCheckOption),
             AdSim = adSim,
             Install = result.GetValue(InstallOption),
             Uninstall = result.GetValue(UninstallOption),
@@ -133,6 +136,7 @@ public static class CommandLine
         root.Options.Add(RecordOption);
         root.Options.Add(ReplayOption);
         root.Options.Add(GhostOption);
+        root.Options.Add(LevelCheckOption);
         root.Options.Add(InstallOption);
         root.Options.Add(UninstallOption);
         root.Options.Add(PurgeOption);
@@ -158,6 +162,7 @@ public static class CommandLine
         CheckLevelOption(result, problems);
         CheckWindowOptions(result, headless, problems);
         CheckSetupOptions(result, problems);
+        CheckLevelCheckOptions(result, problems);
         // Made first, so that a report can go into the data directory the run is about to fill.
         DataFolder.Check(DataDirOption.Name, result.GetValue(DataDirOption), problems);
         // Found out before the run, not after it: a long run is not wasted on a file it cannot write.
@@ -243,6 +248,18 @@ public static class CommandLine
         {
             if (option.Option != setup && !(setup == UninstallOption && option.Option == PurgeOption) && !option.Implicit)
                 problems.Add($"{setup.Name} runs no game: it cannot go with {option.Option.Name}.");
+        }
+    }
+
+    /// <summary>A level check plays the level by itself, headless: it takes the time it is given, the bot's seed and the data folder its verdict goes into.</summary>
+    private static void CheckLevelCheckOptions(ParseResult result, List<string> problems)
+    {
+        if (result.GetValue(LevelCheckOption) == null)
+            return;
+        foreach (var option in result.CommandResult.Children.OfType<OptionResult>())
+        {
+            if (option.Option != LevelCheckOption && option.Option != SecondsOption && option.Option != BotSeedOption && option.Option != DataDirOption && !option.Implicit)
+                problems.Add($"{LevelCheckOption.Name} plays the level by the bot, headless: it cannot go with {option.Option.Name}.");
         }
     }
 

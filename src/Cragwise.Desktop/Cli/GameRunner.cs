@@ -37,6 +37,8 @@ public static class GameRunner
         }
         if (options.Install)
             return SetUp(options, output, error);
+        if (options.CheckLevelPath != null)
+            return LevelCheckCommand.Run(options, output, error);
         if (options.ReplayPath != null)
             return ReplayRunner.Run(options, output, error);
         // A recording chosen in the menu plays in a world of its own; the game then comes back at the menu.

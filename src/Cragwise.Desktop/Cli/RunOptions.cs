@@ -52,6 +52,9 @@ public sealed record RunOptions
     /// <summary>Instead of running the game, check that this PNG shows a picture.</summary>
     public string? CheckScreenshotPath { get; init; }
 
+    /// <summary>Instead of running the game, let the bot play this level file and keep its verdict.</summary>
+    public string? CheckLevelPath { get; init; }
+
     /// <summary>Instead of running the game, install it for the current user.</summary>
     public bool Install { get; init; }
 

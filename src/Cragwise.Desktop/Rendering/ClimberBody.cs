@@ -115,17 +115,29 @@ public sealed class ClimberBody
     /// </summary>
     public static ClimberBody Build(ClimberRenderer model, float cell)
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(cell, 0.005f);
         ArgumentNullException.ThrowIfNull(model);
         var rig = model.Rig ?? throw new ArgumentException("The model has no rig to skin a body over.", nameof(model));
+        return Build(rig, model.Parts, cell);
+    }
+
+    /// <summary>
+    /// Builds the body of the parts <paramref name="modelParts"/> riding <paramref name="rig"/>, as
+    /// <see cref="Build(ClimberRenderer, float)"/> does; off the main thread, from a copy of a model's parts
+    /// (a change of skin swaps them), since it reads nothing else that changes while the model is seen.
+    /// </summary>
+    public static ClimberBody Build(Rig rig, IReadOnlyList<ModelPart> modelParts, float cell)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(cell, 0.005f);
+        ArgumentNullException.ThrowIfNull(rig);
+        ArgumentNullException.ThrowIfNull(modelParts);
         var fingerBones = new HashSet<int>();
         var parts = new List<(int Bone, Matrix4x4 ToPart, Vector3 Radii, int Material)>();
         var fingerParts = new List<(int Bone, ModelPart Part)>();
-        foreach (var part in model.Parts)
+        foreach (var part in modelParts)
         {
             var bone = rig.IndexOf(part.Bone);
             if (bone < 0)
-                throw new ArgumentException($"The part on '{part.Bone.SceneObject.Name}' rides no bone of the rig.", nameof(model));
+                throw new ArgumentException($"The part on '{part.Bone.SceneObject.Name}' rides no bone of the rig.", nameof(modelParts));
             if (part.Material is ClimberRenderer.RightFingersMaterial or ClimberRenderer.LeftFingersMaterial)
             {
                 fingerBones.Add(bone);
@@ -133,7 +145,7 @@ public sealed class ClimberBody
             }
         }
         var pose = Pose(rig, fingerBones);
-        foreach (var part in model.Parts)
+        foreach (var part in modelParts)
         {
             if (part.Material is ClimberRenderer.FurMaterial or ClimberRenderer.SkinMaterial or ClimberRenderer.FaceMaterial)
             {

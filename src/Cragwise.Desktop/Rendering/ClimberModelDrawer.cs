@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Kestrova.Cragwise.Core.Gameplay;
+using Kestrova.Engine.Animation;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Scenes;
 using Raylib_cs;
@@ -11,7 +12,9 @@ namespace Kestrova.Cragwise.Desktop.Rendering;
 /// <summary>
 /// Draws the climber model as one skinned body (<see cref="ClimberBody"/>), its eyes, nose and mouth as
 /// small wet balls on the head. The body is built once per shape of model, finely for a close look and
-/// coarsely for the climb, and skinned each frame into its GPU buffers in place. The model is posed on the
+/// coarsely for the climb, and skinned each frame into its GPU buffers in place. Only the coarse body is
+/// built before the first frame that shows the model; the fine one is built on a worker meanwhile and taken
+/// to the GPU in the frame it is done, during the first moments of a run, never at the first close look. The model is posed on the
 /// torso's last simulated pose; it is carried to the torso's render pose so it moves as smoothly as the
 /// rest of the world.
 /// </summary>
@@ -42,8 +45,8 @@ public sealed unsafe class ClimberModelDrawer : IKindDrawer, IDisposable
     private readonly BallMeshes _balls = new();
     private readonly FlatShadow _shadow = new(LitShader.LightDirection);
     private readonly List<ClimberRenderer> _models = new(4);
-    private readonly Dictionary<string, (DrawnBody Fine, DrawnBody Coarse)> _bodies = [];
-    private readonly Dictionary<ClimberRenderer, (DrawnBody Fine, DrawnBody Coarse)> _byModel = [];
+    private readonly Dictionary<string, Bodies> _bodies = [];
+    private readonly Dictionary<ClimberRenderer, Bodies> _byModel = [];
 
     public ClimberModelDrawer(MaterialLibrary materials) => _materials = materials;
 
@@ -62,17 +65,16 @@ public sealed unsafe class ClimberModelDrawer : IKindDrawer, IDisposable
     public void Draw(in Camera3D view)
     {
         var pixelsPerMetre = Raylib.GetScreenHeight() / (2f * MathF.Tan(float.DegreesToRadians(view.FovY) / 2f));
+        foreach (var bodies in _bodies.Values)
+            bodies.TakeFineBuilt();
         foreach (var model in _models)
             Draw(model, view.Position, pixelsPerMetre);
     }
 
     public void Dispose()
     {
-        foreach (var (fine, coarse) in _bodies.Values)
-        {
-            fine.Dispose();
-            coarse.Dispose();
-        }
+        foreach (var bodies in _bodies.Values)
+            bodies.Dispose();
         _bodies.Clear();
         _byModel.Clear();
         _balls.Dispose();
@@ -104,10 +106,11 @@ public sealed unsafe class ClimberModelDrawer : IKindDrawer, IDisposable
     private void Draw(ClimberRenderer model, Vector3 eye, float pixelsPerMetre)
     {
         var carry = Carry(model);
-        var (fine, coarse) = BodiesOf(model);
         var centre = RenderSpace.Point(Vector3.Transform(model.Rig![0].Position, carry));
         var distance = MathF.Max(Vector3.Distance(centre, eye), 1e-3f);
-        var body = FigureHeight * pixelsPerMetre / distance > FinePixels ? fine : coarse;
+        var close = FigureHeight * pixelsPerMetre / distance > FinePixels;
+        var bodies = BodiesOf(model, close);
+        var body = close ? bodies.Fine : bodies.Coarse;
         body.Draw(model, carry, _materials);
         if (model.Opacity < 1f)
             return;
@@ -129,15 +132,15 @@ public sealed unsafe class ClimberModelDrawer : IKindDrawer, IDisposable
         }
     }
 
-    /// <summary>The bodies drawn for <paramref name="model"/>: built the first time a model of its shape is seen, then shared.</summary>
-    private (DrawnBody Fine, DrawnBody Coarse) BodiesOf(ClimberRenderer model)
+    /// <summary>The bodies drawn for <paramref name="model"/>: made the first time a model of its shape is seen (<paramref name="close"/>: seen close), then shared.</summary>
+    private Bodies BodiesOf(ClimberRenderer model, bool close)
     {
         if (_byModel.TryGetValue(model, out var bodies))
             return bodies;
         var shape = Shape(model);
         if (!_bodies.TryGetValue(shape, out bodies))
         {
-            bodies = (new DrawnBody(ClimberBody.Build(model, ClimberBody.FineCell)), new DrawnBody(ClimberBody.Build(model, ClimberBody.CoarseCell)));
+            bodies = new Bodies(model.Rig!, model.Parts, close);
             _bodies.Add(shape, bodies);
         }
         // Models come with scenes; only the latest of each shape is kept, so the map never grows.
@@ -198,6 +201,48 @@ public sealed unsafe class ClimberModelDrawer : IKindDrawer, IDisposable
             * Matrix4x4.CreateTranslation(position.X, position.Y, current.Z);
     }
 
+    /// <summary>
+    /// The coarse and the fine body of one shape of model. The coarse one is built at once. The fine one, which
+    /// only a close look draws, is built on a worker from a copy of the parts and taken to the GPU by
+    /// <see cref="TakeFineBuilt"/> in the frame after the worker is done; a close look that comes sooner builds
+    /// it there and then, the same body, and a shape first seen close (the shop) builds it at once, without the worker.
+    /// </summary>
+    private sealed class Bodies : IDisposable
+    {
+        private readonly Rig _rig;
+        private readonly ModelPart[] _parts;
+        private ClimberBody? _fineBuilt;
+        private DrawnBody? _fine;
+
+        public Bodies(Rig rig, IReadOnlyList<ModelPart> parts, bool close)
+        {
+            _rig = rig;
+            _parts = [.. parts];
+            if (close)
+                _fine = new DrawnBody(ClimberBody.Build(rig, _parts, ClimberBody.FineCell), rig);
+            else
+                Task.Run(() => Volatile.Write(ref _fineBuilt, ClimberBody.Build(_rig, _parts, ClimberBody.FineCell)));
+            Coarse = new DrawnBody(ClimberBody.Build(rig, _parts, ClimberBody.CoarseCell), rig);
+        }
+
+        public DrawnBody Coarse { get; }
+
+        public DrawnBody Fine => _fine ??= new DrawnBody(Volatile.Read(ref _fineBuilt) ?? ClimberBody.Build(_rig, _parts, ClimberBody.FineCell), _rig);
+
+        /// <summary>Takes the fine body to the GPU once the worker has built it; nothing happens after that.</summary>
+        public void TakeFineBuilt()
+        {
+            if (_fine == null && Volatile.Read(ref _fineBuilt) is { } built)
+                _fine = new DrawnBody(built, _rig);
+        }
+
+        public void Dispose()
+        {
+            Coarse.Dispose();
+            _fine?.Dispose();
+        }
+    }
+
     /// <summary>One body on the GPU, with the model and shades its colours were last painted for.</summary>
     private sealed class DrawnBody : IDisposable
     {
@@ -205,14 +250,16 @@ public sealed unsafe class ClimberModelDrawer : IKindDrawer, IDisposable
         private SurfaceLook _look = SurfaceLooks.Fur;
         private int? _skinnedStamp;
         private Mesh _mesh;
-        private ClimberSkinning? _skinning;
+        private ClimberSkinning _skinning;
         private ClimberRenderer? _paintedFor;
         private ClimberSkin? _paintedSkin;
         private (Kestrova.Engine.Rendering.Color Right, Kestrova.Engine.Rendering.Color Left) _fingers;
 
-        public DrawnBody(ClimberBody body)
+        /// <param name="rig">The rig it is skinned over first; its skinning's buffers are made here, so the first frame that draws it makes nothing.</param>
+        public DrawnBody(ClimberBody body, Rig rig)
         {
             _body = body;
+            _skinning = new ClimberSkinning(body, rig);
             _mesh = new Mesh(body.VertexCount, body.Triangles.Length / 3);
             _mesh.AllocVertices();
             _mesh.AllocNormals();
@@ -234,7 +281,7 @@ public sealed unsafe class ClimberModelDrawer : IKindDrawer, IDisposable
 
         public void Draw(ClimberRenderer model, in Matrix4x4 carry, MaterialLibrary materials)
         {
-            if (_skinning == null || _skinning.Rig != model.Rig)
+            if (_skinning.Rig != model.Rig)
             {
                 _skinning = new ClimberSkinning(_body, model.Rig!);
                 _skinnedStamp = null;

@@ -6,7 +6,8 @@ namespace Kestrova.Cragwise.Desktop.Rendering;
 /// A typeface's glyphs rasterised and packed into one picture on a thread of their own, while the window
 /// opens: neither needs the other, and each takes a good part of the start. Only the upload of the finished
 /// picture needs the window, and it waits for the thread. The glyphs are baked as the window library's own
-/// loader bakes them, so the lettering looks the same.
+/// loader bakes them, so the lettering looks the same; the picture's smaller levels of detail are made on the
+/// thread too (<see cref="MipChain"/>), where the driver would make them on the way to the first frame.
 /// </summary>
 public sealed unsafe class GlyphAtlas
 {
@@ -65,6 +66,27 @@ public sealed unsafe class GlyphAtlas
         Raylib.MemFree(_font.Recs);
     }
 
+    /// <summary>The picture with its levels of detail below it, in memory the window library frees; as it is where its size or format does not allow them.</summary>
+    private static Image WithLevels(Image picture)
+    {
+        var channels = picture.Format switch
+        {
+            PixelFormat.UncompressedGrayscale => 1,
+            PixelFormat.UncompressedGrayAlpha => 2,
+            PixelFormat.UncompressedR8G8B8A8 => 4,
+            _ => 0,
+        };
+        if (channels == 0 || picture.Mipmaps != 1 || !MipChain.Fits(picture.Width, picture.Height))
+            return picture;
+        var bytes = MipChain.Bytes(picture.Width, picture.Height, channels);
+        var memory = Raylib.MemAlloc((uint)bytes);
+        var chain = new Span<byte>(memory, bytes);
+        new ReadOnlySpan<byte>(picture.Data, picture.Width * picture.Height * channels).CopyTo(chain);
+        MipChain.Fill(chain, picture.Width, picture.Height, channels);
+        Raylib.UnloadImage(picture);
+        return picture with { Data = memory, Mipmaps = MipChain.LevelCount(picture.Width, picture.Height) };
+    }
+
     private void Bake()
     {
         if (!File.Exists(_path))
@@ -87,7 +109,7 @@ public sealed unsafe class GlyphAtlas
                 glyphs[i].Image = Raylib.ImageFromImage(picture, recs[i]);
             }
             _font = new Font { BaseSize = _size, GlyphCount = GlyphCount, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs };
-            _picture = picture;
+            _picture = WithLevels(picture);
             _baked = true;
         }
         finally

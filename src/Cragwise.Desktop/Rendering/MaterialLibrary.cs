@@ -25,10 +25,28 @@ public sealed unsafe class MaterialLibrary : IDisposable
     private readonly Dictionary<(Color, SurfaceFinish), Material> _plain = [];
     private readonly Dictionary<nint, (SurfaceFinish Finish, LitFeatures Features)> _finishes = [];
     private readonly List<Texture2D> _textures = [];
+    private bool _opaquePass;
+    private bool _blending = true;
 
     public MaterialLibrary(LitShader shader) => Lit = shader;
 
     public LitShader Lit { get; }
+
+    /// <summary>
+    /// Whether draws in materials that cannot be seen through leave blending off: software GL reads and mixes
+    /// the window's pixel for every blended one, though a pixel of full alpha comes out the same without. For
+    /// passes of meshes whose vertex colours are opaque; ending the pass turns blending back on.
+    /// </summary>
+    public bool OpaquePass
+    {
+        get => _opaquePass;
+        set
+        {
+            _opaquePass = value;
+            if (!value)
+                Blend(true);
+        }
+    }
 
     public Material ForLook(SurfaceLook look)
     {
@@ -101,7 +119,20 @@ public sealed unsafe class MaterialLibrary : IDisposable
             reaches &= ~LitFeatures.Water;
         features = (features & ~(LitFeatures.Water | LitFeatures.Haze)) | reaches;
         material.Shader = Lit.Prepare(features, finish);
+        Blend(!_opaquePass || material.Maps[(int)MaterialMapIndex.Albedo].Color.A < byte.MaxValue);
         RenderSpace.DrawMesh(mesh, material, transform);
+    }
+
+    private void Blend(bool on)
+    {
+        if (on == _blending)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        if (on)
+            Rlgl.EnableColorBlend();
+        else
+            Rlgl.DisableColorBlend();
+        _blending = on;
     }
 
     public void Dispose()
@@ -156,12 +187,11 @@ public sealed unsafe class MaterialLibrary : IDisposable
     private Texture2D Upload(byte[] pixels, int size)
     {
         Texture2D texture;
-        fixed (byte* data = pixels)
+        fixed (byte* data = MipChain.Of(pixels, size, size, 4))
         {
-            var image = new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = data, Width = size, Height = size, Mipmaps = MipChain.LevelCount(size, size), Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.GenTextureMipmaps(ref texture);
         // Bilinear within the nearer mip level: blending two levels per pixel costs software GL a third of
         // the frame, and at the distances the climb is seen from the levels hardly change across a face.
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);

@@ -20,6 +20,7 @@ public sealed class SceneDrawer : IDisposable
     private readonly DynamicMeshDrawer _meshes;
     private readonly LineDrawer _lines = new();
     private readonly SceneryDrawer _scenery;
+    private readonly MaterialLibrary _materials;
     private readonly LitShader _lit;
     private readonly IKindDrawer[] _kinds;
     private readonly Func<Vector2, SurfaceLook?> _lookAt;
@@ -34,6 +35,7 @@ public sealed class SceneDrawer : IDisposable
         _models = new ClimberModelDrawer(materials);
         _meshes = new DynamicMeshDrawer(materials);
         _scenery = new SceneryDrawer(materials);
+        _materials = materials;
         _lit = materials.Lit;
         _lookAt = _colliders.LookAt;
         _kinds = [_colliders, _backdrops, _arms, _models, _particles, _meshes, _lines];
@@ -76,12 +78,17 @@ public sealed class SceneDrawer : IDisposable
         Raylib.BeginMode3D(view);
         var aspect = Raylib.GetScreenWidth() / (float)Math.Max(Raylib.GetScreenHeight(), 1);
         var volume = new ViewVolume(view, aspect, camera.NearClip, camera.FarClip);
+        // The shadow is see-through and drawn as it is, so it stands between two opaque passes.
+        _materials.OpaquePass = true;
         _colliders.DrawSolids(volume);
-        _backdrops.Draw();
+        _backdrops.Draw(volume);
         _arms.Draw();
         _models.Draw(view);
+        _materials.OpaquePass = false;
         _models.DrawShadow();
+        _materials.OpaquePass = true;
         _scenery.DrawSolids(volume, view.Position);
+        _materials.OpaquePass = false;
         // The first frame draws the sky and every cloud even where the mountain hides them, so that the
         // runtime's first calls into their native functions fall there and not mid-climb.
         var cull = _drewBefore;

@@ -41,7 +41,9 @@ public sealed class UiFont : IDisposable
             var font = baked;
             if (Raylib.IsFontValid(font) && font.Texture.Id != 0)
             {
-                Raylib.GenTextureMipmaps(ref font.Texture);
+                // The atlas comes with its levels made, unless its size or format did not allow them.
+                if (font.Texture.Mipmaps == 1)
+                    Raylib.GenTextureMipmaps(ref font.Texture);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 return new UiFont(font, owned: true, isFallback: false);
             }

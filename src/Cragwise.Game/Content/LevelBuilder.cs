@@ -45,7 +45,18 @@ internal sealed class LevelBuilder(SurfaceLibrary surfaces)
         finish.GetComponent<BoxCollider2D>()!.IsTrigger = true;
         level.Height = data.Finish.Y0 - level.WaterSurface;
         level.Materials = MaterialNames();
+        level.Sections = Sections(data);
         return level;
+    }
+
+    private static List<LevelSection> Sections(LevelData data)
+    {
+        var sections = new List<LevelSection>(data.Sections.Count + 1);
+        foreach (var section in data.Sections)
+            sections.Add(new LevelSection(section.Name, section.Height));
+        if (sections.Count == 0 || sections[^1].Height < data.Finish.Y0)
+            sections.Add(new LevelSection(LevelSection.FinishName, data.Finish.Y0));
+        return sections;
     }
 
     private List<string> MaterialNames()

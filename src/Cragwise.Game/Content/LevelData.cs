@@ -14,6 +14,7 @@ internal sealed record LevelData(
     List<PlatformData> Platforms,
     List<GearData> Gears,
     List<SoundData> Sounds,
+    List<SectionData> Sections,
     LevelInfo Info);
 
 /// <summary>A box as [left, bottom, right, top].</summary>
@@ -47,3 +48,6 @@ internal sealed record PlatformData(
 internal sealed record GearData(string What, string Name, string Config, Vector2 Center, float Radius, double Teeth, float ToothDepth, float Speed, bool Clockwise);
 
 internal sealed record SoundData(string What, string Name, string Clip, LevelBox Box, float Volume);
+
+/// <summary>A named stretch of the climb, which ends where the torso first reaches <see cref="Height"/>.</summary>
+internal sealed record SectionData(string What, string Name, float Height);

@@ -35,6 +35,12 @@ internal static class LevelLimits
     /// <summary>The fastest a platform may travel toward either marker, in metres a second.</summary>
     public const float MaxPlatformSpeed = 20f;
 
+    /// <summary>More sections than a HUD's split flash and a timer's split list can sensibly follow.</summary>
+    public const int MaxSections = 32;
+
+    /// <summary>A section's name is shown on one line of the HUD.</summary>
+    public const int MaxSectionNameLength = 32;
+
     /// <summary>A level's name and author fit one line of the Levels list.</summary>
     public const int MaxNameLength = 64;
 

@@ -9,7 +9,7 @@ namespace Kestrova.Cragwise.Content;
 /// </summary>
 internal sealed class LevelReader(string source)
 {
-    private static readonly string[] RootMembers = ["pool", "spawn", "startWaterDepth", "finish", "solids", "surfaces", "platforms", "gears", "sounds", "backWall", "name", "author", "description"];
+    private static readonly string[] RootMembers = ["pool", "spawn", "startWaterDepth", "finish", "solids", "surfaces", "platforms", "gears", "sounds", "backWall", "name", "author", "description", "sections"];
     private static readonly string[] PoolMembers = ["left", "right", "floor", "surface"];
     private static readonly string[] BoxMembers = ["box"];
     private static readonly string[] SolidMembers = ["name", "box", "polygon"];
@@ -17,6 +17,7 @@ internal sealed class LevelReader(string source)
     private static readonly string[] PlatformMembers = ["name", "config", "size", "axis", "start", "end", "startSpeed", "returnSpeed", "contactDistance", "loop", "canMove"];
     private static readonly string[] GearMembers = ["name", "config", "center", "radius", "teeth", "toothDepth", "speed", "clockwise"];
     private static readonly string[] SoundMembers = ["name", "clip", "box", "volume"];
+    private static readonly string[] SectionMembers = ["name", "height"];
 
     public LevelData Read(JsonElement root)
     {
@@ -44,10 +45,16 @@ internal sealed class LevelReader(string source)
         var sounds = new List<SoundData>();
         foreach (var (entry, what) in Entries(root, "sounds"))
             sounds.Add(Sound(entry, what));
+        var sections = new List<SectionData>();
+        foreach (var (entry, what) in Entries(root, "sections"))
+        {
+            ContentJson.RejectUnknownMembers(entry, source, what, SectionMembers);
+            sections.Add(new SectionData(what, String(entry, "name", what), Number(entry, "height", what)));
+        }
         LevelBox? backWall = root.TryGetProperty("backWall", out var wall) ? SingleBox(wall, "the back wall") : null;
         var finish = SingleBox(ContentJson.RequireMember(root, "finish", JsonValueKind.Object, source, What), "the finish");
         var info = new LevelInfo(OptionalString(root, "name", What), OptionalString(root, "author", What), OptionalString(root, "description", What));
-        return new LevelData(pool, spawn, depth, finish, backWall, solids, surfaces, platforms, gears, sounds, info);
+        return new LevelData(pool, spawn, depth, finish, backWall, solids, surfaces, platforms, gears, sounds, sections, info);
     }
 
     private LevelBox Pool(JsonElement pool)

@@ -40,6 +40,35 @@ internal sealed class LevelValidator(string source, SurfaceLibrary surfaces)
         Box(level.Finish, "the finish", "box");
         if (level.Finish.Y0 - level.Pool.Y1 <= 0f)
             throw Fail("the finish", "must be above the water surface");
+        Sections(level.Sections, level.Pool.Y1, level.Finish.Y0);
+    }
+
+    /// <summary>
+    /// Sections split the climb from the water to the finish, in the order they are climbed; a section that
+    /// ended above the finish's bottom could be skipped by the finish itself.
+    /// </summary>
+    private void Sections(List<SectionData> sections, float waterSurface, float finishBottom)
+    {
+        if (sections.Count > MaxSections)
+            throw Fail("the level", $"has {sections.Count} \"sections\"; at most {MaxSections} are allowed");
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        var below = waterSurface;
+        foreach (var section in sections)
+        {
+            var what = section.What;
+            if (section.Name.Trim().Length == 0)
+                throw Fail(what, "has an empty name");
+            if (section.Name.Length > MaxSectionNameLength)
+                throw Fail(what, $"has a name of {section.Name.Length} characters; at most {MaxSectionNameLength} are allowed");
+            if (!names.Add(section.Name))
+                throw Fail(what, "repeats the name of an earlier section");
+            Coordinate(section.Height, what, "height");
+            if (section.Height <= below)
+                throw Fail(what, $"has \"height\" {section.Height}; it must lie above the water surface and above the section before it");
+            if (section.Height > finishBottom)
+                throw Fail(what, $"has \"height\" {section.Height}; it must be at most the finish's bottom, {finishBottom}");
+            below = section.Height;
+        }
     }
 
     private void Info(LevelInfo info)

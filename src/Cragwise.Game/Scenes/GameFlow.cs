@@ -1,4 +1,6 @@
 using Kestrova.Cragwise.Content;
+using Kestrova.Cragwise.Core.Gameplay;
+using Kestrova.Cragwise.Core.Runs;
 using Kestrova.Cragwise.Core.UI;
 using Kestrova.Engine.Scenes;
 
@@ -30,8 +32,28 @@ public static class GameFlow
         manager.AdsHandler = context.Add(AdsHandlerName);
         manager.CompleteTrigger = Finish(env);
         if (manager.CompleteTrigger != null && level != null)
-            CompletionPanel.Build(context, manager, level);
+            CompletionPanel.Build(context, manager, level, Tracker(context.World, manager));
         return manager;
+    }
+
+    /// <summary>The run's splits and record for a level built from a file; the built-in practice wall keeps none.</summary>
+    private static RunTracker? Tracker(World world, GameManager manager)
+    {
+        if (manager.Env!.GetComponent<GameLevel>() is not { } level)
+            return null;
+        var record = RunRecordStore.For(world).Load(world, level.Identity, SectionNames(level));
+        var tracker = RunTracker.Add(manager.SceneObject, level, record);
+        // Before the completion panel's, so the panel shows the run as the record has taken it in.
+        manager.OnComplete.Add(tracker.Complete);
+        return tracker;
+    }
+
+    private static List<string> SectionNames(GameLevel level)
+    {
+        var names = new List<string>(level.Sections.Count);
+        foreach (var section in level.Sections)
+            names.Add(section.Name);
+        return names;
     }
 
     private static SceneObject? Finish(SceneObject env)

@@ -4,6 +4,7 @@ using Kestrova.Cragwise.Core.Gameplay.UI;
 using Kestrova.Cragwise.Core.UI;
 using Kestrova.Cragwise.Core.UI.Buttons;
 using Kestrova.Cragwise.Core.UI.Panels;
+using Kestrova.Cragwise.Core.UI.Runs;
 using Kestrova.Engine.Input;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Scenes;
@@ -24,6 +25,8 @@ public static partial class GameHud
     public const string RightStickName = "RightStickArea";
     public const string TimerName = "Timer";
     public const string HeightName = "Height";
+    public const string DifferenceName = "TimeDifference";
+    public const string SplitFlashName = "SplitFlash";
     public const string PauseButtonName = "PauseButton";
     public const string PausePanelName = "PausePanel";
     public const string ResumeButtonName = "ResumeButton";
@@ -75,6 +78,7 @@ public static partial class GameHud
         timer._scoreText = timer.GetComponent<Label>();
         var height = Readout(HeightName, gameplay, "0m", new Vector2(0f, -AdRoom.BelowBannerTop - 68f), new Vector2(140f, 44f), 32f).AddComponent<PlayerHeightSensor>();
         height._scoreText = height.GetComponent<Label>();
+        RunReadouts(gameplay);
         var pauseButton = PauseButton(gameplay);
         SkinPanel.AddOpenButton(gameplay);
 
@@ -91,6 +95,16 @@ public static partial class GameHud
         pauseProvider._gameplayUserInterface = gameplay;
         pauseProvider._panel = panel;
         return canvas;
+    }
+
+    /// <summary>Beside the clock, the time against the best run; below the height, each split as it is passed.</summary>
+    private static void RunReadouts(SceneObject gameplay)
+    {
+        var difference = Readout(DifferenceName, gameplay, "", new Vector2(190f, -AdRoom.BelowBannerTop - 8f), new Vector2(150f, 44f), 32f).AddComponent<TimeDifferenceReadout>();
+        (difference._label, difference._backing) = (difference.GetComponent<Label>(), difference.GetComponent<Image>());
+        // Blank text as long as the longest flash, so its label never grows during a run.
+        var flash = Readout(SplitFlashName, gameplay, new string(' ', SplitFlash.MaxLength), new Vector2(0f, -AdRoom.BelowBannerTop - 124f), new Vector2(560f, 50f), 32f).AddComponent<SplitFlash>();
+        (flash._label, flash._backing) = (flash.GetComponent<Label>(), flash.GetComponent<Image>());
     }
 
     private static void Stick(string name, SceneObject parent, VirtualJoystick joystick, Vector2 anchor, Vector2 position)

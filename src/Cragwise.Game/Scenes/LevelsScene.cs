@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Cragwise.Checking;
 using Kestrova.Cragwise.Content;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Scenes;
@@ -53,6 +54,8 @@ public static class LevelsScene
         canvas.AddComponent<Canvas>();
         var menu = canvas.AddComponent<LevelsMenu>();
         menu.Surfaces = SurfaceConfigLoader.LoadDefault();
+        var checks = new CheckColumn(context.World.DataDirectory, context.World.Log);
+        menu.Verdict = level => level.Summary is { } summary ? checks.TextOf(summary.Identity) : CheckColumn.Unchecked;
 
         var backdrop = canvas.AddChild("Backdrop");
         backdrop.AddComponent<RectTransform>().Stretch();

@@ -43,7 +43,7 @@ public sealed class LevelsMenu : Component
     public SceneObject? Loading;
     public TweenAnimation? AnimateLeaves;
 
-    /// <summary>What the "Check" column says of a level; the list leaves it blank until something judges levels.</summary>
+    /// <summary>What the "Check" column says of a level: the scene fills it with the level checker's kept verdict.</summary>
     public Func<LevelListing, string> Verdict = static _ => "";
 
     private readonly List<LevelListing> _levels = [];

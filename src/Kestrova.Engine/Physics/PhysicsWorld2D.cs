@@ -63,7 +63,7 @@ public sealed partial class PhysicsWorld2D
     [MemberNotNull(nameof(Ground))]
     private AWorld NewAether(AVec2 gravity)
     {
-        var aether = new AWorld(gravity);
+        var aether = new AWorld(new ContactBroadPhase()) { Gravity = gravity };
         _aether = aether;
         Ground = aether.CreateBody(AVec2.Zero, 0f, BodyType.Static);
         ReserveContacts();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cragwise.Tests.Engine;
 using Kestrova.Cragwise.Desktop.Rendering;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Scenes;
@@ -8,7 +7,7 @@ namespace Cragwise.Tests.Desktop;
 
 public sealed class DrawnShapeTests : IDisposable
 {
-    private readonly EngineFixture _engine = new();
+    private readonly TestWorld _engine = new();
 
     public void Dispose() => _engine.Dispose();
 

@@ -1,40 +1,38 @@
 using Cragwise.Tests.Engine.Scenes;
+using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Logging;
 using Kestrova.Engine.Scenes;
 
 namespace Cragwise.Tests.Engine;
 
 /// <summary>
-/// A headless engine in its own temporary data directory, with a journal that probes write their hooks to.
-/// The default frame lasts exactly one fixed step.
+/// A <see cref="TestWorld"/> with a <see cref="HookJournal"/>, under its older name, for tests written against
+/// it; new tests make the two themselves.
 /// </summary>
-internal sealed class EngineFixture(double frameTime = 0.02) : HostFixture(frameTime)
+internal sealed class EngineFixture(double frameTime = 0.02) : IDisposable
 {
-    /// <summary>Hook calls and frame markers, in the order they happened.</summary>
-    public List<string> Journal { get; } = [];
+    private readonly TestWorld _world = new(frameTime);
+    private HookJournal? _journal;
 
-    /// <summary>A detached object carrying a probe that writes to <see cref="Journal"/> as <paramref name="label"/>.</summary>
-    public HookProbe NewProbe(string label) => AddProbe(new SceneObject(label), label);
+    public HeadlessHost Host => _world.Host;
 
-    public HookProbe AddProbe(SceneObject sceneObject, string label)
-    {
-        var probe = sceneObject.AddComponent<HookProbe>();
-        probe.Label = label;
-        probe.Journal = Journal;
-        return probe;
-    }
+    public World World => _world.World;
 
-    /// <summary>Runs frames, marking the start of each in the journal as "frame N".</summary>
-    public void Frames(int count = 1)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Journal.Add($"frame {World.Time.FrameCount + 1}");
-            Host.Step();
-        }
-    }
+    public MemoryLogSink Memory => _world.Memory;
 
-    /// <summary>The journal lines written by the probes with these labels, with the frame markers kept.</summary>
-    public string[] JournalOf(params string[] labels) =>
-        [.. Journal.Where(line => line.StartsWith("frame ", StringComparison.Ordinal) || labels.Contains(line[..Math.Max(line.IndexOf('.'), 0)]))];
+    public string DataDirectory => _world.DataDirectory;
 
+    public List<string> Journal => Hooks.Journal;
+
+    public HookProbe NewProbe(string label) => Hooks.NewProbe(label);
+
+    public HookProbe AddProbe(SceneObject sceneObject, string label) => Hooks.AddProbe(sceneObject, label);
+
+    public void Frames(int count = 1) => Hooks.Frames(count);
+
+    public string[] JournalOf(params string[] labels) => Hooks.JournalOf(labels);
+
+    public void Dispose() => _world.Dispose();
+
+    private HookJournal Hooks => _journal ??= new HookJournal(_world);
 }

@@ -7,8 +7,8 @@ public sealed class AppServicesTests
     [Fact]
     public void Each_world_has_its_own_services_made_once()
     {
-        using var first = new HostFixture();
-        using var second = new HostFixture();
+        using var first = new TestWorld();
+        using var second = new TestWorld();
 
         var services = AppServices.Of(first.World);
 
@@ -21,7 +21,7 @@ public sealed class AppServicesTests
     [Fact]
     public void Settings_are_installed_before_the_first_use_or_not_at_all()
     {
-        using var fx = new HostFixture();
+        using var fx = new TestWorld();
         var installed = AppServices.Install(fx.World, new AppServicesSettings { ConsentFormRequired = false });
 
         Assert.Same(installed, AppServices.Of(fx.World));
@@ -33,7 +33,7 @@ public sealed class AppServicesTests
     [InlineData("remote-config.json")]
     public void What_a_killed_write_left_beside_a_stored_file_goes_when_it_is_read(string file)
     {
-        using var fx = new HostFixture();
+        using var fx = new TestWorld();
         var stale = Path.Combine(fx.DataDirectory, $".{file}.0123456789abcdef0123456789abcdef.tmp");
         File.WriteAllText(stale, "torn");
         var services = AppServices.Of(fx.World);

@@ -22,7 +22,7 @@ public sealed class DbusScreenSaverInhibitorTests : IDisposable
     private static readonly TimeSpan NeverGivesUp = TimeSpan.FromHours(1);
     private static readonly TimeSpan ShortShutdown = TimeSpan.FromMilliseconds(100);
 
-    private readonly HostFixture _fx = new();
+    private readonly TestWorld _fx = new();
     private readonly Stack<IDisposable> _owned = new();
 
     public enum Trouble

@@ -8,7 +8,7 @@ public sealed class DisplayAwakeKeeperTests : IDisposable
     private const int Never = DisplaySleep.NeverSleep;
     private const int System = DisplaySleep.SystemSetting;
 
-    private readonly HostFixture _fx = new();
+    private readonly TestWorld _fx = new();
     private readonly RecordingInhibitor _inhibitor = new();
     private readonly DisplayAwakeKeeper _keeper;
 

@@ -6,7 +6,7 @@ namespace Cragwise.Tests.Engine.Animation;
 
 public sealed class AnimatorPoseTests : IDisposable
 {
-    private readonly EngineFixture _engine = new();
+    private readonly TestWorld _engine = new();
     private readonly Animator _animator;
     private readonly Transform _bone;
     private readonly Rig _rig = new();

@@ -6,7 +6,7 @@ namespace Cragwise.Tests.Engine.Audio;
 
 public sealed class AudioSourceTests : IDisposable
 {
-    private readonly HostFixture _fixture = new();
+    private readonly TestWorld _fixture = new();
 
     private HeadlessHost Host => _fixture.Host;
 

@@ -7,7 +7,7 @@ namespace Cragwise.Tests.Engine.Input;
 
 public sealed class VirtualJoystickTests : IDisposable
 {
-    private readonly HostFixture _fixture = new(1d / 60d);
+    private readonly TestWorld _fixture = new(1d / 60d);
     private readonly VirtualJoystick _stick;
 
     public VirtualJoystickTests()

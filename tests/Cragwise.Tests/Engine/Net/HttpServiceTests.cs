@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Net;
 using System.Text;
+using Cragwise.Tests.Engine.Scenes;
 using Kestrova.Engine.Net;
 using Microsoft.Extensions.Time.Testing;
 
@@ -10,7 +11,7 @@ public sealed class HttpServiceTests : IDisposable
 {
     private const string Address = "https://files.example/data.json";
 
-    private readonly EngineFixture _fx = new();
+    private readonly HookJournal _fx = new(new TestWorld());
     private readonly ScriptedTransport _transport = new();
     private readonly FakeTimeProvider _time = new();
 
@@ -186,7 +187,7 @@ public sealed class HttpServiceTests : IDisposable
     [Fact]
     public void A_headless_run_has_no_network_and_says_so()
     {
-        using var fx = new EngineFixture();
+        using var fx = new HookJournal(new TestWorld());
         var request = fx.World.Http.Get(Address);
         fx.Frames();
 

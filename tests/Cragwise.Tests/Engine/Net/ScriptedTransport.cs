@@ -5,6 +5,7 @@ internal sealed class ScriptedTransport : HttpMessageHandler
 {
     private readonly List<Exchange> _exchanges = [];
     private readonly Lock _gate = new();
+    private readonly SemaphoreSlim _arrived = new(0);
 
     public IReadOnlyList<Exchange> Exchanges
     {
@@ -17,11 +18,34 @@ internal sealed class ScriptedTransport : HttpMessageHandler
 
     public Exchange Single() => Assert.Single(Exchanges);
 
+    /// <summary>
+    /// The request sent to <paramref name="address"/>, once it has reached this network; null when no request at
+    /// all came for as long as <paramref name="guard"/>.
+    /// </summary>
+    public Exchange? WaitFor(Uri address, TimeSpan guard)
+    {
+        while (true)
+        {
+            if (Exchanges.SingleOrDefault(e => e.Address == address) is { } sent)
+                return sent;
+            if (!_arrived.Wait(guard))
+                return null;
+        }
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+            _arrived.Dispose();
+        base.Dispose(disposing);
+    }
+
     protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
     {
         var exchange = new Exchange(request.RequestUri!, cancellationToken);
         lock (_gate)
             _exchanges.Add(exchange);
+        _arrived.Release();
         return exchange.Answer.Task;
     }
 

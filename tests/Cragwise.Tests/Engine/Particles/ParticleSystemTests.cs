@@ -7,7 +7,7 @@ namespace Cragwise.Tests.Engine.Particles;
 
 public sealed class ParticleSystemTests : IDisposable
 {
-    private readonly HostFixture _fixture = new();
+    private readonly TestWorld _fixture = new();
 
     private HeadlessHost Host => _fixture.Host;
 

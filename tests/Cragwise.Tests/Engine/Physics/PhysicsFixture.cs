@@ -1,20 +1,29 @@
 using System.Numerics;
+using Kestrova.Engine.Logging;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Scenes;
 
 namespace Cragwise.Tests.Engine.Physics;
 
 /// <summary>
-/// A headless game in a fresh data directory whose frames last exactly one fixed step, so
-/// <see cref="Steps"/> counts physics steps. Builds bodies and colliders in one line each.
+/// A test world whose frames last exactly one fixed step, so <see cref="Steps"/> counts physics steps.
+/// Builds bodies and colliders in one line each.
 /// </summary>
-internal sealed class PhysicsFixture() : HostFixture(StepTime)
+internal sealed class PhysicsFixture : IDisposable
 {
     public const float StepTime = 0.02f;
 
+    private readonly TestWorld _world = new(StepTime);
+
+    public World World => _world.World;
+
+    public MemoryLogSink Memory => _world.Memory;
+
     public PhysicsWorld2D Physics => World.Physics;
 
-    public void Steps(int count) => Host.RunFrames(count);
+    public void Steps(int count) => _world.Frames(count);
+
+    public void Dispose() => _world.Dispose();
 
     /// <summary>Speed gained from rest under a steady acceleration over <paramref name="steps"/> steps.</summary>
     public static float SpeedAfter(float acceleration, int steps) => acceleration * StepTime * steps;

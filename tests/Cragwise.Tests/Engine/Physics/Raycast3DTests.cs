@@ -6,7 +6,7 @@ namespace Cragwise.Tests.Engine.Physics;
 
 public sealed class Raycast3DTests : IDisposable
 {
-    private readonly EngineFixture _engine = new();
+    private readonly TestWorld _engine = new();
 
     public Raycast3DTests()
     {

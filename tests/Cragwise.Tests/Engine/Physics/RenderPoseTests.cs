@@ -12,7 +12,7 @@ public sealed class RenderPoseTests : IDisposable
     private static readonly Vector2 Speed = new(10f, -5f);
     private const float Spin = 90f;
 
-    private readonly HostFixture _host = new(QuarterStep);
+    private readonly TestWorld _host = new(QuarterStep);
 
     [Theory]
     [InlineData(RigidbodyInterpolation2D.Interpolate, 0, 0f)]
@@ -70,7 +70,7 @@ public sealed class RenderPoseTests : IDisposable
     [Fact]
     public void Interpolating_does_not_change_the_simulation()
     {
-        using var other = new HostFixture(QuarterStep);
+        using var other = new TestWorld(QuarterStep);
         var drawn = SpawnFaller(_host.World, RigidbodyInterpolation2D.Interpolate);
         var plain = SpawnFaller(other.World, RigidbodyInterpolation2D.None);
 

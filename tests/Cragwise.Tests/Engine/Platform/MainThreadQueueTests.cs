@@ -1,3 +1,4 @@
+using Cragwise.Tests.Engine.Scenes;
 using Kestrova.Engine.Logging;
 using Kestrova.Engine.Platform;
 
@@ -5,7 +6,7 @@ namespace Cragwise.Tests.Engine.Platform;
 
 public sealed class MainThreadQueueTests : IDisposable
 {
-    private readonly EngineFixture _fx = new();
+    private readonly HookJournal _fx = new(new TestWorld());
 
     public void Dispose() => _fx.Dispose();
 

@@ -6,7 +6,7 @@ namespace Cragwise.Tests.Engine.Routines;
 
 public sealed class RoutineWaitTests : IDisposable
 {
-    private readonly EngineFixture _fx = new();
+    private readonly HookJournal _fx = new(new TestWorld());
     private readonly HookProbe _probe;
 
     public RoutineWaitTests()

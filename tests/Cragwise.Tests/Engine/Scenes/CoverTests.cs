@@ -6,7 +6,7 @@ namespace Cragwise.Tests.Engine.Scenes;
 /// <summary>What lies over the whole game: the loaded scene stands still under it, and the app's focus and pause hooks hear it as a phone reports it.</summary>
 public sealed class CoverTests : IDisposable
 {
-    private readonly HostFixture _fx = new();
+    private readonly TestWorld _fx = new();
     private readonly List<string> _journal = [];
     private readonly object _ad = new();
 

@@ -5,7 +5,7 @@ namespace Cragwise.Tests.Engine.Scenes;
 /// <summary>The display's keys come in through the input device like every other key, and each press flips its setting once.</summary>
 public sealed class DisplayKeysTests : IDisposable
 {
-    private readonly EngineFixture _engine = new();
+    private readonly TestWorld _engine = new();
 
     public void Dispose() => _engine.Dispose();
 

@@ -11,7 +11,7 @@ public sealed class FixedStepTests
     [InlineData(0.02, 0f, 10, 0)]
     public void Fixed_steps_follow_scaled_game_time(double frameTime, float timeScale, int frames, int expectedSteps)
     {
-        using var fx = new EngineFixture(frameTime);
+        using var fx = new HookJournal(new TestWorld(frameTime));
         var probe = fx.NewProbe("p");
         fx.World.Spawn(probe.SceneObject);
         fx.World.Time.TimeScale = timeScale;
@@ -27,7 +27,7 @@ public sealed class FixedStepTests
     [Fact]
     public void Fixed_steps_resume_when_the_time_scale_comes_back()
     {
-        using var fx = new EngineFixture();
+        using var fx = new HookJournal(new TestWorld());
         var probe = fx.NewProbe("p");
         fx.World.Spawn(probe.SceneObject);
         fx.World.Time.TimeScale = 0f;
@@ -47,7 +47,7 @@ public sealed class FixedStepTests
     [InlineData(3, 5.0)]
     public void A_stall_runs_at_most_the_step_cap_and_drops_the_rest(int cap, double stall)
     {
-        using var fx = new EngineFixture();
+        using var fx = new HookJournal(new TestWorld());
         var probe = fx.NewProbe("p");
         fx.World.Spawn(probe.SceneObject);
         fx.World.Time.MaxFixedStepsPerFrame = cap;
@@ -62,7 +62,7 @@ public sealed class FixedStepTests
     [Fact]
     public void A_stall_is_cut_to_the_longest_frame_the_game_simulates()
     {
-        using var fx = new EngineFixture();
+        using var fx = new HookJournal(new TestWorld());
         var probe = fx.NewProbe("p");
         fx.World.Spawn(probe.SceneObject);
         fx.World.Time.MaxFixedStepsPerFrame = 100;

@@ -4,7 +4,7 @@ namespace Cragwise.Tests.Engine.Scenes;
 
 public sealed class LifecycleOrderTests : IDisposable
 {
-    private readonly EngineFixture _fx = new();
+    private readonly HookJournal _fx = new(new TestWorld());
 
     public void Dispose() => _fx.Dispose();
 
@@ -39,7 +39,7 @@ public sealed class LifecycleOrderTests : IDisposable
     [InlineData(0.06, 3)]
     public void Every_fixed_step_of_a_long_frame_runs_before_its_update(double frameTime, int stepsPerFrame)
     {
-        using var fx = new EngineFixture(frameTime);
+        using var fx = new HookJournal(new TestWorld(frameTime));
         fx.World.Spawn(fx.NewProbe("p").SceneObject);
 
         fx.Frames(2);

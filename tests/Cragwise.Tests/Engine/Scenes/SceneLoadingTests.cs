@@ -5,7 +5,7 @@ namespace Cragwise.Tests.Engine.Scenes;
 
 public sealed class SceneLoadingTests : IDisposable
 {
-    private readonly EngineFixture _fx = new();
+    private readonly HookJournal _fx = new(new TestWorld());
     private readonly List<HookProbe> _built = [];
 
     public SceneLoadingTests()

@@ -5,7 +5,7 @@ namespace Cragwise.Tests.Engine.Scenes;
 
 public sealed class TemplateTests : IDisposable
 {
-    private readonly EngineFixture _fx = new();
+    private readonly HookJournal _fx = new(new TestWorld());
     private int _built;
 
     public void Dispose() => _fx.Dispose();

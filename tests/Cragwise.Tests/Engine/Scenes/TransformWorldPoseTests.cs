@@ -138,7 +138,7 @@ public sealed class TransformWorldPoseTests
     [Fact]
     public void A_destroyed_subtree_that_keeps_its_parent_still_follows_it()
     {
-        using var fixture = new HostFixture();
+        using var fixture = new TestWorld();
         fixture.World.Spawn(_root.SceneObject);
         ReadAll();
         fixture.World.Destroy(_middle.SceneObject);

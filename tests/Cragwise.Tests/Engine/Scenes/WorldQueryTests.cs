@@ -5,7 +5,7 @@ namespace Cragwise.Tests.Engine.Scenes;
 
 public sealed class WorldQueryTests : IDisposable
 {
-    private readonly EngineFixture _fx = new();
+    private readonly HookJournal _fx = new(new TestWorld());
 
     public void Dispose() => _fx.Dispose();
 

@@ -7,9 +7,9 @@ public class WorldStateTests
     [Fact]
     public void Each_world_has_its_own_state_and_code_on_a_thread_reaches_the_world_that_last_ran_there()
     {
-        using var first = new HostFixture();
+        using var first = new TestWorld();
         var firstCounter = WorldState.Current.Get<Counter>();
-        using var second = new HostFixture();
+        using var second = new TestWorld();
         var secondCounter = WorldState.Current.Get<Counter>();
 
         Assert.NotSame(firstCounter, secondCounter);
@@ -23,7 +23,7 @@ public class WorldStateTests
     [Fact]
     public void A_world_that_shuts_down_leaves_the_thread_to_state_of_its_own()
     {
-        var fixture = new HostFixture();
+        var fixture = new TestWorld();
         var worldCounter = WorldState.Current.Get<Counter>();
         fixture.Dispose();
 
@@ -39,7 +39,7 @@ public class WorldStateTests
         var results = new (int Count, string? Kept)[2];
         RunOnOwnThreads(2, index =>
         {
-            using var fixture = new HostFixture();
+            using var fixture = new TestWorld();
             var probe = fixture.World.Spawn(new SceneObject("keeper " + index)).AddComponent<Keeper>();
             start.SignalAndWait();
             for (var i = 0; i <= index * 10; i++)
@@ -59,7 +59,7 @@ public class WorldStateTests
     [Fact]
     public void Offer_keeps_the_first_live_one_and_Found_looks_one_up_when_it_is_gone()
     {
-        using var fixture = new HostFixture();
+        using var fixture = new TestWorld();
         var first = fixture.World.Spawn(new SceneObject("first")).AddComponent<Keeper>();
         var second = fixture.World.Spawn(new SceneObject("second")).AddComponent<Keeper>();
         Assert.Same(first, WorldInstance<Keeper>.Found);
@@ -76,7 +76,7 @@ public class WorldStateTests
     [Fact]
     public void Replace_keeps_the_last_one_created_even_after_it_is_destroyed()
     {
-        using var fixture = new HostFixture();
+        using var fixture = new TestWorld();
         fixture.World.Spawn(new SceneObject("a")).AddComponent<LastKeeper>();
         var b = fixture.World.Spawn(new SceneObject("b")).AddComponent<LastKeeper>();
         Assert.Same(b, WorldInstance<LastKeeper>.Kept);
@@ -89,7 +89,7 @@ public class WorldStateTests
     [Fact]
     public void Found_answers_only_what_registered_and_never_searches_the_scenes()
     {
-        using var fixture = new HostFixture();
+        using var fixture = new TestWorld();
         fixture.World.Spawn(new SceneObject("unregistered")).AddComponent<Stranger>();
         Assert.Null(WorldInstance<Stranger>.Found);
 
@@ -103,7 +103,7 @@ public class WorldStateTests
     [Fact]
     public void Setting_the_kept_one_to_null_forgets_every_registered_one()
     {
-        using var fixture = new HostFixture();
+        using var fixture = new TestWorld();
         fixture.World.Spawn(new SceneObject("first")).AddComponent<Keeper>();
         fixture.World.Spawn(new SceneObject("second")).AddComponent<Keeper>();
         Assert.Equal(2, WorldInstance<Keeper>.Alive.Count);
@@ -116,7 +116,7 @@ public class WorldStateTests
     [Fact]
     public void An_interface_is_kept_by_the_same_rule_and_only_components_fill_it()
     {
-        using var fixture = new HostFixture();
+        using var fixture = new TestWorld();
         var first = fixture.World.Spawn(new SceneObject("first")).AddComponent<Answerer>();
         var second = fixture.World.Spawn(new SceneObject("second")).AddComponent<Answerer>();
         Assert.Same(first, WorldInstance<IAnswer>.Found);

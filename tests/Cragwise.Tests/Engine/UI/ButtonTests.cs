@@ -8,7 +8,7 @@ namespace Cragwise.Tests.Engine.UI;
 
 public sealed class ButtonTests : IDisposable
 {
-    private readonly EngineFixture _engine = new();
+    private readonly TestWorld _engine = new();
     private readonly Button _button;
     private readonly Image _image;
     private readonly List<string> _clicks = [];

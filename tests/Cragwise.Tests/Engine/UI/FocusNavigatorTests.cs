@@ -8,7 +8,7 @@ namespace Cragwise.Tests.Engine.UI;
 /// <summary>The keys reach every control a click could: the focus opens on a screen's first, moves, presses and goes back.</summary>
 public sealed class FocusNavigatorTests : IDisposable
 {
-    private readonly EngineFixture _engine = new();
+    private readonly TestWorld _engine = new();
     private readonly List<string> _clicks = [];
     private readonly HashSet<string> _held = [];
     private readonly HashSet<string> _tapped = [];

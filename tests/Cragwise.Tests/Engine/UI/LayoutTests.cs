@@ -6,7 +6,7 @@ namespace Cragwise.Tests.Engine.UI;
 
 public sealed class LayoutTests : IDisposable
 {
-    private readonly EngineFixture _engine = new();
+    private readonly TestWorld _engine = new();
 
     public void Dispose() => _engine.Dispose();
 

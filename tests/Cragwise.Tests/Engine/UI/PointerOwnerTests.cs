@@ -10,7 +10,7 @@ public sealed class PointerOwnerTests : IDisposable
     private static readonly Vector2 Middle = new(640f, 360f);
     private static readonly Vector2 Corner = new(40f, 40f);
 
-    private readonly EngineFixture _engine = new();
+    private readonly TestWorld _engine = new();
     private readonly List<string> _clicks = [];
     private Vector2 _pointer = Middle;
     private bool _down;

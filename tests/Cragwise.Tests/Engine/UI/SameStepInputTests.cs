@@ -8,7 +8,7 @@ namespace Cragwise.Tests.Engine.UI;
 /// <summary>A finger on an on-screen stick and a gamepad's stick, moved in the same frame, reach the same fixed step.</summary>
 public sealed class SameStepInputTests : IDisposable
 {
-    private readonly EngineFixture _engine = new();
+    private readonly TestWorld _engine = new();
 
     public void Dispose() => _engine.Dispose();
 

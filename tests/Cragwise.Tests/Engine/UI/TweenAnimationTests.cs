@@ -6,7 +6,7 @@ namespace Cragwise.Tests.Engine.UI;
 
 public sealed class TweenAnimationTests : IDisposable
 {
-    private readonly EngineFixture _engine = new(frameTime: 0.05);
+    private readonly TestWorld _engine = new(frameTime: 0.05);
     private readonly TweenAnimation _animation;
     private readonly RectTransform _rect;
 

@@ -14,34 +14,32 @@ internal sealed class AdsFixture : IDisposable
     public const string Store = "https://store.test";
     public const string Site = "https://site.test";
 
-    private readonly HostFixture _fx = new();
+    private readonly TestWorld _fx = new();
 
     public World World => _fx.World;
 
     public MemoryLogSink Memory => _fx.Memory;
 
-    public HostFixture Host => _fx;
+    public TestWorld Host => _fx;
 
-    public IEnumerable<LogEntry> Problems => Memory.Entries.Where(e => e.Level >= LogLevel.Warning);
+    public IEnumerable<LogEntry> Problems => _fx.Problems;
 
     /// <summary>A live manager with test addresses; <paramref name="started"/> lets its start-up run from the next frame.</summary>
-    public AdsManager Manager(bool started = false, Action<AdsManager>? configure = null)
+    public AdsManager Manager(bool started = false, Action<AdsManager>? configure = null) => SpawnManager(World, started, configure);
+
+    /// <summary>A live manager in <paramref name="world"/> with test addresses; <paramref name="started"/> lets its start-up run from the next frame.</summary>
+    public static AdsManager SpawnManager(World world, bool started = false, Action<AdsManager>? configure = null)
     {
         var manager = new SceneObject("Ads").AddComponent<AdsManager>();
         manager.Enabled = started;
         manager.Addresses = new AdsAddresses(Geolocation, Store, Site);
         configure?.Invoke(manager);
-        World.Spawn(manager.SceneObject);
+        world.Spawn(manager.SceneObject);
         return manager;
     }
 
     /// <summary>A live component of type <typeparamref name="T"/> on its own object.</summary>
-    public T Add<T>(string name) where T : Component, new()
-    {
-        var component = new SceneObject(name).AddComponent<T>();
-        World.Spawn(component.SceneObject);
-        return component;
-    }
+    public T Add<T>(string name) where T : Component, new() => _fx.Add<T>(name);
 
     public void Frames(int count = 1) => _fx.Host.RunFrames(count);
 

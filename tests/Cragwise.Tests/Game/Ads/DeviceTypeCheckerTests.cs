@@ -6,7 +6,7 @@ namespace Cragwise.Tests.Game.Ads;
 
 public sealed class DeviceTypeCheckerTests : IDisposable
 {
-    private readonly HostFixture _fx = new();
+    private readonly TestWorld _fx = new();
 
     public void Dispose() => _fx.Dispose();
 

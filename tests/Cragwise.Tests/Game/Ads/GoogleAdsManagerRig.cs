@@ -79,9 +79,9 @@ internal sealed class GoogleAdsManagerRig : IDisposable
     public AnalyticsService Analytics => AppServices.Of(World).Analytics;
 
     /// <summary>The manager's debug lines and every other line of the run, oldest first.</summary>
-    public string[] Lines => [.. _sim.Fixture.Memory.Entries.Select(e => e.Message)];
+    public string[] Lines => [.. _sim.Fixture.Lines];
 
-    public LogEntry[] Problems => [.. _sim.Fixture.Memory.Entries.Where(e => e.Level >= LogLevel.Warning)];
+    public LogEntry[] Problems => [.. _sim.Fixture.Problems];
 
     public void Dispose() => _sim.Dispose();
 

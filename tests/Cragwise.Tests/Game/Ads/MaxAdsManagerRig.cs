@@ -66,7 +66,7 @@ internal sealed class MaxAdsManagerRig : IDisposable
     /// <summary>The analytics events recorded so far, name first, then the parameters in their order.</summary>
     public string[] Recorded => [.. AppServices.Of(World).Analytics.Events.Select(Describe)];
 
-    public string[] DebugLines => [.. Sim.Fixture.Memory.Entries.Select(e => e.Message)];
+    public string[] DebugLines => [.. Sim.Fixture.Lines];
 
     public void Dispose() => Sim.Dispose();
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cragwise.Tests.Engine.Storage;
 using Kestrova.Cragwise;
 using Kestrova.Cragwise.Audio;
 using Kestrova.Cragwise.Core.Gameplay;
@@ -12,7 +11,7 @@ using Kestrova.Engine.Scenes;
 namespace Cragwise.Tests.Game.Audio;
 
 /// <summary>
-/// A headless world without gravity whose frames last one fixed step, with builders for the pieces the
+/// A test world without gravity whose frames last one fixed step, with builders for the pieces the
 /// sound code talks to: a pair of bare arms (their own logic switched off, only their fields used),
 /// surfaces of any material and a torso over switchable ground.
 /// </summary>
@@ -20,15 +19,9 @@ internal sealed class AudioRig : IDisposable
 {
     public const float StepTime = 0.02f;
 
-    private readonly TempDirectory _dir = new();
+    private readonly TestWorld _world = new(new TestWorldOptions { FrameTime = StepTime, Gravity = Vector2.Zero });
 
-    public AudioRig()
-    {
-        Host = new HeadlessHost(new EngineOptions { DataDirectory = _dir.Root, LogFileName = "run.log", LogToConsole = false }, frameTime: StepTime);
-        World.Physics.Gravity = Vector2.Zero;
-    }
-
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _world.Host;
 
     public World World => Host.World;
 
@@ -96,11 +89,7 @@ internal sealed class AudioRig : IDisposable
     public static ParticleSystem Spawn(World world, Template template) =>
         world.Instantiate(template, Vector3.Zero, 0f).GetComponent<ParticleSystem>()!;
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        _dir.Dispose();
-    }
+    public void Dispose() => _world.Dispose();
 
     private static SceneObject Ground(string name, float x)
     {

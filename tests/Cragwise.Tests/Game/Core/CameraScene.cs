@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cragwise.Tests.Engine;
 using Kestrova.Cragwise;
 using Kestrova.Cragwise.Core.Gameplay;
 using Kestrova.Cragwise.Scenes;
@@ -12,7 +11,7 @@ internal sealed class CameraScene : IDisposable
 {
     public CameraScene()
     {
-        Engine = new EngineFixture();
+        Engine = new TestWorld();
         ClimberTemplate.PreparePhysics(Engine.World.Physics, ClimberSettings.Default);
         Climber = Engine.World.Spawn(ClimberTemplate.Build(ClimberSettings.Default)).GetComponent<ClimberPhysicsControl>()!;
         BodyRB = Climber.body.GetComponent<RigidBody2D>()!;
@@ -20,7 +19,7 @@ internal sealed class CameraScene : IDisposable
         Engine.World.Spawn(Camera.SceneObject);
     }
 
-    public EngineFixture Engine { get; }
+    public TestWorld Engine { get; }
 
     public FollowerCamera Camera { get; }
 

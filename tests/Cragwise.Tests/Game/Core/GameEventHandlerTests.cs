@@ -6,7 +6,7 @@ namespace Cragwise.Tests.Game.Core;
 
 public sealed class GameEventHandlerTests : IDisposable
 {
-    private readonly HostFixture _fixture = new();
+    private readonly TestWorld _fixture = new();
     private readonly List<string> _calls = [];
 
     /// <summary>Subscribe, unsubscribe and raise of one no-argument event, by name.</summary>

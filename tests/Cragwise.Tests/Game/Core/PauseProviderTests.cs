@@ -1,4 +1,3 @@
-using Cragwise.Tests.Engine;
 using Kestrova.Cragwise.Core.Events;
 using Kestrova.Cragwise.Core.UI;
 using Kestrova.Engine.Scenes;
@@ -7,7 +6,7 @@ namespace Cragwise.Tests.Game.Core;
 
 public sealed class PauseProviderTests : IDisposable
 {
-    private readonly EngineFixture _engine = new();
+    private readonly TestWorld _engine = new();
 
     public void Dispose() => _engine.Dispose();
 

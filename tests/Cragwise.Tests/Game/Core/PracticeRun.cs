@@ -1,4 +1,3 @@
-using Cragwise.Tests.Engine;
 using Kestrova.Cragwise;
 using Kestrova.Cragwise.Content;
 using Kestrova.Cragwise.Core.Gameplay;
@@ -8,16 +7,10 @@ using Kestrova.Engine.Scenes;
 
 namespace Cragwise.Tests.Game.Core;
 
-/// <summary>The practice climb in a headless host with its own data directory; the scene is loaded by the test.</summary>
+/// <summary>The practice climb in a test world with the game's scenes; the scene is loaded by the test.</summary>
 internal sealed class PracticeRun : IDisposable
 {
-    public PracticeRun()
-    {
-        Engine = new EngineFixture();
-        GameScenes.RegisterAll(Engine.World.Scenes);
-    }
-
-    public EngineFixture Engine { get; }
+    public TestWorld Engine { get; } = new(new TestWorldOptions { GameScenes = true });
 
     /// <summary>The practice wall keeps a climber record of its own, not the shipped climb's.</summary>
     public static string SaveFileName => LevelRecords.Of(LevelIdentity.Practice).SaveFileName;

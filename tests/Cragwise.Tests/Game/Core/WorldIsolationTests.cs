@@ -1,4 +1,3 @@
-using Cragwise.Tests.Game.Player;
 using Kestrova.Cragwise;
 using Kestrova.Cragwise.Core.Events;
 using Kestrova.Cragwise.Core.UI;
@@ -26,7 +25,7 @@ public class WorldIsolationTests
             {
                 try
                 {
-                    using var run = new GameRunFixture();
+                    using var run = new TestWorld(TestWorldOptions.GameRun);
                     dataDirectories[index] = run.DataDirectory;
                     var spawns = 0;
                     GameEventHandler.OnPlayerSuccessfullySpawned += _ => spawns++;

@@ -1,4 +1,3 @@
-using Cragwise.Tests.Engine.Storage;
 using Kestrova.Cragwise;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Logging;
@@ -9,40 +8,40 @@ using StbImageWriteSharp;
 
 namespace Cragwise.Tests.Game.CrossPromotion;
 
-/// <summary>A headless world on a fake network, in its own data directory, with helpers that build promo surfaces.</summary>
+/// <summary>A test world on a fake network, with an app folder of its own and helpers that build promo surfaces.</summary>
 internal sealed class PromoFixture : IDisposable
 {
     public const string Catalogue = "https://promo.example/icons.json";
     public const string Store = "https://store.example";
 
-    private readonly TempDirectory _dir = new();
-    private readonly TempDirectory _desktop = new();
+    private readonly TestWorld _world;
+    private readonly string _applications;
 
     public PromoFixture()
     {
-        Host = new HeadlessHost(new EngineOptions { DataDirectory = _dir.Root, LogFileName = "run.log", LogToConsole = false }, httpTransport: Network);
+        _world = new TestWorld(new TestWorldOptions { FrameTime = HeadlessHost.DefaultFrameTime, Transport = Network });
         World.UrlOpener = Opener;
-        Installed = new InstalledApps([_desktop.Combine("applications")], [_desktop.Combine("flatpak")]);
-        Directory.CreateDirectory(_desktop.Combine("applications"));
+        _applications = _world.Folder("applications");
+        Installed = new InstalledApps([_applications], [Path.Combine(_world.Root, "flatpak")]);
     }
 
     public FakeNetwork Network { get; } = new();
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _world.Host;
 
-    public World World => Host.World;
+    public World World => _world.World;
 
-    public MemoryLogSink Memory => Host.Memory;
+    public MemoryLogSink Memory => _world.Memory;
 
     public NullUrlOpener Opener { get; } = new();
 
     public InstalledApps Installed { get; }
 
-    public string DataDirectory => _dir.Root;
+    public string DataDirectory => World.DataDirectory;
 
     public IEnumerable<string> Errors => Memory.Errors.Select(e => e.Message);
 
-    public void Install(string id) => File.WriteAllText(_desktop.Combine("applications", id + ".desktop"), "[Desktop Entry]\n");
+    public void Install(string id) => File.WriteAllText(Path.Combine(_applications, id + ".desktop"), "[Desktop Entry]\n");
 
     public string CachePath(string name) => Path.Combine(DataDirectory, name);
 
@@ -111,11 +110,5 @@ internal sealed class PromoFixture : IDisposable
         return new System.Text.Json.Nodes.JsonObject { ["Version"] = 3, ["AppsList-Android"] = list, ["AppsList-iOS"] = new System.Text.Json.Nodes.JsonArray() }.ToJsonString();
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Network.Dispose();
-        _dir.Dispose();
-        _desktop.Dispose();
-    }
+    public void Dispose() => _world.Dispose();
 }

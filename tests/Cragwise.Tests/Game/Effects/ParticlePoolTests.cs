@@ -7,7 +7,7 @@ namespace Cragwise.Tests.Game.Effects;
 
 public sealed class ParticlePoolTests : IDisposable
 {
-    private readonly HostFixture _host = new();
+    private readonly TestWorld _host = new();
     private int _built;
 
     public void Dispose() => _host.Dispose();

@@ -2,12 +2,10 @@ using System.Numerics;
 using Kestrova.Cragwise;
 using Kestrova.Cragwise.Core.Gameplay.UI;
 using Kestrova.Cragwise.Core.UI;
-using Kestrova.Cragwise.Core.UI.Panels;
 using Kestrova.Cragwise.Scenes;
 using Kestrova.Cragwise.Utils;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Input;
-using Kestrova.Engine.Platform;
 using Kestrova.Services;
 using Kestrova.Services.Ads;
 
@@ -16,18 +14,22 @@ namespace Cragwise.Tests.Game.Flow;
 /// <summary>The climb under what covers it: a network's full-screen ad and a system dialog hold it where it stood.</summary>
 public sealed class CoveredClimbTests : IDisposable
 {
-    private readonly HostFixture _fx = new(HeadlessHost.DefaultFrameTime);
+    private readonly TestWorld _fx = new(new TestWorldOptions
+    {
+        FrameTime = HeadlessHost.DefaultFrameTime,
+        ControlsCardSeen = true,
+        HasDisplay = true,
+        NetworkReachable = true,
+        GameScenes = true,
+        // The shipped networks, answering at the frames they are due, as a headless run has them.
+        AdSimulation = AdSimSettings.LoadOrDefault(AdSimSettings.ShippedFile),
+        AdsWaitForCallbacks = true,
+        AdLayer = true,
+        Scene = GameScene.Name,
+    });
 
     public CoveredClimbTests()
     {
-        _fx.World.Preferences!.SetInt(ControlsCard.SeenKey, 1);
-        var device = (HeadlessDevice)_fx.World.Device;
-        (device.HasDisplay, device.IsNetworkReachable) = (true, true);
-        GameScenes.RegisterAll(_fx.World.Scenes);
-        // The shipped networks, answering at the frames they are due, as a headless run has them.
-        AdSimulation.Install(_fx.World, AdSimSettings.LoadOrDefault(AdSimSettings.ShippedFile), waitForCallbacks: true);
-        AdLayer.Spawn(_fx.World);
-        _fx.World.Scenes.LoadScene(GameScene.Name);
         // The first start's consent form, answered as the player would.
         var consent = AppServices.Of(_fx.World).Consent;
         RunUntil(() => consent.OpenForm != null, 3d);

@@ -7,7 +7,7 @@ namespace Cragwise.Tests.Game.Flow;
 internal static class FinishFromSave
 {
     /// <summary>Writes the save into the fixture's data directory: the next climb resumes from it.</summary>
-    public static void Write(HostFixture fx)
+    public static void Write(TestWorld fx)
     {
         SaveSystemJ.Configure(fx.World.DataDirectory, new Logger(), Cragwise.Tests.Game.Save.SaveStore.Key);
         SaveSystemJ.InitSaveSystem();

@@ -1,5 +1,4 @@
 using Kestrova.Cragwise;
-using Kestrova.Cragwise.Core.UI.Panels;
 using Kestrova.Cragwise.Scenes;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Logging;
@@ -15,16 +14,21 @@ public sealed class FinishFromSaveTests
     [Fact]
     public void A_climb_saved_below_the_finish_completes_pays_1000_once_and_returns_to_the_menu()
     {
-        using var fx = new HostFixture(HeadlessHost.DefaultFrameTime);
+        using var fx = new TestWorld(new TestWorldOptions
+        {
+            FrameTime = HeadlessHost.DefaultFrameTime,
+            ControlsCardSeen = true,
+            Preferences = store =>
+            {
+                store.SetInt(MainMenu.NEW_GAME_KEY, 1);
+                store.SetInt(SaveManager.CASH_KEY, StartingCash);
+            },
+            GameScenes = true,
+            AdLayer = true,
+        });
         var world = fx.World;
         FinishFromSave.Write(fx);
-        world.Preferences!.SetInt(ControlsCard.SeenKey, 1);
-        world.Preferences.SetInt(MainMenu.NEW_GAME_KEY, 1);
-        world.Preferences.SetInt(SaveManager.CASH_KEY, StartingCash);
-        GameScenes.RegisterAll(world.Scenes);
-        AdLayer.Spawn(world);
-        world.Scenes.LoadScene(GameScene.Name);
-        world.Spawn(new SceneObject("ClimbingBot")).AddComponent<ClimbingBot>();
+        fx.StartBot(GameScene.Name);
         fx.CloseAdsAsAPlayerWould(lookSeconds: 0.5f);
 
         var seconds = 0d;
@@ -35,7 +39,7 @@ public sealed class FinishFromSaveTests
         }
 
         Assert.True(GameManager.Instance!.IsCompleted, $"no finish after {seconds} s; the body is at {Body.Instance?.Transform.Position}");
-        Assert.Equal(StartingCash + GameManager.COMPLETE_CASH, world.Preferences.GetInt(SaveManager.CASH_KEY));
+        Assert.Equal(StartingCash + GameManager.COMPLETE_CASH, world.Preferences!.GetInt(SaveManager.CASH_KEY));
         var panel = world.FindFirstObjectByType<CompletionPanel>()!;
         Assert.True(panel._panel!.ActiveSelf);
         Assert.True(panel.MaxHeight > 116f, $"highest point {panel.MaxHeight}");
@@ -47,7 +51,7 @@ public sealed class FinishFromSaveTests
             fx.Host.Step();
 
         Assert.Equal(MainMenuScene.Name, world.Scenes.ActiveScene.Name);
-        Assert.Equal(StartingCash + GameManager.COMPLETE_CASH, world.Preferences.GetInt(SaveManager.CASH_KEY));
+        Assert.Equal(StartingCash + GameManager.COMPLETE_CASH, world.Preferences!.GetInt(SaveManager.CASH_KEY));
         Assert.DoesNotContain(fx.Memory.Entries, e => e.Level >= LogLevel.Error && e.Message != "Failed to get country data");
     }
 

@@ -4,7 +4,6 @@ using Kestrova.Cragwise.Scenes;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Input;
 using Kestrova.Engine.Logging;
-using Kestrova.Engine.Platform;
 using Kestrova.Engine.Scenes;
 using Kestrova.Engine.UI;
 using Kestrova.Services;
@@ -22,22 +21,9 @@ public sealed class GamepadFlowTests : IDisposable
     private const string A = InputNames.Submit;
     private const string B = InputNames.Cancel;
 
-    private readonly HostFixture _fx = new(HeadlessHost.DefaultFrameTime);
+    // Online, so no "no network" message comes before the consent form.
+    private readonly TestWorld _fx = new(new TestWorldOptions { FrameTime = HeadlessHost.DefaultFrameTime, HasDisplay = true, NetworkReachable = true });
     private readonly List<string> _pressed = [];
-    private string? _tapped;
-
-    public GamepadFlowTests()
-    {
-        // Online, so no "no network" message comes before the consent form.
-        var device = (HeadlessDevice)World.Device;
-        (device.HasDisplay, device.IsNetworkReachable) = (true, true);
-        _fx.Host.Input.Script = (state, _) =>
-        {
-            state.SetButton(A, false, _tapped == A);
-            state.SetButton(B, false, _tapped == B);
-            _tapped = null;
-        };
-    }
 
     private World World => _fx.World;
 
@@ -94,8 +80,7 @@ public sealed class GamepadFlowTests : IDisposable
     {
         if (button == A && Focused is { } name)
             _pressed.Add(World.Scenes.ActiveScene.Name + "/" + name);
-        _tapped = button;
-        _fx.Host.Step();
+        _fx.Tap(button);
     }
 
     private void Until(Func<bool> done, double seconds, Action? meanwhile = null)

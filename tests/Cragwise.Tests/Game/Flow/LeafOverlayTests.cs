@@ -6,7 +6,7 @@ namespace Cragwise.Tests.Game.Flow;
 
 public sealed class LeafOverlayTests : IDisposable
 {
-    private readonly HostFixture _host = new(frameTime: 0.05);
+    private readonly TestWorld _host = new(frameTime: 0.05);
     private TweenAnimation _leaves = null!;
     private SceneObject _loading = null!;
 

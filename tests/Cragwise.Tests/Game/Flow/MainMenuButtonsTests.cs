@@ -16,17 +16,19 @@ public sealed class MainMenuButtonsTests : IDisposable
     // Past the ad layer's start-up, so its app-open request and the consent step are over.
     private const double WarmUpSeconds = 13d;
 
-    private readonly HostFixture _fx = new(HeadlessHost.DefaultFrameTime);
-    private readonly Kestrova.Cragwise.AdCloser _closer;
+    private readonly TestWorld _fx = new(new TestWorldOptions
+    {
+        FrameTime = HeadlessHost.DefaultFrameTime,
+        ControlsCardSeen = true,
+        HasDisplay = true,
+        GameScenes = true,
+        AdLayer = true,
+        CloseAds = true,
+        Scene = MainMenuScene.Name,
+    });
 
     public MainMenuButtonsTests()
     {
-        World.Preferences!.SetInt(ControlsCard.SeenKey, 1);
-        ((HeadlessDevice)World.Device).HasDisplay = true;
-        GameScenes.RegisterAll(World.Scenes);
-        AdLayer.Spawn(World);
-        _closer = _fx.CloseAdsAsAPlayerWould();
-        World.Scenes.LoadScene(MainMenuScene.Name);
         _fx.Host.RunSeconds(WarmUpSeconds);
         // A first start's consent form may still be up: answer it, as the player would.
         AppServices.Of(World).Consent.OpenForm?.Press(0);
@@ -94,7 +96,7 @@ public sealed class MainMenuButtonsTests : IDisposable
     public void The_back_key_asks_before_quitting_and_again_stays_while_the_consent_form_keeps_it()
     {
         // Here the keys alone answer what covers the menu.
-        World.Destroy(_closer.SceneObject);
+        World.Destroy(_fx.Closer!.SceneObject);
         var backs = 0;
         _fx.Host.Input.Script = (state, _) => state.SetButton(InputNames.Cancel, false, backs-- > 0);
         var question = World.FindFirstObjectByType<QuitPrompt>()!;

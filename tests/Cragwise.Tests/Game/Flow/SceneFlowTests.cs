@@ -1,10 +1,8 @@
 using System.Numerics;
-using Cragwise.Tests.Engine.Storage;
 using Cragwise.Tests.Game.AdLayerPaths;
 using Cragwise.Tests.Game.Scenes;
 using Kestrova.Cragwise;
 using Kestrova.Cragwise.Content;
-using Kestrova.Cragwise.Core.UI.Panels;
 using Kestrova.Cragwise.Scenes;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Platform;
@@ -30,18 +28,18 @@ public sealed class SceneFlowTests
     [Fact]
     public void The_first_start_of_the_menu_grants_250_once_also_across_restarts()
     {
-        using var dir = new TempDirectory();
+        using var game = new TestWorld(new TestWorldOptions { FrameTime = HeadlessHost.DefaultFrameTime, GameScenes = true });
         var balances = new int[3];
         var before = new int[3];
         for (var start = 0; start < balances.Length; start++)
         {
-            using var host = new HeadlessHost(new EngineOptions { DataDirectory = dir.Root, LogFileName = "run.log", LogToConsole = false });
-            GameScenes.RegisterAll(host.World.Scenes);
-            before[start] = host.World.Preferences!.GetInt(SaveManager.CASH_KEY);
-            host.World.Scenes.LoadScene(MainMenuScene.Name);
-            host.RunSeconds(0.5);
-            balances[start] = host.World.Preferences!.GetInt(SaveManager.CASH_KEY);
-            Assert.Equal("250", host.World.FindFirstObjectByType<SaveManager>()!.Cashtxt[0].Text);
+            if (start > 0)
+                game.Restart();
+            before[start] = game.World.Preferences!.GetInt(SaveManager.CASH_KEY);
+            game.Load(MainMenuScene.Name);
+            game.Seconds(0.5);
+            balances[start] = game.World.Preferences!.GetInt(SaveManager.CASH_KEY);
+            Assert.Equal("250", game.World.FindFirstObjectByType<SaveManager>()!.Cashtxt[0].Text);
         }
 
         Assert.Equal([0, 250, 250], before);
@@ -127,7 +125,7 @@ public sealed class SceneFlowTests
     [Fact]
     public void The_splash_stands_still_while_time_does_and_keeps_the_display_awake()
     {
-        using var host = new HostFixture(frameTime: 0.05);
+        using var host = new TestWorld(frameTime: 0.05);
         AppLayerScenes.RegisterAll(host.World.Scenes);
         host.World.Scenes.LoadScene(SplashScene.Name);
         host.Host.Step();
@@ -159,10 +157,7 @@ public sealed class SceneFlowTests
     [InlineData(0f)]
     public void The_menu_shows_the_leaves_for_1_s_and_the_loading_screen_for_2_5_s_in_real_time(float timeScale)
     {
-        using var host = new HostFixture(frameTime: 0.05);
-        host.World.Preferences!.SetInt(ControlsCard.SeenKey, 1);
-        GameScenes.RegisterAll(host.World.Scenes);
-        host.World.Scenes.LoadScene(MainMenuScene.Name);
+        using var host = new TestWorld(new TestWorldOptions { FrameTime = 0.05, ControlsCardSeen = true, GameScenes = true, Scene = MainMenuScene.Name });
         host.Host.Step();
         var menu = host.World.FindFirstObjectByType<MainMenu>()!;
         host.World.Time.TimeScale = timeScale;
@@ -184,9 +179,7 @@ public sealed class SceneFlowTests
     [Fact]
     public void A_practice_climb_has_a_manager_without_a_finish_or_a_completion_panel()
     {
-        using var host = new HostFixture(frameTime: 0.05);
-        GameScenes.RegisterAll(host.World.Scenes);
-        host.World.Scenes.LoadScene(PracticeScene.Name);
+        using var host = new TestWorld(new TestWorldOptions { FrameTime = 0.05, GameScenes = true, Scene = PracticeScene.Name });
         host.Host.Step();
 
         Assert.NotNull(GameManager.Instance);

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Cragwise.Tests.Engine;
 using Kestrova.Cragwise.Content;
 using Kestrova.Cragwise.Core.Gameplay;
 using Kestrova.Cragwise.Core.Gameplay.Data;
@@ -37,7 +36,7 @@ public sealed class GameLevelTests
     [Fact]
     public void The_game_scene_runs_clean_with_its_parts_moving_and_reports_its_level()
     {
-        using var engine = new EngineFixture();
+        using var engine = new TestWorld();
         GameScenes.RegisterAll(engine.World.Scenes);
         engine.World.Scenes.LoadScene(GameScene.Name);
         var level = engine.World.FindFirstObjectByType<GameLevel>()!;

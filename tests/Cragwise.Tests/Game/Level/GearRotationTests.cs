@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cragwise.Tests.Engine;
 using Kestrova.Cragwise.Core.Gameplay;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Scenes;
@@ -14,7 +13,7 @@ public sealed class GearRotationTests
     [InlineData(true, 30f, -30f)]
     public void A_gear_turns_by_its_speed_per_second_of_physics_time_in_its_direction(bool clockwise, float speed, float afterOneSecond)
     {
-        using var engine = new EngineFixture();
+        using var engine = new TestWorld();
         var gear = new SceneObject("Gear");
         gear.Transform.Position = new Vector3(2f, 3f, 0f);
         gear.AddComponent<CircleCollider2D>().Radius = 1f;

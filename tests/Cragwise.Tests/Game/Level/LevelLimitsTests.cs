@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Cragwise.Tests.Engine;
 using Cragwise.Tests.Engine.Storage;
 using Kestrova.Cragwise.Content;
 using Kestrova.Cragwise.Scenes;
@@ -121,7 +120,7 @@ public sealed class LevelLimitsTests
         var cog = level.Transform.Find("Cog")!.SceneObject.GetComponent<PolygonCollider2D>()!;
         Assert.Equal(256, cog.Points.Count);
 
-        using var engine = new EngineFixture();
+        using var engine = new TestWorld();
         engine.World.Scenes.Register("Limits", context => GameScene.Build(context, LevelLoader.Parse(json, Source, Surfaces), Surfaces));
         engine.World.Scenes.LoadScene("Limits");
         engine.Frames(10);

@@ -1,4 +1,3 @@
-using Cragwise.Tests.Engine;
 using Kestrova.Cragwise.Content;
 using Kestrova.Cragwise.Core.Gameplay;
 using Kestrova.Cragwise.Scenes;
@@ -21,7 +20,7 @@ public sealed class LevelSceneTests
     [Fact]
     public void A_broken_level_keeps_its_scene_from_starting_with_one_error_naming_the_object()
     {
-        using var engine = new EngineFixture();
+        using var engine = new TestWorld();
         var surfaces = SurfaceConfigLoader.LoadDefault();
         var broken = Lifts.Replace("\"config\": \"Rock\", \"size\": [2, 12], \"axis\": \"Vertical\", \"start\": [3.38", "\"config\": \"Marble\", \"size\": [2, 12], \"axis\": \"Vertical\", \"start\": [3.38", StringComparison.Ordinal);
         engine.World.Scenes.Register(SceneName, context => GameScene.Build(context, LevelLoader.Parse(broken, "lifts.json", surfaces), surfaces));
@@ -36,7 +35,7 @@ public sealed class LevelSceneTests
     [Fact]
     public void Hands_holding_a_rising_platform_are_carried_up_with_it()
     {
-        using var engine = new EngineFixture();
+        using var engine = new TestWorld();
         var surfaces = SurfaceConfigLoader.LoadDefault();
         engine.World.Scenes.Register(SceneName, context => GameScene.Build(context, LevelLoader.Parse(Lifts, "lifts.json", surfaces), surfaces));
         engine.World.Scenes.LoadScene(SceneName);

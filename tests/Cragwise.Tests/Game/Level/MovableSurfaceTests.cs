@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cragwise.Tests.Engine;
 using Kestrova.Cragwise.Core.Gameplay;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Scenes;
@@ -9,7 +8,7 @@ namespace Cragwise.Tests.Game.Level;
 public sealed class MovableSurfaceTests : IDisposable
 {
     private const float Near = 1e-3f;
-    private readonly EngineFixture _engine = new();
+    private readonly TestWorld _engine = new();
 
     public void Dispose() => _engine.Dispose();
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cragwise.Tests.Game.Player;
 using Kestrova.Cragwise;
 using Kestrova.Cragwise.Content;
 using Kestrova.Cragwise.Scenes;
@@ -102,7 +101,7 @@ public sealed class ClimberSkinTests
     [Fact]
     public void The_climber_of_the_game_scene_wears_the_shop_s_choice_and_its_HUD_opens_the_skin_panel()
     {
-        using var run = new GameRunFixture();
+        using var run = new TestWorld(TestWorldOptions.GameRun);
         run.World.Preferences!.SetInt("LastSelectedCharacterIndex", 3);
         run.World.Scenes.LoadScene(GameScene.Name);
         run.Host.RunFrames(2);
@@ -121,7 +120,7 @@ public sealed class ClimberSkinTests
     [Fact]
     public void The_practice_climb_has_no_skin_panel_and_hides_the_button()
     {
-        using var run = new GameRunFixture();
+        using var run = new TestWorld(TestWorldOptions.GameRun);
         run.World.Scenes.LoadScene(PracticeScene.Name);
         run.Host.RunFrames(2);
 
@@ -135,7 +134,7 @@ public sealed class ClimberSkinTests
     [InlineData(99, 0)]
     public void The_practice_climber_wears_the_shop_s_choice_too(int selected, int worn)
     {
-        using var run = new GameRunFixture();
+        using var run = new TestWorld(TestWorldOptions.GameRun);
         run.World.Preferences!.SetInt("LastSelectedCharacterIndex", selected);
         run.World.Scenes.LoadScene(PracticeScene.Name);
         run.Host.RunFrames(2);

@@ -1,4 +1,3 @@
-using Cragwise.Tests.Game.Player;
 using Kestrova.Cragwise;
 using Kestrova.Cragwise.Scenes;
 
@@ -7,7 +6,7 @@ namespace Cragwise.Tests.Game.Model;
 /// <summary>The fingers' contact shading in the practice climb: the wall behind the climber is what the hands measure to.</summary>
 public sealed class FingerContactTests : IDisposable
 {
-    private readonly GameRunFixture _host = new();
+    private readonly TestWorld _host = new(TestWorldOptions.GameRun);
 
     public void Dispose() => _host.Dispose();
 

@@ -10,7 +10,7 @@ namespace Cragwise.Tests.Game.Player;
 /// <summary>The bot's hand for what covers the game: it presses what a player would, once it shows, after a moment.</summary>
 public sealed class AdCloserTests : IDisposable
 {
-    private readonly HostFixture _fx = new(1d / 60d);
+    private readonly TestWorld _fx = new(1d / 60d);
     private readonly AdCloser _closer;
 
     public AdCloserTests()

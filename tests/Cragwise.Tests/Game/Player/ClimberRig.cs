@@ -22,7 +22,7 @@ internal sealed class ClimberRig : IDisposable
     public static readonly SurfaceConfig Ice = new("Ice", SurfaceType.Ice, 14f, 0.3f, 3);
     public static readonly SurfaceConfig Water = new("Water", SurfaceType.Water, 1f, 0.1f, 0);
 
-    private readonly HostFixture _host = new(StepTime);
+    private readonly TestWorld _host = new(StepTime);
 
     public ClimberRig(Vector2? at = null)
     {
@@ -42,7 +42,7 @@ internal sealed class ClimberRig : IDisposable
 
     public World World => _host.World;
 
-    public HostFixture Host => _host;
+    public TestWorld Host => _host;
 
     public ClimberPhysicsControl Climber { get; }
 

@@ -12,11 +12,11 @@ public sealed class GameClimbTests : IDisposable
 
     private const string FirstLift = "LeftLift";
 
-    private readonly GameRunFixture _host = new();
+    private readonly TestWorld _host = new(TestWorldOptions.GameRun);
 
     public void Dispose() => _host.Dispose();
 
-    private RunRecorder Recorder => _host.Recorder;
+    private RunRecorder Recorder => _host.Recorder!;
 
     private static bool Holds(ArmTouchHandler arm, string surface) => arm.grabbedSurface?.SceneObject.Name == surface;
 
@@ -71,14 +71,14 @@ public sealed class GameClimbTests : IDisposable
     public void A_seeded_bot_climbs_the_same_way_for_the_same_seed_and_another_way_for_another()
     {
         var first = BodyAfterAMinute(_host, 5);
-        using var again = new GameRunFixture();
-        using var other = new GameRunFixture();
+        using var again = new TestWorld(TestWorldOptions.GameRun);
+        using var other = new TestWorld(TestWorldOptions.GameRun);
 
         Assert.Equal(first, BodyAfterAMinute(again, 5));
         Assert.NotEqual(first, BodyAfterAMinute(other, 6));
     }
 
-    private static System.Numerics.Vector3 BodyAfterAMinute(GameRunFixture host, int seed)
+    private static System.Numerics.Vector3 BodyAfterAMinute(TestWorld host, int seed)
     {
         host.StartBot(GameScene.Name, seed);
         host.Host.RunSeconds(60);

@@ -1,27 +1,29 @@
 using Kestrova.Cragwise;
 using Kestrova.Cragwise.Core.Reporting;
-using Kestrova.Cragwise.Scenes;
 using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Logging;
 using Kestrova.Engine.Scenes;
 
 namespace Cragwise.Tests.Game.Player;
 
-/// <summary>The game's scenes run the way the desktop runner runs them, sixty frames a second, with the run recorder attached.</summary>
-internal sealed class GameRunFixture : HostFixture
+/// <summary>A <see cref="TestWorld"/> made from <see cref="TestWorldOptions.GameRun"/>, under its older name, for tests written against it.</summary>
+internal sealed class GameRunFixture : IDisposable
 {
-    public GameRunFixture()
-        : base(HeadlessHost.DefaultFrameTime)
-    {
-        GameScenes.RegisterAll(World.Scenes);
-        Recorder = RunRecorder.Attach(World);
-    }
+    private readonly TestWorld _world = new(TestWorldOptions.GameRun);
 
-    public RunRecorder Recorder { get; }
+    public HeadlessHost Host => _world.Host;
 
-    /// <summary>Loads <paramref name="scene"/> with the climbing bot at the sticks, its timing varied by <paramref name="seed"/> (0: its own).</summary>
-    public void StartBot(string scene, int seed = 0)
-    {
-        World.Scenes.LoadScene(scene);
-        World.Spawn(new SceneObject("Bot")).AddComponent<ClimbingBot>().seed = seed;
-    }
+    public World World => _world.World;
+
+    public MemoryLogSink Memory => _world.Memory;
+
+    public string DataDirectory => _world.DataDirectory;
+
+    public RunRecorder Recorder => _world.Recorder!;
+
+    public void StartBot(string scene, int seed = 0) => _world.StartBot(scene, seed);
+
+    public AdCloser CloseAdsAsAPlayerWould(float lookSeconds = 0f) => _world.CloseAdsAsAPlayerWould(lookSeconds);
+
+    public void Dispose() => _world.Dispose();
 }

@@ -13,7 +13,7 @@ public sealed class IdleClimberTests : IDisposable
 {
     private const float SettleSeconds = 5f;
 
-    private readonly GameRunFixture _host = new();
+    private readonly TestWorld _host = new(TestWorldOptions.GameRun);
 
     public void Dispose() => _host.Dispose();
 

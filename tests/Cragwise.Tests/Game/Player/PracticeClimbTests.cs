@@ -12,11 +12,11 @@ public sealed class PracticeClimbTests : IDisposable
 {
     private const float NewGameBodyY = -4f;
 
-    private readonly GameRunFixture _host = new();
+    private readonly TestWorld _host = new(TestWorldOptions.GameRun);
 
     public void Dispose() => _host.Dispose();
 
-    private RunRecorder Recorder => _host.Recorder;
+    private RunRecorder Recorder => _host.Recorder!;
 
     private ClimberPhysicsControl Climber => _host.World.FindFirstObjectByType<ClimberPhysicsControl>()!;
 

@@ -85,7 +85,7 @@ public sealed class HostileSiteTests
         rig.Site.NeverAnswer(SampleRig.AdIds);
         rig.PlaceAdLayer();
         var record = rig.Loader.adsConfigAndroid!;
-        rig.RunUntil(() => rig.Site.Requested.Contains(SampleRig.AdIds), "sending the request");
+        rig.RunUntilAsked(SampleRig.AdIds);
         record.BannerID = "changed while the download ran";
 
         var frames = rig.World.Time.FrameCount;

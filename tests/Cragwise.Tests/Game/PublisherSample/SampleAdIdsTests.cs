@@ -54,7 +54,7 @@ public sealed class SampleAdIdsTests
         });
         rig.PlaceAdLayer();
         var record = rig.Loader.adsConfigAndroid!;
-        rig.RunUntil(() => rig.Site.Requested.Contains(SampleRig.AdIds), "sending the request");
+        rig.RunUntilAsked(SampleRig.AdIds);
 
         var frames = rig.World.Time.FrameCount;
         rig.Host.RunFrames(30);

@@ -1,4 +1,3 @@
-using Cragwise.Tests.Engine.Storage;
 using Kestrova.Cragwise;
 using Kestrova.Cragwise.Content;
 using Kestrova.Engine.Hosting;
@@ -12,7 +11,7 @@ using Microsoft.Extensions.Time.Testing;
 namespace Cragwise.Tests.Game.PublisherSample;
 
 /// <summary>
-/// A headless game of a known version whose requests go over real sockets to the sample site on loopback,
+/// A test world of a known version whose requests go over real sockets to the sample site on loopback,
 /// with the parts of the ad layer that the ad configuration reaches: the loader on the packaged ad-id files,
 /// the ads manager, the banner switches, the version check and the icon and render surfaces. Request
 /// timeouts count on a clock the test moves; the data directory sits one level inside a folder of its own,
@@ -27,38 +26,34 @@ internal sealed class SampleRig : IDisposable
 
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(2);
 
-    // Only a guard against a test that waits for what never comes; a passing test never comes near it.
-    private const int GuardFrames = 600;
+    // Only a guard against a test that waits for a request nobody sends; a passing test never comes near it.
+    private static readonly TimeSpan s_guard = TimeSpan.FromSeconds(30);
 
-    private readonly TempDirectory _dir = new();
-    private readonly SocketsHttpHandler _transport;
+    private readonly TestWorld _world;
 
     public SampleRig(string runningVersion = RunningVersion)
     {
         Site = new SampleSite(Path.Combine(ContentFiles.Folder, "publisher-sample"));
-        _transport = Site.Transport();
-        var options = new EngineOptions
+        _world = new TestWorld(new TestWorldOptions
         {
-            DataDirectory = _dir.Combine("data"),
-            LogFileName = "run.log",
-            LogToConsole = false,
             App = new AppIdentity("org.kestrova.cragwise", "Cragwise", runningVersion),
-        };
-        Host = new HeadlessHost(options, httpTransport: _transport);
-        World.UseHttp(_transport, new HttpLimits { Timeout = Timeout }, Clock);
+            Transport = Site.Transport(),
+            HttpLimits = new HttpLimits { Timeout = Timeout },
+            HttpClock = Clock,
+        });
     }
 
     public SampleSite Site { get; }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _world.Host;
 
-    public World World => Host.World;
+    public World World => _world.World;
 
     public FakeTimeProvider Clock { get; } = new();
 
-    public MemoryLogSink Memory => Host.Memory;
+    public MemoryLogSink Memory => _world.Memory;
 
-    public string Root => _dir.Root;
+    public string Root => _world.Root;
 
     public string DataDirectory => World.DataDirectory;
 
@@ -68,7 +63,7 @@ internal sealed class SampleRig : IDisposable
     /// </summary>
     public IEnumerable<string> Errors => Memory.Errors.Select(e => e.Message).Where(message => message != CountryCheckFailed);
 
-    public IEnumerable<string> Lines => Memory.Entries.Select(e => e.Message);
+    public IEnumerable<string> Lines => _world.Lines;
 
     public AdsConfigLoader Loader { get; private set; } = null!;
 
@@ -99,21 +94,14 @@ internal sealed class SampleRig : IDisposable
         World.Spawn(root);
     }
 
-    /// <summary>
-    /// Runs frames until <paramref name="done"/> holds. Between frames it gives a request in flight a moment
-    /// to land, as a real frame's length would; what is asserted never depends on how many frames that took.
-    /// </summary>
-    public int RunUntil(Func<bool> done, string what)
+    /// <summary>Runs frames until <paramref name="done"/> holds, every answer landing in the frame after it came.</summary>
+    public int RunUntil(Func<bool> done, string what) => _world.RunUntil(done, what);
+
+    /// <summary>Runs frames until the game has sent a request, then waits until the site has heard the one for <paramref name="path"/>.</summary>
+    public void RunUntilAsked(string path)
     {
-        for (var frames = 1; frames <= GuardFrames; frames++)
-        {
-            Host.Step();
-            if (done())
-                return frames;
-            SpinWait.SpinUntil(() => World.MainThread.Pending > 0, TimeSpan.FromMilliseconds(50));
-        }
-        Assert.Fail($"{what} did not happen in {GuardFrames} frames; the log says: {string.Join(" | ", Lines)}");
-        return GuardFrames;
+        _world.RunUntil(() => _world.RequestInFlight || Site.Requested.Contains(path), $"asking for {path}");
+        Assert.True(Site.WaitFor(path, s_guard), $"the site never heard the request for {path}");
     }
 
     /// <summary>Runs frames until both surfaces offer <paramref name="icons"/> and <paramref name="renders"/> apps.</summary>
@@ -131,10 +119,8 @@ internal sealed class SampleRig : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
+        _world.Dispose();
         Site.Dispose();
-        _transport.Dispose();
-        _dir.Dispose();
     }
 
     private static bool IsRunOrCacheFile(string name) =>

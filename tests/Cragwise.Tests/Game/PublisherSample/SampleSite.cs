@@ -18,6 +18,7 @@ internal sealed class SampleSite : IDisposable
     private readonly ConcurrentDictionary<string, Func<HttpListenerContext, Task>> _routes = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<string> _requested = new();
     private readonly CancellationTokenSource _closing = new();
+    private readonly SemaphoreSlim _arrived = new(0);
     private readonly Task _serving;
 
     public SampleSite(string folder)
@@ -38,6 +39,17 @@ internal sealed class SampleSite : IDisposable
     public IReadOnlyList<string> Requested => [.. _requested];
 
     public string Address(string path) => Origin + path;
+
+    /// <summary>Whether a request for <paramref name="path"/> has arrived, waiting for it while others keep coming within <paramref name="guard"/>.</summary>
+    public bool WaitFor(string path, TimeSpan guard)
+    {
+        while (!_requested.Contains(path))
+        {
+            if (!_arrived.Wait(guard))
+                return false;
+        }
+        return true;
+    }
 
     /// <summary>The site's file as this server sends it: in documents, the published address becomes this server's.</summary>
     public byte[] Served(string path)
@@ -110,6 +122,7 @@ internal sealed class SampleSite : IDisposable
         _listener.Abort();
         _serving.Wait(TimeSpan.FromSeconds(10));
         _closing.Dispose();
+        _arrived.Dispose();
     }
 
     private static (HttpListener Listener, int Port) Listen()
@@ -157,6 +170,7 @@ internal sealed class SampleSite : IDisposable
     {
         var path = context.Request.Url!.AbsolutePath.TrimStart('/');
         _requested.Enqueue(path);
+        _arrived.Release();
         try
         {
             if (_routes.TryGetValue(path, out var route))

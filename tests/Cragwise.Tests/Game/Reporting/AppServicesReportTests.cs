@@ -9,7 +9,7 @@ namespace Cragwise.Tests.Game.Reporting;
 
 public sealed class AppServicesReportTests : IDisposable
 {
-    private readonly HostFixture _fx = new();
+    private readonly TestWorld _fx = new();
 
     public void Dispose() => _fx.Dispose();
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cragwise.Tests.Engine;
 using Kestrova.Cragwise;
 using Kestrova.Cragwise.Content;
 using Kestrova.Cragwise.Core.Gameplay;
@@ -24,7 +23,7 @@ public sealed class LevelSaveTests
     [Fact]
     public void A_new_game_of_another_level_starts_at_its_spawn_whatever_the_shipped_climbs_save_holds()
     {
-        using var engine = new EngineFixture();
+        using var engine = new TestWorld();
         // The shipped climb's save, high on its wall: it must not place this level's climber.
         SaveSystemJ.Configure(engine.World.DataDirectory, new Logger(), SaveStore.Key);
         SaveSystemJ.InitSaveSystem();

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Kestrova.Cragwise.Core.UI.Panels;
 using Kestrova.Cragwise.Scenes;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Logging;
-using Kestrova.Engine.Platform;
 using Kestrova.Engine.Scenes;
 using Kestrova.Services;
 using Kestrova.Services.Ads;
@@ -20,9 +18,7 @@ internal sealed class AdLayerFixture : IDisposable
     public const string AllFill = "ads-sim-all-fill.json";
     public const string NoFill = "ads-sim-no-fill.json";
 
-    private readonly HostFixture _fx = new(HeadlessHost.DefaultFrameTime);
-    private Vector2 _pointer;
-    private bool _down;
+    private readonly TestWorld _world;
 
     public AdLayerFixture(string simFile = AllFill, string scene = PracticeScene.Name)
         : this(AdSimSettings.Load(Path.Combine(AppContext.BaseDirectory, "content", simFile)), scene)
@@ -30,43 +26,37 @@ internal sealed class AdLayerFixture : IDisposable
     }
 
     /// <summary>The same run with the simulation answering as <paramref name="sim"/> says and, if given, the services set up as <paramref name="services"/> says.</summary>
-    public AdLayerFixture(AdSimSettings sim, string scene = PracticeScene.Name, AppServicesSettings? services = null)
-    {
-        if (services != null)
-            AppServices.Install(World, services);
-        // The controls card of a first start would hold the run's clock; these runs are about ads.
-        World.Preferences!.SetInt(ControlsCard.SeenKey, 1);
-        _fx.Host.Input.Script = (state, _) => state.SetPointer(_pointer, _down);
-        // Up, so that the one-time no-network message stays away; the requests themselves still go nowhere.
-        ((HeadlessDevice)World.Device).IsNetworkReachable = true;
-        AdSimulation.Install(World, sim, waitForCallbacks: true);
-        GameScenes.RegisterAll(World.Scenes);
-        Layer = AdLayer.Spawn(World);
-        World.Scenes.LoadScene(scene);
-    }
+    public AdLayerFixture(AdSimSettings sim, string scene = PracticeScene.Name, AppServicesSettings? services = null) =>
+        _world = new TestWorld(new TestWorldOptions
+        {
+            FrameTime = HeadlessHost.DefaultFrameTime,
+            Services = services,
+            // The controls card of a first start would hold the run's clock; these runs are about ads.
+            ControlsCardSeen = true,
+            // Up, so that the one-time no-network message stays away; the requests themselves still go nowhere.
+            NetworkReachable = true,
+            AdSimulation = sim,
+            AdsWaitForCallbacks = true,
+            GameScenes = true,
+            AdLayer = true,
+            Scene = scene,
+        });
 
-    public World World => _fx.World;
+    public World World => _world.World;
 
-    public MemoryLogSink Memory => _fx.Memory;
+    public MemoryLogSink Memory => _world.Memory;
 
-    public SceneObject Layer { get; }
+    public SceneObject Layer => _world.Layer!;
 
     /// <summary>Every error and exception line so far.</summary>
-    public IEnumerable<LogEntry> Errors => Memory.Entries.Where(e => e.Level >= LogLevel.Error);
+    public IEnumerable<LogEntry> Errors => _world.Errors;
 
-    public void Seconds(double seconds) => _fx.Host.RunSeconds(seconds);
+    public void Seconds(double seconds) => _world.Seconds(seconds);
 
-    public void Frames(int count = 1) => _fx.Host.RunFrames(count);
+    public void Frames(int count = 1) => _world.Frames(count);
 
     /// <summary>Presses and lifts the pointer at <paramref name="screenPoint"/>, one frame each.</summary>
-    public void Click(Vector2 screenPoint)
-    {
-        _pointer = screenPoint;
-        _down = true;
-        Frames(1);
-        _down = false;
-        Frames(1);
-    }
+    public void Click(Vector2 screenPoint) => _world.Click(screenPoint);
 
-    public void Dispose() => _fx.Dispose();
+    public void Dispose() => _world.Dispose();
 }

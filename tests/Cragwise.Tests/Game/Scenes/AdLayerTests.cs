@@ -156,7 +156,7 @@ public sealed class AdLayerTests
     [InlineData(false)]
     public void The_splash_makes_the_kept_ad_layer_when_the_app_layer_registers_the_scenes(bool appLayer)
     {
-        using var host = new HostFixture();
+        using var host = new TestWorld();
         if (appLayer)
             AppLayerScenes.RegisterAll(host.World.Scenes);
         else

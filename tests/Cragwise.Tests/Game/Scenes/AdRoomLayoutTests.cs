@@ -1,6 +1,4 @@
-using System.Numerics;
 using Kestrova.Cragwise;
-using Kestrova.Cragwise.Core.UI.Panels;
 using Kestrova.Cragwise.Scenes;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Platform;
@@ -34,7 +32,7 @@ public sealed class AdRoomLayoutTests
 
     private static readonly string[] PauseButtons = [GameHud.ResumeButtonName, GameHud.ControlsButtonName, GameHud.SettingsButtonName, GameHud.RestartButtonName, GameHud.NewsButtonName, GameHud.MenuButtonName, GameHud.QuitButtonName];
 
-    private static readonly string[] SettingsRows = [SettingsWindow.MouseSpeedName, SettingsWindow.InvertGrabName, SettingsWindow.MasterVolumeName, SettingsWindow.EffectsVolumeName, SettingsWindow.AmbienceVolumeName, SettingsWindow.FullscreenName, SettingsWindow.VSyncName, SettingsWindow.GhostName, SettingsWindow.DoneButtonName, "Card"];
+    private static readonly string[] SettingsRows = [SettingsWindow.MouseSpeedName, SettingsWindow.InvertGrabName, SettingsWindow.MasterVolumeName, SettingsWindow.EffectsVolumeName, SettingsWindow.AmbienceVolumeName, SettingsWindow.FullscreenName, SettingsWindow.VSyncName, SettingsWindow.SplitTimerName, SettingsWindow.GhostName, SettingsWindow.DoneButtonName, "Card"];
 
     private static readonly string[] MenuButtons = [MainMenuScene.PlayName, MainMenuScene.LevelsName, MainMenuScene.PracticeName, MainMenuScene.SettingsName, MainMenuScene.RateName, MainMenuScene.MoreGamesName, MainMenuScene.PrivacyName, MainMenuScene.PrivacyOptionsName, MainMenuScene.QuitName];
 
@@ -108,21 +106,25 @@ public sealed class AdRoomLayoutTests
     /// <summary>One headless run of a scene at one window size, with the shipped networks and a player who puts full-screen ads away.</summary>
     private sealed class Rig : IDisposable
     {
-        private readonly HostFixture _fx = new(HeadlessHost.DefaultFrameTime);
+        private readonly TestWorld _fx;
         private readonly int _width;
         private readonly int _height;
 
         public Rig(int width, int height, string scene)
         {
             (_width, _height) = (width, height);
-            World.Preferences!.SetInt(ControlsCard.SeenKey, 1);
-            World.Input.ScreenSize = new Vector2(width, height);
-            ((HeadlessDevice)World.Device).Screen = new ScreenMetrics(width, height, 96f);
-            GameScenes.RegisterAll(World.Scenes);
-            AdSimulation.Install(World, AdSimSettings.LoadOrDefault(AdSimSettings.ShippedFile), waitForCallbacks: true);
-            AdLayer.Spawn(World);
-            _fx.CloseAdsAsAPlayerWould();
-            World.Scenes.LoadScene(scene);
+            _fx = new TestWorld(new TestWorldOptions
+            {
+                FrameTime = HeadlessHost.DefaultFrameTime,
+                ControlsCardSeen = true,
+                Screen = new ScreenMetrics(width, height, 96f),
+                GameScenes = true,
+                AdSimulation = AdSimSettings.LoadOrDefault(AdSimSettings.ShippedFile),
+                AdsWaitForCallbacks = true,
+                AdLayer = true,
+                CloseAds = true,
+                Scene = scene,
+            });
         }
 
         public World World => _fx.World;

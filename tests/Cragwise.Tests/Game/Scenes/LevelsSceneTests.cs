@@ -1,4 +1,5 @@
 using Kestrova.Cragwise;
+using Kestrova.Cragwise.Checking;
 using Kestrova.Cragwise.Core.Gameplay;
 using Kestrova.Cragwise.Scenes;
 using Kestrova.Engine.Hosting;
@@ -13,22 +14,14 @@ public sealed class LevelsSceneTests : IDisposable
     /// <summary>Written by hand, with one object of every kind a level file can hold.</summary>
     public static readonly string EveryObject = Path.Combine(AppContext.BaseDirectory, "Fixtures", "levels", "every-object.json");
 
-    private readonly HostFixture _fx = new(HeadlessHost.DefaultFrameTime);
-    private string? _tapped;
+    private readonly TestWorld _fx = new(new TestWorldOptions { FrameTime = HeadlessHost.DefaultFrameTime, GameScenes = true });
 
     public LevelsSceneTests()
     {
-        GameScenes.RegisterAll(World.Scenes);
         var folder = Path.Combine(_fx.DataDirectory, "levels");
         Directory.CreateDirectory(folder);
         File.Copy(EveryObject, Path.Combine(folder, "every-object.json"));
         File.WriteAllText(Path.Combine(folder, "broken.json"), "{ \"pool\": 3 }");
-        _fx.Host.Input.Script = (state, _) =>
-        {
-            foreach (var button in (ReadOnlySpan<string>)[InputNames.Submit, InputNames.Cancel, InputNames.NavigateDown])
-                state.SetButton(button, false, _tapped == button);
-            _tapped = null;
-        };
     }
 
     private World World => _fx.World;
@@ -61,6 +54,21 @@ public sealed class LevelsSceneTests : IDisposable
         Menu.PressRow(2);
         Assert.True(Menu.PlayButton.Interactable);
         Assert.Contains("by Cragwise tests", Menu.DetailBody.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task The_check_column_shows_the_verdict_kept_for_each_level_and_nothing_for_one_never_checked()
+    {
+        var verdict = LevelChecker.Check(EveryObject, seconds: 60);
+        LevelVerdictStore.Save(_fx.DataDirectory, verdict);
+
+        await Open();
+
+        Assert.Equal("Every Hold", verdict.Name);
+        Assert.Equal(CheckColumn.Text(verdict), Menu.Rows[2].Verdict!.Text);
+        Assert.StartsWith("ok 0:", Menu.Rows[2].Verdict!.Text, StringComparison.Ordinal);
+        Assert.Equal(CheckColumn.Unchecked, Menu.Rows[0].Verdict!.Text);
+        Assert.Equal("", Menu.Rows[1].Verdict!.Text);
     }
 
     [Fact]
@@ -151,11 +159,7 @@ public sealed class LevelsSceneTests : IDisposable
 
     private string? Focused => World.Focus.Focused?.SceneObject.Name;
 
-    private void Tap(string button)
-    {
-        _tapped = button;
-        _fx.Host.Step();
-    }
+    private void Tap(string button) => _fx.Tap(button);
 
     /// <summary>Runs frames until <paramref name="done"/>, for at most a minute of game time.</summary>
     private void RunUntil(Func<bool> done)

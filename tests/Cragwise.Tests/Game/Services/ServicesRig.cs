@@ -2,24 +2,23 @@ using Cragwise.Tests.Engine.Storage;
 using Kestrova.Cragwise;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Logging;
-using Kestrova.Engine.Platform;
 using Kestrova.Engine.Scenes;
 using Kestrova.Services;
 
 namespace Cragwise.Tests.Game.Services;
 
 /// <summary>
-/// Starts of the game on one temporary data directory, each a headless host with its app services installed
+/// Starts of the game on one temporary data directory, each a test world with its app services installed
 /// first, frames of 1/50 s. The components it adds have not started yet: they start at the next frame.
 /// </summary>
 internal sealed class ServicesRig : IDisposable
 {
     private readonly TempDirectory _dir = new();
-    private HeadlessHost? _host;
+    private TestWorld? _world;
 
     public string DataDirectory => _dir.Root;
 
-    public HeadlessHost Current => _host ?? throw new InvalidOperationException("Start the game first.");
+    public HeadlessHost Current => (_world ?? throw new InvalidOperationException("Start the game first.")).Host;
 
     public World World => Current.World;
 
@@ -32,29 +31,15 @@ internal sealed class ServicesRig : IDisposable
     /// <summary>A new start on the same data directory; the one before ends first, storing its preferences.</summary>
     public HeadlessHost Start(AppServicesSettings? settings = null, bool display = false)
     {
-        _host?.Dispose();
-        var host = _host = new HeadlessHost(new EngineOptions { DataDirectory = _dir.Root, LogFileName = "run.log", LogToConsole = false }, frameTime: 0.02);
-        ((HeadlessDevice)host.World.Device).HasDisplay = display;
-        AppServices.Install(host.World, settings ?? new AppServicesSettings());
-        return host;
+        _world?.Dispose();
+        _world = new TestWorld(new TestWorldOptions { DataDirectory = _dir.Root, HasDisplay = display, Services = settings ?? new AppServicesSettings() });
+        return _world.Host;
     }
 
     /// <summary>An ads manager whose own start-up never runs, with test addresses.</summary>
-    public AdsManager Ads()
-    {
-        var manager = new SceneObject("Ads").AddComponent<AdsManager>();
-        manager.Enabled = false;
-        manager.Addresses = new AdsAddresses("https://geo.test", "https://store.test", "https://site.test");
-        World.Spawn(manager.SceneObject);
-        return manager;
-    }
+    public AdsManager Ads() => Cragwise.Tests.Game.Ads.AdsFixture.SpawnManager(World);
 
-    public T Add<T>() where T : Component, new()
-    {
-        var component = new SceneObject(typeof(T).Name).AddComponent<T>();
-        World.Spawn(component.SceneObject);
-        return component;
-    }
+    public T Add<T>() where T : Component, new() => _world!.Add<T>();
 
     public void Frames(int count = 1) => Current.RunFrames(count);
 
@@ -62,7 +47,7 @@ internal sealed class ServicesRig : IDisposable
 
     public void Dispose()
     {
-        _host?.Dispose();
+        _world?.Dispose();
         _dir.Dispose();
     }
 }

@@ -1,9 +1,7 @@
-using Cragwise.Tests.Engine.Storage;
 using Kestrova.Cragwise;
 using Kestrova.Cragwise.Content;
 using Kestrova.Cragwise.Core.UI;
 using Kestrova.Cragwise.Scenes;
-using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Logging;
 using Kestrova.Engine.Scenes;
 using Kestrova.Engine.UI;
@@ -14,19 +12,14 @@ namespace Cragwise.Tests.Game.Skins;
 /// <summary>The game scene's skin panel over a figure of the climber model, with the pause provider and a bare ads manager.</summary>
 public sealed class GorillaSkinTests : IDisposable
 {
-    private readonly TempDirectory _dir = new();
-    private HeadlessHost _host = null!;
+    private TestWorld _host = null!;
     private GorillaSkin _skin = null!;
     private ClimberRenderer _model = null!;
     private PauseProvider _pause = null!;
     private SceneObject _controls = null!;
     private readonly SkinCatalogue _catalogue = ShopRig.Plain([0, 10, 20, 30]);
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        _dir.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     [Theory]
     [InlineData(0, 0)]
@@ -114,13 +107,7 @@ public sealed class GorillaSkinTests : IDisposable
 
     private void Start(int stored)
     {
-        _host = new HeadlessHost(new EngineOptions { DataDirectory = _dir.Root, LogFileName = "run.log", LogToConsole = false }, frameTime: 0.02);
-        _host.World.Preferences!.SetInt("LastSelectedCharacterIndex", stored);
-        var ads = new SceneObject("Ads");
-        ads.AddComponent<AdsManager>();
-        ads.AddComponent<QuarnAnalytics>();
-        _host.World.Spawn(ads);
-        _host.World.DontDestroyOnLoad(ads);
+        _host = new TestWorld(new TestWorldOptions { Preferences = store => store.SetInt("LastSelectedCharacterIndex", stored), BareAdsManager = true });
         _host.World.Scenes.Register("Game", context =>
         {
             _controls = context.Add("Controls");

@@ -1,4 +1,3 @@
-using Cragwise.Tests.Engine;
 using Kestrova.Cragwise;
 using Kestrova.Engine.Scenes;
 using Kestrova.Engine.UI;
@@ -7,7 +6,7 @@ namespace Cragwise.Tests.Game.Skins;
 
 public sealed class SaveManagerTests : IDisposable
 {
-    private readonly EngineFixture _engine = new();
+    private readonly TestWorld _engine = new();
 
     public void Dispose() => _engine.Dispose();
 

@@ -12,7 +12,7 @@ using Kestrova.Services;
 namespace Cragwise.Tests.Game.Skins;
 
 /// <summary>
-/// The skin shop headless over a catalogue of plain test skins, in a data directory that a second rig can
+/// The skin shop in a test world over a catalogue of plain test skins, in a data directory that a second rig can
 /// share (an app restarted). With ads, a bare ads manager and analytics stand in the kept layer: no network
 /// ever fills, so every interstitial and rewarded request ends logged as failed.
 /// </summary>
@@ -20,23 +20,12 @@ internal sealed class ShopRig : IDisposable
 {
     public const double FrameTime = 0.02;
 
-    private readonly TempDirectory? _ownDir;
+    private readonly TestWorld _world;
 
     public ShopRig(int[]? prices = null, TempDirectory? dir = null, Action<PreferenceStore>? preferences = null, bool ads = false)
     {
-        if (dir == null)
-            dir = _ownDir = new TempDirectory();
-        Host = new HeadlessHost(new EngineOptions { DataDirectory = dir.Root, LogFileName = "run.log", LogToConsole = false }, frameTime: FrameTime);
-        preferences?.Invoke(World.Preferences!);
+        _world = new TestWorld(new TestWorldOptions { FrameTime = FrameTime, DataDirectory = dir?.Root, Preferences = preferences, BareAdsManager = ads });
         Catalogue = Plain(prices ?? [0, 500, 750, 1000, 2000]);
-        if (ads)
-        {
-            var layer = new SceneObject("Ads");
-            layer.AddComponent<AdsManager>();
-            layer.AddComponent<QuarnAnalytics>();
-            World.Spawn(layer);
-            World.DontDestroyOnLoad(layer);
-        }
         World.Scenes.Register(SkinSelectionScene.Name, context => Shop = SkinSelectionScene.Build(context, Catalogue));
         World.Scenes.Register("MainMenu", static _ => { });
         World.Scenes.Register("Game", static _ => { });
@@ -44,7 +33,7 @@ internal sealed class ShopRig : IDisposable
         Host.Step();
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _world.Host;
 
     public World World => Host.World;
 
@@ -81,9 +70,5 @@ internal sealed class ShopRig : IDisposable
 
     public void Seconds(double seconds) => Host.RunSeconds(seconds);
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        _ownDir?.Dispose();
-    }
+    public void Dispose() => _world.Dispose();
 }

@@ -1,4 +1,3 @@
-using Cragwise.Tests.Engine;
 using Kestrova.Cragwise.Core.Events;
 using Kestrova.Cragwise.Core.Gameplay.UI;
 using Kestrova.Engine.Scenes;
@@ -8,7 +7,7 @@ namespace Cragwise.Tests.Game.UI;
 
 public sealed class GameTimerTests : IDisposable
 {
-    private readonly EngineFixture _engine = new();
+    private readonly TestWorld _engine = new();
     private readonly GameTimer _timer;
     private readonly Label _label;
 

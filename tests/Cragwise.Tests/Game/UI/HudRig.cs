@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cragwise.Tests.Engine;
 using Kestrova.Cragwise.Core.UI;
 using Kestrova.Cragwise.Core.UI.Panels;
 using Kestrova.Cragwise.Scenes;
@@ -10,7 +9,7 @@ using Kestrova.Engine.UI;
 namespace Cragwise.Tests.Game.UI;
 
 /// <summary>
-/// A headless scene holding the HUD, a pause provider and two sticks, loaded as a registered scene so it
+/// A test world's scene holding the HUD, a pause provider and two sticks, loaded as a registered scene so it
 /// can restart itself. The pointer is a finger the test puts down, moves and lifts, one frame at a time.
 /// Unless asked for a first start, the player has seen the controls card before, so it stays away.
 /// </summary>
@@ -18,29 +17,9 @@ internal sealed class HudRig : IDisposable
 {
     public const string SceneName = "HudTest";
 
-    private Vector2 _pointer;
-    private bool _down;
-    private bool _cancel;
-    private float _leftTrigger;
-    private string? _tapped;
-    private bool _quickClick;
-
     public HudRig(bool firstStart = false)
     {
-        if (!firstStart)
-            Engine.World.Preferences!.SetInt(ControlsCard.SeenKey, 1);
-        Engine.Host.Input.Script = (state, _) =>
-        {
-            state.SetPointer(_pointer, _down, _quickClick);
-            _quickClick = false;
-            state.SetButton(InputNames.Cancel, _cancel);
-            state.SetAxis(InputNames.LeftTrigger, _leftTrigger);
-            foreach (var name in (ReadOnlySpan<string>)[InputNames.Submit, InputNames.NavigateDown, InputNames.NavigateUp])
-                state.SetButton(name, false, name == _tapped);
-            if (_tapped == InputNames.Cancel)
-                state.SetButton(InputNames.Cancel, false, true);
-            _tapped = null;
-        };
+        Engine = new TestWorld(new TestWorldOptions { ControlsCardSeen = !firstStart });
         World.Scenes.Register(SceneName, context =>
         {
             var pause = context.Add("PauseProvider").AddComponent<PauseProvider>();
@@ -52,7 +31,7 @@ internal sealed class HudRig : IDisposable
         Engine.Frames(1);
     }
 
-    public EngineFixture Engine { get; } = new();
+    public TestWorld Engine { get; }
 
     public World World => Engine.World;
 
@@ -81,55 +60,33 @@ internal sealed class HudRig : IDisposable
     }
 
     /// <summary>A press and a release of the finger that both came between two frames, as a quick tap does.</summary>
-    public void QuickClick(Vector2 point)
-    {
-        _pointer = ToScreen(point);
-        _quickClick = true;
-        Engine.Frames(1);
-    }
+    public void QuickClick(Vector2 point) => Engine.QuickClick(ToScreen(point));
 
-    public void Press(Vector2 point)
-    {
-        _pointer = ToScreen(point);
-        _down = true;
-        Engine.Frames(1);
-    }
+    public void Press(Vector2 point) => Engine.Press(ToScreen(point));
 
-    public void MoveTo(Vector2 point)
-    {
-        _pointer = ToScreen(point);
-        Engine.Frames(1);
-    }
+    public void MoveTo(Vector2 point) => Engine.MoveTo(ToScreen(point));
 
-    public void Release()
-    {
-        _down = false;
-        Engine.Frames(1);
-    }
+    public void Release() => Engine.Release();
 
     /// <summary>One tap of the back key.</summary>
     public void TapCancel()
     {
-        _cancel = true;
-        Engine.Frames(1);
-        _cancel = false;
-        Engine.Frames(1);
+        Engine.Hold(InputNames.Cancel);
+        Engine.Step();
+        Engine.Hold(InputNames.Cancel, false);
+        Engine.Step();
     }
 
     /// <summary>A key that went down and up between two frames: one of the focus's buttons, or the back button.</summary>
-    public void Tap(string button)
-    {
-        _tapped = button;
-        Engine.Frames(1);
-    }
+    public void Tap(string button) => Engine.Tap(button);
 
     /// <summary>Squeezes the left trigger for one frame.</summary>
     public void PullLeftTrigger()
     {
-        _leftTrigger = 1f;
-        Engine.Frames(1);
-        _leftTrigger = 0f;
-        Engine.Frames(1);
+        Engine.SetAxis(InputNames.LeftTrigger, 1f);
+        Engine.Step();
+        Engine.SetAxis(InputNames.LeftTrigger, 0f);
+        Engine.Step();
     }
 
     public void Dispose() => Engine.Dispose();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cragwise.Tests.Engine;
 using Kestrova.Cragwise;
 using Kestrova.Cragwise.Core.Gameplay.UI;
 using Kestrova.Cragwise.Core.UI;
@@ -11,7 +10,7 @@ namespace Cragwise.Tests.Game.UI;
 
 public sealed class PlayerHeightSensorTests : IDisposable
 {
-    private readonly EngineFixture _engine = new();
+    private readonly TestWorld _engine = new();
     private readonly PlayerHeightSensor _sensor;
     private readonly Label _label;
 

@@ -56,6 +56,22 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_split_timer_toggle_stores_the_choice_connects_and_shows_where_it_looks()
+    {
+        _hud.World.Preferences!.SetInt(Kestrova.Cragwise.Core.Runs.SplitTimerSettings.PortKey, 16900);
+        Panel.Open();
+        Assert.Equal("at 127.0.0.1:16900", Panel._splitTimerAddress!.Text);
+        Assert.False(Panel._splitTimer!.IsOn);
+
+        _hud.Click(SettingsWindow.SplitTimerName);
+
+        Assert.Equal(1, _hud.World.Preferences.GetInt(Kestrova.Cragwise.Core.Runs.SplitTimerSettings.EnabledKey));
+        Assert.Equal(16900, Kestrova.Cragwise.Core.Runs.SplitTimerLink.For(_hud.World)!.Client!.Port);
+        _hud.Click(SettingsWindow.SplitTimerName);
+        Assert.Null(Kestrova.Cragwise.Core.Runs.SplitTimerLink.For(_hud.World));
+    }
+
+    [Fact]
     public void The_window_s_key_for_the_whole_screen_is_stored_and_shown_by_the_open_toggle()
     {
         var world = _hud.World;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cragwise.Tests.Game.Player;
 using Kestrova.Cragwise;
 using Kestrova.Cragwise.Audio;
 using Kestrova.Cragwise.Content;
@@ -21,11 +22,10 @@ internal sealed class WaterRig : IDisposable
 
     private const string SceneName = "WaterRig";
 
-    private readonly HostFixture _host = new();
+    private readonly TestWorld _host = new(new TestWorldOptions { Gravity = Vector2.Zero });
 
     public WaterRig()
     {
-        World.Physics.Gravity = Vector2.Zero;
         var surfaces = SurfaceConfigLoader.LoadDefault();
         World.Scenes.Register(SceneName, context => Pool = WaterPool.Add(context, surfaces, Left, Right, 0f, Depth));
         World.Scenes.LoadScene(SceneName);
@@ -34,7 +34,7 @@ internal sealed class WaterRig : IDisposable
 
     public World World => _host.World;
 
-    public HostFixture Host => _host;
+    public TestWorld Host => _host;
 
     public Kestrova.Cragwise.Water Pool { get; private set; } = null!;
 
@@ -49,20 +49,9 @@ internal sealed class WaterRig : IDisposable
     /// <summary>A climber's torso (under a root whose arms are switched off) with feet registered as its bones.</summary>
     public Torso DropTorso(Vector2 at, float downwardSpeed)
     {
-        var root = new SceneObject("Climber");
-        var control = root.AddComponent<ClimberPhysicsControl>();
-        control.arm_Left = BareArm(root, "ArmLeft");
-        control.arm_Right = BareArm(root, "ArmRight");
-        var torso = new SceneObject("Body");
-        torso.Transform.SetParent(root.Transform);
+        var (control, rb, body) = TorsoRig.BareClimber(TorsoRig.Mass, torso => torso.AddComponent<CircleCollider2D>().Radius = 0.3f);
+        var torso = control.body;
         torso.Transform.Position = new Vector3(at, 0f);
-        var rb = torso.AddComponent<RigidBody2D>();
-        rb.Mass = 2f;
-        torso.AddComponent<CircleCollider2D>().Radius = 0.3f;
-        var body = torso.AddComponent<Body>();
-        body.climberMain = control;
-        control.body = torso;
-        control.bodyScript = body;
         var animator = torso.AddComponent<Animator>();
         animator.LayerCount = PlayerAnimation.LayerCount;
         torso.AddComponent<PlayerAnimation>();
@@ -70,7 +59,7 @@ internal sealed class WaterRig : IDisposable
         var rightFoot = Child(torso, "RightFoot", new Vector3(0.1f, -0.5f, 0f));
         animator.RegisterBone(WaterFloorScript.LeftFootBone, leftFoot.Transform);
         animator.RegisterBone(WaterFloorScript.RightFootBone, rightFoot.Transform);
-        World.Spawn(root);
+        World.Spawn(control.SceneObject);
         rb.Velocity = new Vector2(0f, -downwardSpeed);
         return new Torso(rb, body, leftFoot, rightFoot);
     }
@@ -108,13 +97,6 @@ internal sealed class WaterRig : IDisposable
         child.Transform.SetParent(parent.Transform);
         child.Transform.LocalPosition = local;
         return child;
-    }
-
-    private static ArmTouchHandler BareArm(SceneObject root, string name)
-    {
-        var handler = Child(root, name, Vector3.Zero).AddComponent<ArmTouchHandler>();
-        handler.Enabled = false;
-        return handler;
     }
 
     internal sealed record Torso(RigidBody2D Rb, Body Body, SceneObject LeftFoot, SceneObject RightFoot);

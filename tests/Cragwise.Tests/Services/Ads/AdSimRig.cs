@@ -5,28 +5,25 @@ using Microsoft.Extensions.Time.Testing;
 
 namespace Cragwise.Tests.Services.Ads;
 
-/// <summary>A headless world with the ads simulation on a fake clock, and a journal of what its handlers heard and on which thread.</summary>
+/// <summary>A test world with the ads simulation on a fake clock, and a journal of what its handlers heard and on which thread.</summary>
 internal sealed class AdSimRig : IDisposable
 {
     private static readonly TimeSpan SettleLimit = TimeSpan.FromSeconds(10);
 
-    private readonly HostFixture _fx = new();
+    private readonly TestWorld _fx;
     private readonly int _testThread = Environment.CurrentManagedThreadId;
     private readonly ConcurrentQueue<string> _heard = new();
 
-    public AdSimRig(string? json = null)
-    {
-        var settings = json == null ? AdSimSettings.Default : AdSimSettings.Parse(json, "test.json");
-        Simulation = AdSimulation.Install(World, settings, Clock);
-    }
+    public AdSimRig(string? json = null) =>
+        _fx = new TestWorld(new TestWorldOptions { AdSimulation = json == null ? AdSimSettings.Default : AdSimSettings.Parse(json, "test.json"), AdClock = Clock });
 
     public FakeTimeProvider Clock { get; } = new();
 
-    public AdSimulation Simulation { get; }
+    public AdSimulation Simulation => _fx.Ads!;
 
     public World World => _fx.World;
 
-    public HostFixture Fixture => _fx;
+    public TestWorld Fixture => _fx;
 
     /// <summary>Handlers that ran off the game's thread: a simulated network calls back only on the world's.</summary>
     public int CallsOffTestThread { get; private set; }

@@ -5,7 +5,7 @@ namespace Cragwise.Tests.Services.Ads;
 /// <summary>The simulation on the world's own clock, as a game runs it: answers come at the frame their delay has passed, and idle it costs nothing.</summary>
 public sealed class AdSimulationClockTests : IDisposable
 {
-    private readonly HostFixture _fx = new(frameTime: 0.125);
+    private readonly TestWorld _fx = new(frameTime: 0.125);
 
     public void Dispose() => _fx.Dispose();
 

@@ -11,7 +11,7 @@ public sealed class AnalyticsServiceTests : IDisposable
 {
     private static readonly DateTimeOffset Start = new(2026, 3, 14, 15, 9, 26, TimeSpan.Zero);
 
-    private readonly HostFixture _fx = new();
+    private readonly TestWorld _fx = new();
     private readonly FakeTimeProvider _time = new(Start);
     private readonly AppServices _services;
 
@@ -112,7 +112,7 @@ public sealed class AnalyticsServiceTests : IDisposable
     [InlineData(DependencyStatus.Unavailable)]
     public async Task The_dependency_check_answers_its_setting_on_a_worker_thread(DependencyStatus status)
     {
-        using var fx = new HostFixture();
+        using var fx = new TestWorld();
         var analytics = AppServices.Install(fx.World, new AppServicesSettings { AnalyticsDependencies = status }).Analytics;
 
         var (answer, onPool) = await analytics.CheckDependenciesAsync().ContinueWith(t => (t.Result, Thread.CurrentThread.IsThreadPoolThread), TaskScheduler.Default);

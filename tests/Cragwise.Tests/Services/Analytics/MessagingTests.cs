@@ -6,7 +6,7 @@ namespace Cragwise.Tests.Services.Analytics;
 
 public sealed class MessagingTests : IDisposable
 {
-    private readonly HostFixture _fx = new();
+    private readonly TestWorld _fx = new();
     private readonly List<(object? Sender, string What, int Thread)> _heard = [];
 
     public void Dispose() => _fx.Dispose();

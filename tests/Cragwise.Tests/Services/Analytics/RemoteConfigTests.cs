@@ -13,7 +13,7 @@ public sealed class RemoteConfigTests : IDisposable
 
     private static readonly TimeSpan TransferBound = TimeSpan.FromSeconds(30);
 
-    private readonly HostFixture _fx = new();
+    private readonly TestWorld _fx = new();
     private readonly ScriptedTransport _transport = new();
 
     public RemoteConfigTests() => _fx.World.UseHttp(_transport);
@@ -63,7 +63,7 @@ public sealed class RemoteConfigTests : IDisposable
         var expected = new Dictionary<string, string> { ["Banner"] = "AIM", ["NativeBanner"] = "", ["Other"] = "true", ["Ratio"] = "0.25" };
         Assert.Equal(expected, Texts(remote));
 
-        using var next = new HostFixture();
+        using var next = new TestWorld();
         File.Copy(Path.Combine(_fx.DataDirectory, RemoteConfig.FileName), Path.Combine(next.DataDirectory, RemoteConfig.FileName));
         Assert.Equal(expected, Texts(AppServices.Of(next.World).RemoteConfig));
     }

@@ -1,7 +1,6 @@
 using Cragwise.Tests.Engine.Storage;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Logging;
-using Kestrova.Engine.Platform;
 using Kestrova.Services;
 using Kestrova.Services.Consent;
 
@@ -12,13 +11,13 @@ public sealed class ConsentServiceTests : IDisposable
     private static readonly ConsentRequest AsTheGameAsks = new() { UnderAgeOfConsent = false, DebugRegion = ConsentDebugRegion.Disabled };
 
     private readonly TempDirectory _dir = new();
-    private readonly List<HeadlessHost> _hosts = [];
+    private readonly List<TestWorld> _starts = [];
     private readonly List<ConsentError?> _answers = [];
 
     public void Dispose()
     {
-        foreach (var host in _hosts)
-            host.Dispose();
+        foreach (var start in _starts)
+            start.Dispose();
         _dir.Dispose();
     }
 
@@ -27,11 +26,15 @@ public sealed class ConsentServiceTests : IDisposable
     /// <summary>A start of the game on the shared data directory, with or without anyone watching.</summary>
     private HeadlessHost Start(bool display = true, bool formRequired = true, string? updateError = null)
     {
-        var host = new HeadlessHost(new EngineOptions { DataDirectory = _dir.Root, LogFileName = "run.log", LogToConsole = false });
-        _hosts.Add(host);
-        ((HeadlessDevice)host.World.Device).HasDisplay = display;
-        AppServices.Install(host.World, new AppServicesSettings { ConsentFormRequired = formRequired, ConsentUpdateError = updateError });
-        return host;
+        var start = new TestWorld(new TestWorldOptions
+        {
+            FrameTime = HeadlessHost.DefaultFrameTime,
+            DataDirectory = _dir.Root,
+            HasDisplay = display,
+            Services = new AppServicesSettings { ConsentFormRequired = formRequired, ConsentUpdateError = updateError },
+        });
+        _starts.Add(start);
+        return start.Host;
     }
 
     private static ConsentService ConsentOf(HeadlessHost host) => AppServices.Of(host.World).Consent;

@@ -10,7 +10,7 @@ public sealed class DialogServiceTests : IDisposable
 {
     private const string StorePage = "https://store.example/store/apps/details?id=com.kestrova.cragwise";
 
-    private readonly HostFixture _fx = new();
+    private readonly TestWorld _fx = new();
     private readonly RecordingOpener _opener = new();
     private readonly List<int> _pressed = [];
 

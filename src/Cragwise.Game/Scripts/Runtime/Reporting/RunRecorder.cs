@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Kestrova.Cragwise.Audio;
 using Kestrova.Cragwise.Core.Events;
 using Kestrova.Cragwise.Core.Gameplay.UI;
+using Kestrova.Cragwise.Core.Runs;
 using Kestrova.Cragwise.Utils;
 using Kestrova.Engine.Scenes;
 
@@ -17,9 +18,18 @@ public sealed class RunRecorder : Component, IRunReportContributor
 {
     public const string ObjectName = "RunRecorder";
 
+    /// <summary>An hour of samples is made room for at once, so an ordinary run's steps never grow the list.</summary>
+    public const int HeightSamplesPresized = 3600;
+
+    /// <summary>A day of samples at most: a run left going for longer keeps its first day.</summary>
+    public const int MaxHeightSamples = 86_400;
+
     private readonly List<(string Name, double At)> _scenes = [];
     private readonly List<(string Name, double At, string Error)> _failedScenes = [];
+    private readonly List<float> _heightSamples = new(HeightSamplesPresized);
+    private readonly FallDetector _falls = new();
     private ClimberPhysicsControl? _climber;
+    private float _climbSeconds;
 
     public int PlayerSpawnedCount { get; private set; }
 
@@ -68,10 +78,30 @@ public sealed class RunRecorder : Component, IRunReportContributor
     {
         PlayerSpawnedCount++;
         _climber = player;
+        _heightSamples.Clear();
+        _falls.Reset();
+        _climbSeconds = 0f;
         Track();
+        Sample();
     }
 
-    protected override void FixedUpdate() => Track();
+    protected override void FixedUpdate()
+    {
+        Track();
+        if (_climber == null || _climber.IsDestroyed)
+            return;
+        _climbSeconds += Time.FixedDeltaTime;
+        _falls.Feed(_climbSeconds, _climber.body.Transform.Position.Y);
+        // A sample each whole second since the climber was placed; the small allowance keeps float steps from skipping one.
+        if (_climbSeconds + 0.001f >= _heightSamples.Count)
+            Sample();
+    }
+
+    private void Sample()
+    {
+        if (_climber != null && !_climber.IsDestroyed && _heightSamples.Count < MaxHeightSamples)
+            _heightSamples.Add(_climber.body.Transform.Position.Y);
+    }
 
     private void Track()
     {
@@ -129,7 +159,25 @@ public sealed class RunRecorder : Component, IRunReportContributor
             ["maxHeight"] = Round(MaxHeight ?? body.Y),
             ["grabs"] = left.Grabs + right.Grabs,
             ["releases"] = left.Releases + right.Releases,
+            ["heightSamples"] = HeightSamples(),
+            ["falls"] = Falls(),
         };
+    }
+
+    private JsonArray HeightSamples()
+    {
+        var samples = new JsonArray();
+        foreach (var height in _heightSamples)
+            samples.Add((JsonNode)Math.Round(height, 2));
+        return samples;
+    }
+
+    private JsonArray Falls()
+    {
+        var falls = new JsonArray();
+        foreach (var fall in _falls.Falls)
+            falls.Add((JsonNode)new JsonObject { ["at"] = Round(fall.At), ["from"] = Round(fall.From), ["to"] = Round(fall.To) });
+        return falls;
     }
 
     private static JsonArray Point(Vector2 p) => new(Round(p.X), Round(p.Y));

@@ -142,7 +142,7 @@ public static class PlayerSettings
         return mended;
     }
 
-    private static bool ReadFlag(World world, string key, bool fallback)
+    internal static bool ReadFlag(World world, string key, bool fallback)
     {
         ArgumentNullException.ThrowIfNull(world);
         if (world.Preferences is not { } preferences || !preferences.HasKey(key))

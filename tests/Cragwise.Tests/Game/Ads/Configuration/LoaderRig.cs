@@ -1,5 +1,4 @@
 using Cragwise.Tests.Engine.Net;
-using Cragwise.Tests.Engine.Storage;
 using Kestrova.Cragwise;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Logging;
@@ -9,7 +8,7 @@ using Kestrova.Engine.Scenes;
 namespace Cragwise.Tests.Game.Ads.Configuration;
 
 /// <summary>
-/// A headless world of a known app version whose requests go to a scripted network, with helpers that place an
+/// A test world of a known app version whose requests go to a scripted network, with helpers that place an
 /// ad configuration loader and answer its download.
 /// </summary>
 internal sealed class LoaderRig : IDisposable
@@ -20,27 +19,18 @@ internal sealed class LoaderRig : IDisposable
     // Only a guard against a test that waits for a request nobody sends; a passing test never comes near it.
     private static readonly TimeSpan s_guard = TimeSpan.FromSeconds(30);
 
-    private readonly TempDirectory _dir = new();
+    private readonly TestWorld _world;
 
-    public LoaderRig(string runningVersion = RunningVersion)
-    {
-        var options = new EngineOptions
-        {
-            DataDirectory = _dir.Root,
-            LogFileName = "run.log",
-            LogToConsole = false,
-            App = new AppIdentity("org.example.climb", "Climb", runningVersion),
-        };
-        Host = new HeadlessHost(options, httpTransport: Transport);
-    }
+    public LoaderRig(string runningVersion = RunningVersion) =>
+        _world = new TestWorld(new TestWorldOptions { App = new AppIdentity("org.example.climb", "Climb", runningVersion), Transport = Transport });
 
     public ScriptedTransport Transport { get; } = new();
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _world.Host;
 
-    public World World => Host.World;
+    public World World => _world.World;
 
-    public MemoryLogSink Memory => Host.Memory;
+    public MemoryLogSink Memory => _world.Memory;
 
     public IEnumerable<string> Errors => Memory.Errors.Select(e => e.Message);
 
@@ -49,32 +39,23 @@ internal sealed class LoaderRig : IDisposable
     /// <summary>A loader in the world with fresh records; it starts, and sends its request, on the next frame.</summary>
     public AdsConfigLoader AddLoader(string jsonLink = Address, string? androidText = null, string? iosText = null)
     {
-        var sceneObject = new SceneObject("Ads");
-        var loader = sceneObject.AddComponent<AdsConfigLoader>();
+        var loader = _world.Add<AdsConfigLoader>("Ads");
         loader.adsConfigAndroid = new AdsConfigAndroid { JsonLink = jsonLink };
         loader.adsConfigIOS = new AdsConfigIOS();
         loader.androidIdsTextFile = androidText;
         loader.iOSIdsTextFile = iosText;
-        World.Spawn(sceneObject);
         return loader;
     }
 
-    public T Add<T>(string name) where T : Component, new()
-    {
-        var sceneObject = new SceneObject(name);
-        var component = sceneObject.AddComponent<T>();
-        World.Spawn(sceneObject);
-        return component;
-    }
+    public T Add<T>(string name) where T : Component, new() => _world.Add<T>(name);
 
     /// <summary>Runs the loader's first frame and returns the request it sent to <paramref name="address"/>.</summary>
     public ScriptedTransport.Exchange StartAndTakeRequest(string address = Address)
     {
-        Host.Step();
-        var uri = new Uri(address);
-        ScriptedTransport.Exchange? sent = null;
-        Assert.True(SpinWait.SpinUntil(() => (sent = Transport.Exchanges.SingleOrDefault(e => e.Address == uri)) != null, s_guard), "the loader sent no request");
-        return sent!;
+        _world.Step();
+        var sent = Transport.WaitFor(new Uri(address), s_guard);
+        Assert.True(sent != null, "the loader sent no request");
+        return sent;
     }
 
     /// <summary>Answers the request with <paramref name="json"/> and runs the frame in which the loader reads it.</summary>
@@ -84,8 +65,8 @@ internal sealed class LoaderRig : IDisposable
     public void Finish(Action answer)
     {
         answer();
-        Assert.True(SpinWait.SpinUntil(() => World.MainThread.Pending > 0, s_guard), "the request never finished");
-        Host.Step();
+        _world.LetRequestsLand();
+        _world.Step();
     }
 
     /// <summary>Starts a loader on <paramref name="json"/> as the downloaded document.</summary>
@@ -96,10 +77,5 @@ internal sealed class LoaderRig : IDisposable
         return loader;
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Transport.Dispose();
-        _dir.Dispose();
-    }
+    public void Dispose() => _world.Dispose();
 }

@@ -55,7 +55,7 @@ public sealed class ServiceSettingsTests
     [Fact]
     public void Installed_settings_are_the_stand_ins_of_that_world()
     {
-        using var fx = new HostFixture();
+        using var fx = new TestWorld();
 
         var services = new ServiceSettings(false, "/srv/test/remote.json").Install(fx.World);
 

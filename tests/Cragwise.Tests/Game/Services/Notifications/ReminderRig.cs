@@ -1,6 +1,5 @@
 using System.Runtime.Versioning;
 using Cragwise.Tests.Engine.Platform;
-using Cragwise.Tests.Engine.Storage;
 using Kestrova.Engine.Platform;
 using Kestrova.Engine.Scenes;
 using Kestrova.Services.Notifications;
@@ -16,34 +15,30 @@ internal sealed class ReminderRig : IDisposable
 {
     public const string UnitPrefix = "com-kestrova-cragwise-reminder-";
 
-    private readonly HostFixture _fx = new();
-    private readonly TempDirectory _bin = new();
+    private readonly TestWorld _fx = new(new TestWorldOptions { App = new AppIdentity("com.kestrova.cragwise", "Cragwise", "1.0.0") });
+    private readonly string _bin;
 
     public ReminderRig()
     {
-        World.App = new AppIdentity("com.kestrova.cragwise", "Cragwise", "1.0.0");
+        _bin = _fx.Folder("bin");
         foreach (var program in new[] { "systemd-run", "systemctl", "notify-send" })
         {
-            var path = _bin.Combine(program);
+            var path = Tool(program);
             File.WriteAllText(path, "");
             File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
-        Scheduler = new ReminderScheduler(World.Log, World.App.Identifier, _bin.Root, name => name == "DBUS_SESSION_BUS_ADDRESS" ? "unix:path=/run/user/1000/bus" : null, Starter);
+        Scheduler = new ReminderScheduler(World.Log, World.App.Identifier, _bin, name => name == "DBUS_SESSION_BUS_ADDRESS" ? "unix:path=/run/user/1000/bus" : null, Starter);
     }
 
     public World World => _fx.World;
 
-    public HostFixture Fixture => _fx;
+    public TestWorld Fixture => _fx;
 
     public RecordingStarter Starter { get; } = new();
 
     public ReminderScheduler Scheduler { get; }
 
-    public string Tool(string name) => _bin.Combine(name);
+    public string Tool(string name) => Path.Combine(_bin, name);
 
-    public void Dispose()
-    {
-        _fx.Dispose();
-        _bin.Dispose();
-    }
+    public void Dispose() => _fx.Dispose();
 }

@@ -18,17 +18,15 @@ internal sealed class PromptRig : IDisposable
     public static AdsAddresses Addresses { get; } = new("https://geo.example", StoreAddress, "https://site.example");
     public const string StoreLink = "https://store.example/store/apps/details?id=com.kestrova.cragwise";
 
-    private readonly HostFixture _fx = new();
+    private readonly TestWorld _fx = new(new TestWorldOptions { App = new AppIdentity("com.kestrova.cragwise", "Cragwise", "1.0.0"), NetworkReachable = true });
 
     public PromptRig()
     {
-        World.App = new AppIdentity("com.kestrova.cragwise", "Cragwise", "1.0.0");
-        World.Device = Device;
         World.UrlOpener = Opener;
         UpdateAndroidDialog.onDialogPopupComplete += Outcomes.Add;
     }
 
-    public HeadlessDevice Device { get; } = new() { IsNetworkReachable = true };
+    public HeadlessDevice Device => (HeadlessDevice)World.Device;
 
     public RecordingOpener Opener { get; } = new();
 

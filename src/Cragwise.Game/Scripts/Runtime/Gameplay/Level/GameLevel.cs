@@ -26,6 +26,12 @@ public sealed class GameLevel : Component, IRunReportContributor
     /// <summary>The materials of the level's surfaces, in material order.</summary>
     public IReadOnlyList<string> Materials { get; internal set; } = [];
 
+    /// <summary>
+    /// The splits of a run, lowest first: the file's sections, and the finish as the last when they end below
+    /// it, so the last split is always the completed climb.
+    /// </summary>
+    public IReadOnlyList<LevelSection> Sections { get; internal set; } = [];
+
     public int Platforms { get; internal set; }
 
     public int Gears { get; internal set; }

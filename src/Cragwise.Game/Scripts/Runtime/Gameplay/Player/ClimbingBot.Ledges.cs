@@ -27,14 +27,18 @@ public sealed partial class ClimbingBot
     private float _handRadius;
     private ArmTouchHandler? _underLedge;
 
-    /// <summary>Looked for once, with the climber: the level's still blocks and the size of a hand, as a player sees them.</summary>
+    /// <summary>
+    /// Looked for once, with the climber: the level's blocks and the size of a hand, as a player sees them. A
+    /// block that gives when held stands out where it hangs as rock does; a lift is watched as a lift, and a
+    /// loose piece drops free once a hand takes it.
+    /// </summary>
     private void FindLedges(ClimberPhysicsControl climber)
     {
         var surfaces = new List<ClimbingSurface>();
         World.FindObjectsByType(surfaces, includeInactive: true);
         foreach (var surface in surfaces)
         {
-            if (!surface.isDynamic && surface.GetComponent<BoxCollider2D>() is { IsTrigger: false } box)
+            if (!surface.isPickup && surface.GetComponent<MovableSurface>() == null && surface.GetComponent<BoxCollider2D>() is { IsTrigger: false } box)
             {
                 var p = surface.Transform.Position;
                 _ledges.Add(new LedgeSighting(new Vector2(p.X, p.Y) + box.Offset, box.Size));

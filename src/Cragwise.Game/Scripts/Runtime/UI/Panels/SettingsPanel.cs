@@ -1,3 +1,4 @@
+using Kestrova.Cragwise.Core.Runs;
 using Kestrova.Engine.Scenes;
 using Kestrova.Engine.UI;
 
@@ -18,6 +19,8 @@ public sealed class SettingsPanel : Component
     public Slider? _ambienceVolume;
     public Toggle? _fullscreen;
     public Toggle? _vSync;
+    public Toggle? _splitTimer;
+    public Label? _splitTimerAddress;
     public Toggle? _ghost;
 
     public bool IsOpen => _window is { ActiveSelf: true };
@@ -33,6 +36,8 @@ public sealed class SettingsPanel : Component
         _ambienceVolume?.SetValueWithoutNotify(world.Audio.AmbienceVolume);
         _fullscreen?.SetIsOnWithoutNotify(world.Display.Fullscreen);
         _vSync?.SetIsOnWithoutNotify(world.Display.VSync);
+        _splitTimer?.SetIsOnWithoutNotify(SplitTimerSettings.Enabled(world));
+        _splitTimerAddress?.Text = $"at {SplitTimerSettings.Host(world)}:{SplitTimerSettings.Port(world)}";
         _ghost?.SetIsOnWithoutNotify(PlayerSettings.Ghost(world));
         _window?.SetActive(true);
     }
@@ -57,6 +62,7 @@ public sealed class SettingsPanel : Component
         _ambienceVolume?.AddListener(v => PlayerSettings.SetVolume(world, PlayerSettings.AmbienceVolumeKey, v));
         _fullscreen?.AddListener(on => PlayerSettings.SetFullscreen(world, on));
         _vSync?.AddListener(on => PlayerSettings.SetVSync(world, on));
+        _splitTimer?.AddListener(on => SplitTimerSettings.SetEnabled(world, on));
         _ghost?.AddListener(on => PlayerSettings.SetGhost(world, on));
     }
 }
