@@ -37,6 +37,9 @@ public static class CommandLine
     private static readonly Option<int?> HeightOption = new("--height") { Description = $"Window height in pixels (default {WindowSettings.DefaultHeight}).", HelpName = "H", CustomParser = r => Number<int>(r, "a whole number of pixels") };
     private static readonly Option<bool> FullscreenOption = new("--fullscreen") { Description = "Start on the whole screen (F11 switches)." };
     private static readonly Option<string?> AdsSimOption = new("--ads-sim") { Description = "Let the simulated ad networks answer as this file says (default content/ads-sim.json).", HelpName = "FILE" };
+    private static readonly Option<string?> RecordOption = new("--record") { Description = "Also write each climb's recording (its frames, deltas and input) to this file.", HelpName = "FILE" };
+    private static readonly Option<string?> ReplayOption = new("--replay") { Description = "Play this recording, in the window or --headless (which then needs no --seconds).", HelpName = "FILE" };
+    private static readonly Option<string?> GhostOption = new("--ghost") { Description = "Race this recording's ghost instead of the level's best run.", HelpName = "FILE" };
     private static readonly Option<bool> InstallOption = new("--install") { Description = "Install this unpacked game for the current user (menu entry, icon, ~/.local/bin/cragwise), then exit." };
     private static readonly Option<bool> UninstallOption = new("--uninstall") { Description = "Remove what --install put in place; the player's data stays (see --purge), then exit." };
     private static readonly Option<bool> PurgeOption = new("--purge") { Description = "With --uninstall: remove the player's saves, preferences and log too." };
@@ -101,6 +104,9 @@ public static class CommandLine
             Height = result.GetValue(HeightOption) ?? WindowSettings.DefaultHeight,
             Fullscreen = result.GetValue(FullscreenOption),
             CheckScreenshotPath = result.GetValue(CheckScreenshotOption),
+            RecordPath = result.GetValue(RecordOption),
+            ReplayPath = result.GetValue(ReplayOption),
+            GhostPath = result.GetValue(GhostOption),
             CheckLevelPath = result.GetValue(LevelCheckOption),
             AdSim = adSim,
             Install = result.GetValue(InstallOption),
@@ -131,6 +137,9 @@ public static class CommandLine
         root.Options.Add(FullscreenOption);
         root.Options.Add(AdsSimOption);
         root.Options.Add(CheckScreenshotOption);
+        root.Options.Add(RecordOption);
+        root.Options.Add(ReplayOption);
+        root.Options.Add(GhostOption);
         root.Options.Add(LevelCheckOption);
         root.Options.Add(InstallOption);
         root.Options.Add(UninstallOption);
@@ -145,8 +154,11 @@ public static class CommandLine
         var headless = result.GetValue(HeadlessOption);
         if (seconds is { } s && !(s > 0 && double.IsFinite(s)))
             problems.Add($"--seconds must be a positive number of seconds, not {s.ToString(CultureInfo.InvariantCulture)}.");
-        if (headless && seconds == null)
+        var replay = result.GetValue(ReplayOption) != null;
+        if (headless && seconds == null && !replay)
             problems.Add("--headless needs --seconds: a run without a window has no other way to end.");
+        if (replay)
+            CheckReplayOptions(result, problems);
         if (!headless && result.GetValue(NetworkOption))
             problems.Add($"{NetworkOption.Name} is for --headless runs; a run in the window always has the network.");
         if (result.GetValue(SceneOption) is { } scene && GameScenes.Problem(scene) is { } unknown)
@@ -160,6 +172,7 @@ public static class CommandLine
         DataFolder.Check(DataDirOption.Name, result.GetValue(DataDirOption), problems);
         // Found out before the run, not after it: a long run is not wasted on a file it cannot write.
         OutputFile.CheckFolder(ReportOption.Name, result.GetValue(ReportOption), problems);
+        OutputFile.CheckFolder(RecordOption.Name, result.GetValue(RecordOption), problems);
         if (result.GetValue(ScreenshotOption) is { } screenshot)
         {
             if (!OutputFile.CheckFolder(ScreenshotOption.Name, screenshot, problems))
@@ -222,6 +235,16 @@ public static class CommandLine
         {
             problems.Add($"{AdsSimOption.Name} cannot use '{OneLine.Of(path)}': {e.Problem}");
             return null;
+        }
+    }
+
+    /// <summary>A recording plays its own climb, input and ads: nothing that would choose them goes with it.</summary>
+    private static void CheckReplayOptions(ParseResult result, List<string> problems)
+    {
+        foreach (var option in (ReadOnlySpan<Option>)[SceneOption, BotOption, BotSeedOption, RecordOption, GhostOption, AdsSimOption, NetworkOption])
+        {
+            if (result.GetResult(option) is { Implicit: false })
+                problems.Add($"{option.Name} cannot go with {ReplayOption.Name}: the recording says how its run went.");
         }
     }
 

@@ -6,6 +6,7 @@ using Kestrova.Cragwise.Desktop.Hosting;
 using Kestrova.Cragwise.Desktop.Install;
 using Kestrova.Cragwise.Desktop.Rendering;
 using Kestrova.Cragwise.Editor;
+using Kestrova.Cragwise.Replays;
 using Kestrova.Cragwise.Scenes;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Net;
@@ -39,21 +40,52 @@ public static class GameRunner
             return SetUp(options, output, error);
         if (options.CheckLevelPath != null)
             return LevelCheckCommand.Run(options, output, error);
+        if (options.ReplayPath != null)
+            return ReplayRunner.Run(options, output, error);
+        // A recording chosen in the menu plays in a world of its own; the game then comes back at the menu.
+        var run = options;
+        while (true)
+        {
+            var exitCode = RunGame(run, output, error, out var watch);
+            if (watch == null || !ReplayRunner.Watch(watch, options, output, error))
+                return exitCode;
+            run = options with { Scene = MainMenuScene.Name };
+        }
+    }
+
+    private static int RunGame(RunOptions options, TextWriter output, TextWriter error, out string? watch)
+    {
+        watch = null;
+        Replay? ghost = null;
+        try
+        {
+            ghost = options.GhostPath is { } path ? ReplayFile.Read(path) : null;
+            if (ghost != null)
+                ReplayRunner.Check(ghost.Header);
+        }
+        catch (ReplayFileException e)
+        {
+            error.WriteLine(ReplayRunner.Refusal(options.GhostPath!, e.Message));
+            return 1;
+        }
         using var host = OpenHost(GameIdentity.EngineOptions(options.DataDirectory), options, error);
         if (host == null)
             return 1;
-        if (!Start(host, options, error, out var recorder))
+        GhostChoice.Of(host.World).Replay = ghost;
+        if (!Start(host, options, error, out var recorder, out var replays))
             return CommandLine.BadArguments;
         var first = host.World.Scenes.ActiveScene;
         if (first.BuildError != null)
         {
             // Nothing would run but an empty scene: the report says why, and the run fails.
             error.WriteLine($"The run stops before its first frame: scene '{first.Name}' could not be built (the error above).");
-            return Finish(RunReport.Build(host, Contributors(host, recorder)), options, error, 1);
+            return Finish(RunReport.Build(host, [.. Contributors(host, recorder), replays]), options, error, 1);
         }
         // A headless report has no frame times, so its meter keeps none, however long the run.
         var meter = options.ReportPath == null ? null : new FrameMeter(options.Headless ? 0 : FrameCapacity(options.Seconds));
         host.Run(options.Seconds, meter);
+        replays.Finish();
+        watch = ReplayRequest.Of(host.World).Path;
         var exitCode = 0;
         if (options.ScreenshotPath != null && host is DesktopHost desktop && !desktop.SaveScreenshot(options.ScreenshotPath))
         {
@@ -65,17 +97,23 @@ public static class GameRunner
             error.WriteLine("The run failed: a scene could not be built on the way (the error above).");
             exitCode = 1;
         }
-        var report = RunReport.Build(host, Contributors(host, recorder));
+        var report = RunReport.Build(host, [.. Contributors(host, recorder), replays]);
+        return Finish(Completed(report, host, meter, options, output), options, error, exitCode);
+    }
+
+    /// <summary>Adds the frame figures and the start-up times to the report, and says on the console what ran.</summary>
+    internal static JsonObject Completed(JsonObject report, GameHost host, FrameMeter? meter, RunOptions options, TextWriter output)
+    {
         if (meter != null)
             RunReport.AddFrames(report, meter, withTimes: !options.Headless);
         if (host is DesktopHost shown)
             RunReport.AddStartup(report, shown.FirstFrameSeconds, shown.MainMenuSeconds);
         output.WriteLine($"Ran '{report["scene"]}' for {report["unscaledSeconds"]} s: {report["frames"]} frames, {report["fixedSteps"]} fixed steps.");
-        return Finish(report, options, error, exitCode);
+        return report;
     }
 
     /// <summary>Writes the report when one was asked for; the run's exit status, 1 when the report cannot be written.</summary>
-    private static int Finish(JsonObject report, RunOptions options, TextWriter error, int exitCode)
+    internal static int Finish(JsonObject report, RunOptions options, TextWriter error, int exitCode)
     {
         if (options.ReportPath == null)
             return exitCode;
@@ -92,7 +130,7 @@ public static class GameRunner
     }
 
     /// <summary>The host the options ask for; null, once said why, when the window cannot open.</summary>
-    private static GameHost? OpenHost(EngineOptions engine, RunOptions options, TextWriter error)
+    internal static GameHost? OpenHost(EngineOptions engine, RunOptions options, TextWriter error)
     {
         if (options.Headless)
             return options.Network ? NetworkedHeadlessHost(engine) : new HeadlessHost(engine);
@@ -119,7 +157,7 @@ public static class GameRunner
     /// bots, kept across loads, when asked; false
     /// (and a message) when there is no such scene.
     /// </summary>
-    private static bool Start(GameHost host, RunOptions options, TextWriter error, out RunRecorder recorder)
+    private static bool Start(GameHost host, RunOptions options, TextWriter error, out RunRecorder recorder, out ReplayRecorder replays)
     {
         var scenes = host.World.Scenes;
         AppLayerScenes.RegisterAll(scenes);
@@ -132,6 +170,7 @@ public static class GameRunner
             error.WriteLine();
             CommandLine.WriteUsage(error);
             recorder = null!;
+            replays = null!;
             return false;
         }
         if (options.Level != null)
@@ -145,6 +184,7 @@ public static class GameRunner
             AdLayer.Spawn(host.World);
         // The recorder must be listening before the scene loads and announces its climber.
         recorder = RunRecorder.Attach(host.World);
+        replays = ReplayRecorder.Attach(host.World, new ReplayFolder(host.World.DataDirectory, host.Log), options.RecordPath);
         scenes.LoadScene(scene);
         if (options.Bot)
         {
@@ -189,7 +229,7 @@ public static class GameRunner
     }
 
     /// <summary>The recorder, the level of the scene that ran when it has one, then the app layer's sections.</summary>
-    private static IRunReportContributor[] Contributors(GameHost host, RunRecorder recorder)
+    internal static IRunReportContributor[] Contributors(GameHost host, RunRecorder recorder)
     {
         var appLayer = AppLayerReport.Contributors(host.World);
         return host.World.FindFirstObjectByType<GameLevel>() is { } level ? [recorder, level, .. appLayer] : [recorder, .. appLayer];
@@ -221,6 +261,6 @@ public static class GameRunner
     }
 
     /// <summary>Room for every frame of a timed run at up to 1000 frames a second; an open-ended run keeps its first hour at 240.</summary>
-    private static int FrameCapacity(double? seconds) =>
+    internal static int FrameCapacity(double? seconds) =>
         seconds is { } s ? (int)Math.Min(Math.Ceiling(s * 1000d) + 1, 10_000_000) : 3600 * 240;
 }

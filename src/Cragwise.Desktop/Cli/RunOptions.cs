@@ -43,6 +43,15 @@ public sealed record RunOptions
     /// <summary>How the simulated ad networks answer, from <c>--ads-sim FILE</c>; null for the shipped file.</summary>
     public AdSimSettings? AdSim { get; init; }
 
+    /// <summary>Where each climb's recording also goes, from <c>--record FILE</c>.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play this recording instead of a run of the game's own, from <c>--replay FILE</c>.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>Race this recording's ghost instead of each level's best run, from <c>--ghost FILE</c>.</summary>
+    public string? GhostPath { get; init; }
+
     /// <summary>Instead of running the game, check that this PNG shows a picture.</summary>
     public string? CheckScreenshotPath { get; init; }
 

@@ -91,6 +91,11 @@ public sealed class RaylibInput : IInputDevice
         Button(state, InputNames.DebugPanel, false, false, KeyboardKey.F9);
         Button(state, InputNames.PhysicsView, false, false, KeyboardKey.F3);
         Button(state, InputNames.FullScreen, false, false, KeyboardKey.F11);
+        Button(state, InputNames.PlaybackPause, false, false, KeyboardKey.P, KeyboardKey.Pause);
+        Button(state, InputNames.PlaybackSlower, false, false, KeyboardKey.Minus, KeyboardKey.KpSubtract);
+        Button(state, InputNames.PlaybackFaster, false, false, KeyboardKey.Equal, KeyboardKey.KpAdd);
+        Button(state, InputNames.PlaybackStep, false, false, KeyboardKey.Period);
+        Button(state, InputNames.PlaybackRestart, false, false, KeyboardKey.Home);
         EditorInput(state, shift);
     }
 

@@ -112,6 +112,8 @@ public sealed unsafe class ClimberModelDrawer : IKindDrawer, IDisposable
         var bodies = BodiesOf(model, close);
         var body = close ? bodies.Fine : bodies.Coarse;
         body.Draw(model, carry, _materials);
+        if (model.Opacity < 1f)
+            return;
 
         var parts = model.Parts;
         for (var i = 0; i < parts.Count; i++)
@@ -169,6 +171,9 @@ public sealed unsafe class ClimberModelDrawer : IKindDrawer, IDisposable
             if (part.Material != ClimberRenderer.MarkingMaterial)
                 text.Append(CultureInfo.InvariantCulture, $"{rig.IndexOf(part.Bone)}:{part.Offset}:{part.Radii}:{part.Material};");
         }
+        // A see-through figure has bodies of its own: sharing one with the solid model would make a new skinning for each every frame.
+        if (model.Opacity < 1f)
+            text.Append(CultureInfo.InvariantCulture, $"opacity:{model.Opacity}");
         return text.ToString();
     }
 
@@ -242,6 +247,8 @@ public sealed unsafe class ClimberModelDrawer : IKindDrawer, IDisposable
     private sealed class DrawnBody : IDisposable
     {
         private readonly ClimberBody _body;
+        private SurfaceLook _look = SurfaceLooks.Fur;
+        private int? _skinnedStamp;
         private Mesh _mesh;
         private ClimberSkinning _skinning;
         private ClimberRenderer? _paintedFor;
@@ -275,16 +282,26 @@ public sealed unsafe class ClimberModelDrawer : IKindDrawer, IDisposable
         public void Draw(ClimberRenderer model, in Matrix4x4 carry, MaterialLibrary materials)
         {
             if (_skinning.Rig != model.Rig)
+            {
                 _skinning = new ClimberSkinning(_body, model.Rig!);
-            _skinning.Update(carry);
-            _skinning.Positions.CopyTo(_mesh.VerticesAs<Vector3>());
-            _skinning.Normals.CopyTo(_mesh.NormalsAs<Vector3>());
-            var count = _body.VertexCount;
-            Raylib.UpdateMeshBuffer(_mesh, PositionBuffer, _mesh.Vertices, count * sizeof(Vector3), 0);
-            Raylib.UpdateMeshBuffer(_mesh, NormalBuffer, _mesh.Normals, count * sizeof(Vector3), 0);
+                _skinnedStamp = null;
+            }
+            // A model posed from outside (a ghost) says when its pose changed; the body is skinned again only then.
+            if (model.PoseStamp is not { } stamp || stamp != _skinnedStamp)
+            {
+                _skinnedStamp = model.PoseStamp;
+                _skinning.Update(carry);
+                _skinning.Positions.CopyTo(_mesh.VerticesAs<Vector3>());
+                _skinning.Normals.CopyTo(_mesh.NormalsAs<Vector3>());
+                var count = _body.VertexCount;
+                Raylib.UpdateMeshBuffer(_mesh, PositionBuffer, _mesh.Vertices, count * sizeof(Vector3), 0);
+                Raylib.UpdateMeshBuffer(_mesh, NormalBuffer, _mesh.Normals, count * sizeof(Vector3), 0);
+            }
             Recolour(model);
             var (min, max) = _skinning.Bounds;
-            materials.Draw(_mesh, materials.ForLook(SurfaceLooks.Fur), Matrix4x4.Identity, min, max);
+            if (_look.Opacity != model.Opacity)
+                _look = SurfaceLooks.Fur with { Opacity = model.Opacity };
+            materials.Draw(_mesh, materials.ForLook(_look), Matrix4x4.Identity, min, max);
         }
 
         /// <summary>Paints the body for a new model or skin, and the fingers when a hand's glow steps.</summary>

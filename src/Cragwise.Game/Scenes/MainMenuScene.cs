@@ -26,6 +26,7 @@ public static class MainMenuScene
     public const string PrivacyOptionsName = "PrivacyOptionsButton";
     public const string SettingsName = "SettingsButton";
     public const string QuitName = "QuitButton";
+    public const string ReplaysName = "ReplaysButton";
     public const string CashName = "Cash";
     public const string BestTimeName = "BestTime";
     public const string QuitPromptName = "QuitPrompt";
@@ -34,7 +35,7 @@ public static class MainMenuScene
 
     public const int SettingsRow = 3;
 
-    public const int Rows = 9;
+    public const int Rows = 10;
     public static readonly Vector2 ButtonSize = new(380f, 56f);
 
     private const float RowPitch = 70f;
@@ -108,7 +109,13 @@ public static class MainMenuScene
             IPrivacyOptions.Instance?.ShowPolicy();
             AudioManager.Instance?.PressButton();
         });
-        Row(column, QuitName, "Quit", 8, MenuWidgets.Red, world.Quit);
+        var replays = ReplaysWindow.Create(root);
+        Row(column, ReplaysName, "Replays", 8, MenuWidgets.Slate, () =>
+        {
+            replays.Open();
+            AudioManager.Instance?.PressButton();
+        });
+        Row(column, QuitName, "Quit", 9, MenuWidgets.Red, world.Quit);
         var settings = SettingsWindow.Create(root);
         Row(column, SettingsName, "Settings", SettingsRow, MenuWidgets.Blue, () =>
         {

@@ -25,10 +25,11 @@ public static class SettingsWindow
     public const string FullscreenName = "Fullscreen";
     public const string VSyncName = "VSync";
     public const string SplitTimerName = "SplitTimer";
+    public const string GhostName = "Ghost";
 
     private const float RowHeight = 58f;
     private const float Top = 96f;
-    private static readonly Vector2 CardSize = new(640f, 650f);
+    private static readonly Vector2 CardSize = new(640f, 750f);
 
     private static readonly Color Ink = new(1f, 1f, 1f);
     private static readonly Color CardColor = new(0.12f, 0.15f, 0.2f, 1f);
@@ -69,6 +70,7 @@ public static class SettingsWindow
         panel._splitTimer = ToggleRow(card, SplitTimerName, "Split timer", 7);
         // Where the timer is looked for, under its caption; the host and port are kept in the preferences.
         panel._splitTimerAddress = Text(card, "", new Vector2(40f, -Top - (7 * RowHeight) - 40f), new Vector2(300f, 24f), 18f, TextAlignment.Left, anchorLeft: true);
+        panel._ghost = ToggleRow(card, GhostName, "Race the best run's ghost", 8.5f);
 
         var done = card.AddChild(DoneButtonName);
         done.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(240f, 60f));
@@ -109,7 +111,7 @@ public static class SettingsWindow
         return slider;
     }
 
-    private static Toggle ToggleRow(SceneObject card, string name, string caption, int row)
+    private static Toggle ToggleRow(SceneObject card, string name, string caption, float row)
     {
         var control = Row(card, name, caption, row, new Vector2(40f, 40f));
         var box = control.AddComponent<Image>();
@@ -127,7 +129,7 @@ public static class SettingsWindow
     }
 
     /// <summary>The row's caption on the left and its control, of <paramref name="size"/>, on the right.</summary>
-    private static SceneObject Row(SceneObject card, string name, string caption, int row, Vector2 size)
+    private static SceneObject Row(SceneObject card, string name, string caption, float row, Vector2 size)
     {
         var y = -Top - (row * RowHeight);
         Text(card, caption, new Vector2(40f, y), new Vector2(300f, RowHeight), 28f, TextAlignment.Left, anchorLeft: true);

@@ -1,3 +1,4 @@
+using Kestrova.Engine.Input;
 using Kestrova.Engine.Logging;
 using Kestrova.Engine.Scenes;
 using Kestrova.Engine.Storage;
@@ -70,6 +71,12 @@ public class GameHost : IDisposable
 
     public World World { get; }
 
+    /// <summary>A recording the host plays instead of the devices' input; null for a run of its own.</summary>
+    public IFramePlayback? Playback { get; set; }
+
+    // What the devices say while a recording plays: its keys, kept out of the recorded input.
+    private readonly InputState _controls = new();
+
     /// <summary>Unscaled time that counts as a run's end or its warm-up's despite the rounding of summed frame times.</summary>
     private const double TimeTolerance = 1e-9;
 
@@ -82,7 +89,7 @@ public class GameHost : IDisposable
     {
         var warmUp = WarmUpSeconds(seconds);
         BeginRun(meter != null);
-        while (!StopRequested && !World.QuitRequested && (seconds == null || World.Time.UnscaledTimeAsDouble < seconds.Value - TimeTolerance))
+        while (!StopRequested && !World.QuitRequested && Playback is not { Ended: true } && (seconds == null || World.Time.UnscaledTimeAsDouble < seconds.Value - TimeTolerance))
             RunPacedFrame(World.Time.UnscaledTimeAsDouble >= warmUp - TimeTolerance ? meter : null);
     }
 
@@ -137,8 +144,17 @@ public class GameHost : IDisposable
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds.</summary>
     public void RunFrame(double unscaledDelta)
     {
-        Backends.Input.Sample(World.Input, World.Time.FrameCount + 1);
-        World.Tick(unscaledDelta);
+        if (Playback is { } playback)
+        {
+            Backends.Input.Sample(_controls, World.Time.FrameCount + 1);
+            playback.RunFrames(World, _controls, unscaledDelta);
+            _controls.EndFrame();
+        }
+        else
+        {
+            Backends.Input.Sample(World.Input, World.Time.FrameCount + 1);
+            World.Tick(unscaledDelta);
+        }
         Backends.Audio.Present(World.Audio);
         Backends.Renderer.Present(World);
     }

@@ -69,4 +69,18 @@ public static class InputNames
         "ArrowUp", "ArrowDown", "ArrowLeft", "ArrowRight", "PageUp", "PageDown", "Home", "LeftBracket", "RightBracket",
         "Digit0", "Digit1", "Digit2", "Digit3", "Digit4", "Digit5", "Digit6", "Digit7", "Digit8", "Digit9", "W", "A",
     ];
+    /// <summary>Playing a recording: pauses and resumes it (P).</summary>
+    public const string PlaybackPause = "PlaybackPause";
+
+    /// <summary>Playing a recording: the next slower speed (minus).</summary>
+    public const string PlaybackSlower = "PlaybackSlower";
+
+    /// <summary>Playing a recording: the next faster speed (plus).</summary>
+    public const string PlaybackFaster = "PlaybackFaster";
+
+    /// <summary>Playing a recording: one recorded frame on, while paused (full stop).</summary>
+    public const string PlaybackStep = "PlaybackStep";
+
+    /// <summary>Playing a recording: back to its start (Home).</summary>
+    public const string PlaybackRestart = "PlaybackRestart";
 }

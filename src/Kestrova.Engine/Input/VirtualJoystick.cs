@@ -26,6 +26,9 @@ public sealed class VirtualJoystick : Component
 
     public bool IsDriven => _driven.HasValue;
 
+    /// <summary>Where something holds the knob, or null while the device axes steer it.</summary>
+    public Vector2? DrivenValue => _driven;
+
     /// <summary>
     /// Set while the stick's on-screen face is hidden: with the controls away the player has no stick, so it
     /// reads nothing, whether a finger, the bot or a device axis would drive it.

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Kestrova.Engine.Scenes;
 using nkast.Aether.Physics2D.Collision;
@@ -22,7 +23,7 @@ public sealed partial class PhysicsWorld2D
 
     private const int ReserveRows = 8;
 
-    private readonly AWorld _aether;
+    private AWorld _aether;
     private readonly Scenes.World _world;
     private readonly List<RigidBody2D> _bodies = [];
     private readonly List<Collider2D> _moved = [];
@@ -49,19 +50,39 @@ public sealed partial class PhysicsWorld2D
     internal PhysicsWorld2D(Scenes.World world)
     {
         _world = world;
-        _aether = new AWorld(new ContactBroadPhase()) { Gravity = new AVec2(0f, -9.81f) };
-        Ground = _aether.CreateBody(AVec2.Zero, 0f, BodyType.Static);
-        ReserveContacts();
+        _aether = NewAether(new AVec2(0f, -9.81f));
         // Aether takes a joint out of its list with List.Remove, whose equality comparer the runtime makes on
         // first use; made now, the first hand to switch joints in play (onto a moving hold) makes no garbage.
         _ = EqualityComparer<Joint>.Default;
         Array.Fill(_layerMasks, AllLayers);
-        _aether.ContactManager.BeginContact = OnBeginContact;
-        _aether.ContactManager.EndContact = OnEndContact;
-        _aether.ContactManager.PreSolve = OnPreSolve;
         _rayCallback = OnRayHit;
         _pointCallback = OnPointQuery;
         _boxCallback = OnBoxQuery;
+    }
+
+    [MemberNotNull(nameof(Ground))]
+    private AWorld NewAether(AVec2 gravity)
+    {
+        var aether = new AWorld(new ContactBroadPhase()) { Gravity = gravity };
+        _aether = aether;
+        Ground = aether.CreateBody(AVec2.Zero, 0f, BodyType.Static);
+        ReserveContacts();
+        aether.ContactManager.BeginContact = OnBeginContact;
+        aether.ContactManager.EndContact = OnEndContact;
+        aether.ContactManager.PreSolve = OnPreSolve;
+        return aether;
+    }
+
+    /// <summary>
+    /// Once a scene is gone and nothing physical is left, the next one starts in a fresh Aether world: one that
+    /// has held and lost other bodies hands out its broad phase's proxy ids in another order, which orders the
+    /// contacts, so the same scene would not step the same as when it is the first.
+    /// </summary>
+    internal void RenewWhenEmpty()
+    {
+        if (_bodies.Count > 0 || _colliders.Count > 0 || _aether.BodyList.Count > 1 || _aether.JointList.Count > 0)
+            return;
+        NewAether(_aether.Gravity);
     }
 
     /// <summary>
@@ -99,7 +120,7 @@ public sealed partial class PhysicsWorld2D
     /// <summary>The step length of the last step, for reaction forces.</summary>
     public float LastStepDelta { get; private set; } = Time.GameTime.DefaultFixedDeltaTime;
 
-    internal Body Ground { get; }
+    internal Body Ground { get; private set; }
 
     /// <summary>Stops or restores contact between two layers, for existing and future colliders.</summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)

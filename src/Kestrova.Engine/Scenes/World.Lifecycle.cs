@@ -30,6 +30,7 @@ public sealed partial class World
             _persistentRoots.Clear();
         }
         Physics.DispatchContacts();
+        Physics.RenewWhenEmpty();
     }
 
     internal void OnComponentAdded(Component component)
@@ -208,9 +209,17 @@ public sealed partial class World
 
     private void RunPass(ComponentList list, ComponentHooks hook)
     {
+        // The observer hears the pass where its first component of the loaded scene comes up: what was laid over
+        // the game by then (by the kept objects before it in the list) is what the scene's components run under.
+        var announce = StageObserver != null && hook is ComponentHooks.FixedUpdate or ComponentHooks.Update;
         for (int i = 0, count = list.Count; i < count; i++)
         {
             var component = list[i];
+            if (announce && component != null && !component.SceneObject.Root.KeptAcrossLoads)
+            {
+                announce = false;
+                StageObserver?.Reached(this, hook == ComponentHooks.FixedUpdate ? FrameStage.SceneFixedUpdates : FrameStage.SceneUpdates);
+            }
             // Something enabled during this frame's updates or routines is already on the late list,
             // but its Start comes next frame; its first LateUpdate must not run before that.
             if (component == null || component.Stage != ComponentStage.Started || IsHeld(component))

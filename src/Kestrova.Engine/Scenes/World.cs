@@ -13,7 +13,7 @@ namespace Kestrova.Engine.Scenes;
 
 /// <summary>
 /// Everything that lives in one running game: the loaded scene and the objects kept across loads,
-/// time, physics, routines, input and preferences. <see cref="Tick"/> runs one frame.
+/// time, physics, routines, input and preferences. <see cref="Tick(double)"/> runs one frame.
 /// </summary>
 public sealed partial class World : IDisposable
 {
@@ -98,14 +98,19 @@ public sealed partial class World : IDisposable
     /// scaled time that has accrued, the bodies' render poses, updates, routines, late updates, destroys, a
     /// pending scene switch.
     /// </summary>
-    public void Tick(double unscaledDelta)
+    public void Tick(double unscaledDelta) => Tick(unscaledDelta, null);
+
+    /// <summary>Runs one frame whose scaled delta is given rather than worked out: a recorded frame played back.</summary>
+    public void Tick(double unscaledDelta, double? scaledDelta)
     {
         MakeCurrent();
-        Time.BeginFrame(unscaledDelta);
+        Time.BeginFrame(unscaledDelta, scaledDelta);
         Audio.BeginFrame();
+        StageObserver?.Reached(this, FrameStage.Begun);
         MainThread.Drain(Log);
         DisplayKeys();
         Ui.Dispatch();
+        StageObserver?.Reached(this, FrameStage.FixedSteps);
         _accumulator += Time.DeltaTime;
         var step = (double)Time.FixedDeltaTime;
         var steps = 0;
@@ -121,17 +126,37 @@ public sealed partial class World : IDisposable
             _accumulator = 0;
         Physics.PublishRenderPoses(FixedStepAlpha);
 
+        StageObserver?.Reached(this, FrameStage.Updates);
         RunPendingStarts();
         RunPass(_updaters, ComponentHooks.Update);
+        StageObserver?.Reached(this, FrameStage.Routines);
         Routines.ResumeAll();
         Tweens.Advance(Time.UnscaledDeltaTime);
+        StageObserver?.Reached(this, FrameStage.Poses);
         RunPass(_posers, ComponentHooks.Pose);
         RunPass(_lateUpdaters, ComponentHooks.LateUpdate);
         Audio.Advance(unscaledDelta);
         ProcessDestroys();
         Scenes.RunPendingLoad();
         Preferences?.SaveWhenDue(Time.UnscaledTimeAsDouble);
+        StageObserver?.Reached(this, FrameStage.Ended);
         Input.EndFrame();
+    }
+
+    /// <summary>Hears every stage of every frame; null for none.</summary>
+    public IFrameStageObserver? StageObserver { get; set; }
+
+    /// <summary>Where the clocks stand between two frames.</summary>
+    public FrameClock Clock => Time.ClockWith(_accumulator);
+
+    /// <summary>
+    /// Sets the clocks to <paramref name="clock"/> before the first frame, so a recording made from that point
+    /// plays back against the same times.
+    /// </summary>
+    public void StartClockAt(FrameClock clock)
+    {
+        Time.Restore(clock);
+        _accumulator = clock.StepAccumulator;
     }
 
     private void DisplayKeys()

@@ -169,6 +169,9 @@ public sealed partial class PreferenceStore
             TryWrite();
     }
 
+    /// <summary>Every setting as the file would hold it now, written or not.</summary>
+    public byte[] Snapshot() => Serialize().WrittenSpan.ToArray();
+
     /// <summary>
     /// The end of a frame's <see cref="Save"/>: after a failed write, the next waits until
     /// <paramref name="unscaledSeconds"/> (the frame's unscaled time) has moved on by a pause that starts

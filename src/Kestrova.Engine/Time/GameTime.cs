@@ -72,15 +72,41 @@ public sealed class GameTime(IClock realClock)
 
     public long FixedStepCount { get; private set; }
 
-    internal void BeginFrame(double unscaledDelta)
+    /// <summary>This frame's unscaled delta as the clocks added it up, after the cut to <see cref="MaximumDeltaTime"/>.</summary>
+    public double UnscaledDeltaAsDouble { get; private set; }
+
+    /// <summary>This frame's scaled delta as the clocks added it up; 0 while held or at a time scale of 0.</summary>
+    public double FrameDeltaAsDouble { get; private set; }
+
+    /// <summary>
+    /// Starts a frame of <paramref name="unscaledDelta"/>; its scaled share comes from the time scale and what
+    /// holds the game, unless <paramref name="scaledDelta"/> says it (a recorded frame played back).
+    /// </summary>
+    internal void BeginFrame(double unscaledDelta, double? scaledDelta = null)
     {
         var dt = Math.Clamp(unscaledDelta, 0d, MaximumDeltaTime);
         FrameCount++;
         UnscaledDeltaTime = (float)dt;
+        UnscaledDeltaAsDouble = dt;
         UnscaledTimeAsDouble += dt;
-        var scale = Held ? 0f : _timeScale;
-        _frameDeltaTime = (float)(dt * scale);
-        TimeAsDouble += dt * scale;
+        var scaled = scaledDelta ?? dt * (Held ? 0f : _timeScale);
+        FrameDeltaAsDouble = scaled;
+        _frameDeltaTime = (float)scaled;
+        TimeAsDouble += scaled;
+    }
+
+    /// <summary>Where the clocks stand between two frames, with how far the game clock has run into the next fixed step.</summary>
+    internal FrameClock ClockWith(double stepAccumulator) =>
+        new(TimeAsDouble, FixedTimeAsDouble, UnscaledTimeAsDouble, FrameCount, FixedStepCount, stepAccumulator);
+
+    /// <summary>Sets the clocks to <paramref name="clock"/>; for a world about to play frames recorded from that point.</summary>
+    internal void Restore(FrameClock clock)
+    {
+        TimeAsDouble = clock.Time;
+        FixedTimeAsDouble = clock.FixedTime;
+        UnscaledTimeAsDouble = clock.UnscaledTime;
+        FrameCount = clock.FrameCount;
+        FixedStepCount = clock.FixedStepCount;
     }
 
     internal void BeginFixedStep()

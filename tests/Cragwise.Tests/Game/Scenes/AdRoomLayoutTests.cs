@@ -32,7 +32,7 @@ public sealed class AdRoomLayoutTests
 
     private static readonly string[] PauseButtons = [GameHud.ResumeButtonName, GameHud.ControlsButtonName, GameHud.SettingsButtonName, GameHud.RestartButtonName, GameHud.NewsButtonName, GameHud.MenuButtonName, GameHud.QuitButtonName];
 
-    private static readonly string[] SettingsRows = [SettingsWindow.MouseSpeedName, SettingsWindow.InvertGrabName, SettingsWindow.MasterVolumeName, SettingsWindow.EffectsVolumeName, SettingsWindow.AmbienceVolumeName, SettingsWindow.FullscreenName, SettingsWindow.VSyncName, SettingsWindow.SplitTimerName, SettingsWindow.DoneButtonName, "Card"];
+    private static readonly string[] SettingsRows = [SettingsWindow.MouseSpeedName, SettingsWindow.InvertGrabName, SettingsWindow.MasterVolumeName, SettingsWindow.EffectsVolumeName, SettingsWindow.AmbienceVolumeName, SettingsWindow.FullscreenName, SettingsWindow.VSyncName, SettingsWindow.SplitTimerName, SettingsWindow.GhostName, SettingsWindow.DoneButtonName, "Card"];
 
     private static readonly string[] MenuButtons = [MainMenuScene.PlayName, MainMenuScene.LevelsName, MainMenuScene.PracticeName, MainMenuScene.SettingsName, MainMenuScene.RateName, MainMenuScene.MoreGamesName, MainMenuScene.PrivacyName, MainMenuScene.PrivacyOptionsName, MainMenuScene.QuitName];
 

@@ -138,7 +138,7 @@ public sealed class RunRecorder : Component, IRunReportContributor
     }
 
     /// <summary>The run's clock of the loaded climb, as its HUD shows it (there in whole seconds); null without a climb.</summary>
-    private static double? RunSeconds()
+    public static double? RunSeconds()
     {
         if (GameTimer.Instance is not { IsDestroyed: false } timer)
             return null;

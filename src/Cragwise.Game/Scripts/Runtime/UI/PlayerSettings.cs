@@ -17,6 +17,7 @@ public static class PlayerSettings
     public const string AmbienceVolumeKey = "AmbienceVolume";
     public const string FullscreenKey = "Fullscreen";
     public const string VSyncKey = "VSync";
+    public const string GhostKey = "Ghost";
 
     public const float MinMouseSpeed = 0.1f;
     public const float MaxMouseSpeed = 1.5f;
@@ -96,6 +97,15 @@ public static class PlayerSettings
     {
         ArgumentNullException.ThrowIfNull(world);
         SetFullscreen(world, !world.Display.Fullscreen);
+    }
+
+    /// <summary>Whether the best run races beside the climber as a ghost; on unless turned off.</summary>
+    public static bool Ghost(World world) => ReadFlag(world, GhostKey, true);
+
+    public static void SetGhost(World world, bool on)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.Preferences?.SetInt(GhostKey, on ? 1 : 0);
     }
 
     public static void SetVSync(World world, bool on)

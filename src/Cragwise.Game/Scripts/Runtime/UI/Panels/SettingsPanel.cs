@@ -21,6 +21,7 @@ public sealed class SettingsPanel : Component
     public Toggle? _vSync;
     public Toggle? _splitTimer;
     public Label? _splitTimerAddress;
+    public Toggle? _ghost;
 
     public bool IsOpen => _window is { ActiveSelf: true };
 
@@ -37,6 +38,7 @@ public sealed class SettingsPanel : Component
         _vSync?.SetIsOnWithoutNotify(world.Display.VSync);
         _splitTimer?.SetIsOnWithoutNotify(SplitTimerSettings.Enabled(world));
         _splitTimerAddress?.Text = $"at {SplitTimerSettings.Host(world)}:{SplitTimerSettings.Port(world)}";
+        _ghost?.SetIsOnWithoutNotify(PlayerSettings.Ghost(world));
         _window?.SetActive(true);
     }
 
@@ -61,5 +63,6 @@ public sealed class SettingsPanel : Component
         _fullscreen?.AddListener(on => PlayerSettings.SetFullscreen(world, on));
         _vSync?.AddListener(on => PlayerSettings.SetVSync(world, on));
         _splitTimer?.AddListener(on => SplitTimerSettings.SetEnabled(world, on));
+        _ghost?.AddListener(on => PlayerSettings.SetGhost(world, on));
     }
 }

@@ -39,6 +39,15 @@ public sealed class ClimberRenderer : Component
         Skin = skin;
     }
 
+    /// <summary>How much of the model shows: 1 solid, less for a see-through figure such as a ghost.</summary>
+    public float Opacity { get; set; } = 1f;
+
+    /// <summary>
+    /// Set by whatever poses the model from outside the animation (a ghost from its track), changed whenever the
+    /// pose does; null for a model that moves every frame.
+    /// </summary>
+    public int? PoseStamp { get; set; }
+
     /// <summary>The torso whose physics pose the whole model rides on.</summary>
     public Transform? root;
 
