@@ -5,13 +5,14 @@ namespace Cragwise.Tests;
 
 /// <summary>
 /// What a test's player does, read by the world once a frame: one finger on the screen, buttons held or tapped
-/// between two frames, and axes left where they were put. Only what the test touched is written.
+/// between two frames, characters typed, and axes left where they were put. Only what the test touched is written.
 /// </summary>
 internal sealed class TestInput
 {
     private readonly Dictionary<string, bool> _buttons = new(StringComparer.Ordinal);
     private readonly HashSet<string> _taps = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
+    private readonly System.Text.StringBuilder _typed = new();
     private Vector2 _pointer;
     private bool _down;
     private bool _quickClick;
@@ -36,6 +37,9 @@ internal sealed class TestInput
 
     public void SetAxis(string axis, float value) => _axes[axis] = value;
 
+    /// <summary>Characters typed before the next frame.</summary>
+    public void Type(string text) => _typed.Append(text);
+
     /// <summary>Writes this frame's readings; a quick click and the taps are heard once.</summary>
     public void Sample(InputState state, int frame)
     {
@@ -49,6 +53,8 @@ internal sealed class TestInput
                 state.SetButton(button, false, pressedSinceLastFrame: true);
         }
         _taps.Clear();
+        state.Type(_typed.ToString());
+        _typed.Clear();
         foreach (var (axis, value) in _axes)
             state.SetAxis(axis, value);
     }

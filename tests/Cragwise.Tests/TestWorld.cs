@@ -208,6 +208,13 @@ internal sealed class TestWorld : IDisposable
         Step();
     }
 
+    /// <summary>Characters typed between two frames, heard by the next frame.</summary>
+    public void Type(string text)
+    {
+        _input.Type(text);
+        Step();
+    }
+
     /// <summary>Leaves the axis at <paramref name="value"/> from the next frame on.</summary>
     public void SetAxis(string axis, float value) => _input.SetAxis(axis, value);
 

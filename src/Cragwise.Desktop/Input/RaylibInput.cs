@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Kestrova.Engine.Input;
 using Raylib_cs;
 
@@ -9,7 +10,7 @@ namespace Kestrova.Cragwise.Desktop.Input;
 /// screen), W A S D as the left stick and the arrow keys as the right, the Shift keys as the hands' hold,
 /// the first gamepad's sticks and triggers; for the menus the arrow keys, the D-pad and the left stick
 /// move the focus, Tab and Shift+Tab step it, Enter, Space or A press, Escape, B or Start go back; F3, F9
-/// and F11 are the physics view, the debug panel and the whole screen. Every press counts, even one that
+/// and F11 are the physics view, the debug panel and the whole screen; the characters typed go to a text field. Every press counts, even one that
 /// went down and up between two frames: raylib's queue of pressed keys and <see cref="MousePressHook"/> hear them.
 /// </summary>
 public sealed class RaylibInput : IInputDevice
@@ -33,12 +34,14 @@ public sealed class RaylibInput : IInputDevice
         [KeyboardKey.Zero, KeyboardKey.Kp0], [KeyboardKey.One, KeyboardKey.Kp1], [KeyboardKey.Two, KeyboardKey.Kp2], [KeyboardKey.Three, KeyboardKey.Kp3],
         [KeyboardKey.Four, KeyboardKey.Kp4], [KeyboardKey.Five, KeyboardKey.Kp5], [KeyboardKey.Six, KeyboardKey.Kp6], [KeyboardKey.Seven, KeyboardKey.Kp7],
         [KeyboardKey.Eight, KeyboardKey.Kp8], [KeyboardKey.Nine, KeyboardKey.Kp9], [KeyboardKey.W], [KeyboardKey.A],
+        [KeyboardKey.End], [KeyboardKey.Enter, KeyboardKey.KpEnter],
     ];
 
     private readonly bool[] _pressed = new bool[512];
     private bool _controlBefore;
     private bool _shiftBefore;
     private readonly List<int> _pressedKeys = new(16);
+    private readonly char[] _rune = new char[2];
 
     /// <param name="hearsEveryClick">The mouse hook is on, so a click quicker than a frame counts.</param>
     public RaylibInput(bool hearsEveryClick) => HearsEveryClick = hearsEveryClick;
@@ -48,6 +51,7 @@ public sealed class RaylibInput : IInputDevice
     public void Sample(InputState state, int frame)
     {
         TakePressedKeys();
+        TakeTypedText(state);
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         state.ScreenSize = screen;
         var mouse = Raylib.GetMousePosition();
@@ -128,6 +132,16 @@ public sealed class RaylibInput : IInputDevice
                 continue;
             _pressed[key] = true;
             _pressedKeys.Add(key);
+        }
+    }
+
+    /// <summary>The characters typed since the last frame, from raylib's queue of code points, as UTF-16.</summary>
+    private void TakeTypedText(InputState state)
+    {
+        for (var code = Raylib.GetCharPressed(); code != 0; code = Raylib.GetCharPressed())
+        {
+            if (Rune.TryCreate(code, out var rune))
+                state.Type(_rune.AsSpan(0, rune.EncodeToUtf16(_rune)));
         }
     }
 

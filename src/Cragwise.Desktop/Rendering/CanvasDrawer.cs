@@ -12,12 +12,16 @@ namespace Kestrova.Cragwise.Desktop.Rendering;
 /// Draws every canvas over the scene, each object's graphics in the order they were added and children
 /// after their parents, the loaded scene's first and then those kept across loads. Canvas space is y up from
 /// the bottom-left; the screen is y down from the top-left. The control with the focus wears a ring, and the one
-/// the pointer hovers over a fainter one.
+/// the pointer hovers over a fainter one. A text field being edited shows its caret.
 /// </summary>
 public sealed unsafe class CanvasDrawer : IDisposable
 {
     private static readonly Color FocusColor = new(255, 214, 92, 255);
     private static readonly Color HoverColor = new(255, 255, 255, 150);
+
+    /// <summary>Room kept between a text field's edge and its text, and the caret's width, in canvas units.</summary>
+    private const float FieldPadding = 10f;
+    private const float CaretWidth = 2f;
 
     private readonly UiFont _font;
     private readonly TextureCache _textures = new();
@@ -26,6 +30,7 @@ public sealed unsafe class CanvasDrawer : IDisposable
     private readonly List<Canvas> _canvases = [];
     private float _screenHeight;
     private float _scale;
+    private Label? _fieldLabel;
 
     public CanvasDrawer(UiFont font) => _font = font;
 
@@ -62,8 +67,11 @@ public sealed unsafe class CanvasDrawer : IDisposable
                 case Image { IsActiveAndEnabled: true } image:
                     DrawImage(image);
                     break;
-                case Label { IsActiveAndEnabled: true } label:
+                case Label { IsActiveAndEnabled: true } label when label != _fieldLabel:
                     DrawLabel(label);
+                    break;
+                case TextField { IsActiveAndEnabled: true } field:
+                    DrawField(field);
                     break;
                 case MaterialSwatch { IsActiveAndEnabled: true } swatch:
                     DrawSwatch(swatch);
@@ -76,6 +84,52 @@ public sealed unsafe class CanvasDrawer : IDisposable
         var transform = sceneObject.Transform;
         for (var i = 0; i < transform.ChildCount; i++)
             DrawTree(transform.GetChild(i).SceneObject);
+    }
+
+    /// <summary>
+    /// A text field's text, clipped to the field and slid left when the caret would pass its right edge, with the
+    /// caret while it is edited. Its label is drawn here, not again with the field's children.
+    /// </summary>
+    private void DrawField(TextField field)
+    {
+        _fieldLabel = field.TextLabel;
+        if (field.TextLabel is not { IsActiveAndEnabled: true, RectTransform: { } labelRect } label)
+            return;
+        var box = ToScreen(field.CanvasRect);
+        var padding = FieldPadding * _scale;
+        var dest = ToScreen(labelRect.CanvasRect);
+        var size = label.FontSize * _scale * labelRect.CanvasScale.Y;
+        if (box.Width <= 2f * padding || size < 1f)
+            return;
+        var spacing = size * _font.Spacing;
+        var offset = _texts.Encode(label);
+        fixed (byte* bytes = _texts.Bytes)
+        {
+            var text = bytes + offset;
+            var height = Raylib.MeasureTextEx(_font.Font, (sbyte*)text, size, spacing).Y;
+            var caretX = field.IsEditing ? MeasurePrefix(text, label.Chars[..Math.Min(field.Caret, label.Chars.Length)], size, spacing) : 0f;
+            var x = box.X + padding - MathF.Max(0f, caretX - (box.Width - (2f * padding)));
+            var y = dest.Y + ((dest.Height - height) / 2f);
+            Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
+            var color = MaterialLibrary.ToRaylib(label.DrawColor);
+            Raylib.DrawTextEx(_font.Font, (sbyte*)text, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
+            if (field.IsEditing)
+                Raylib.DrawRectangleRec(new Rectangle(MathF.Round(x + caretX), y, MathF.Max(1f, CaretWidth * _scale), height), color);
+            Raylib.EndScissorMode();
+        }
+    }
+
+    /// <summary>The width of the text's first characters, <paramref name="prefix"/>, measured by cutting the encoded text short for a moment.</summary>
+    private float MeasurePrefix(byte* text, ReadOnlySpan<char> prefix, float size, float spacing)
+    {
+        if (prefix.IsEmpty)
+            return 0f;
+        var end = System.Text.Encoding.UTF8.GetByteCount(prefix);
+        var kept = text[end];
+        text[end] = 0;
+        var width = Raylib.MeasureTextEx(_font.Font, (sbyte*)text, size, spacing).X + spacing;
+        text[end] = kept;
+        return width;
     }
 
     private void DrawImage(Image image)

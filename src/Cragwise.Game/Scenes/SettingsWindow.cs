@@ -9,7 +9,7 @@ namespace Kestrova.Cragwise.Scenes;
 
 /// <summary>
 /// The settings window for a 1280×720 canvas: a dimmed backdrop that catches the pointer, a card with a row
-/// per setting (a slider or a check box) and a Done button. Built from images and labels the canvas drawer
+/// per setting (a slider, a check box or a text field) and a Done button. Built from images and labels the canvas drawer
 /// already draws; the sliders and toggles only move and show them.
 /// </summary>
 public static class SettingsWindow
@@ -26,16 +26,19 @@ public static class SettingsWindow
     public const string VSyncName = "VSync";
     public const string SplitTimerName = "SplitTimer";
     public const string GhostName = "Ghost";
+    public const string SplitTimerHostName = "SplitTimerHost";
+    public const string SplitTimerPortName = "SplitTimerPort";
 
     private const float RowHeight = 58f;
     private const float Top = 96f;
-    private static readonly Vector2 CardSize = new(640f, 750f);
+    private static readonly Vector2 CardSize = new(640f, 800f);
 
     private static readonly Color Ink = new(1f, 1f, 1f);
     private static readonly Color CardColor = new(0.12f, 0.15f, 0.2f, 1f);
     private static readonly Color Track = new(1f, 1f, 1f, 0.25f);
     private static readonly Color Accent = new(0.26f, 0.62f, 0.9f);
     private static readonly Color Dimmer = new(0f, 0f, 0f, 0.45f);
+    private static readonly Color Refused = new(1f, 0.55f, 0.45f);
 
     /// <summary>
     /// Adds the settings to <paramref name="parent"/> (a canvas or an object under one), closed, and returns them;
@@ -68,9 +71,16 @@ public static class SettingsWindow
         panel._fullscreen = ToggleRow(card, FullscreenName, "Full screen", 5);
         panel._vSync = ToggleRow(card, VSyncName, "Vertical sync", 6);
         panel._splitTimer = ToggleRow(card, SplitTimerName, "Split timer", 7);
-        // Where the timer is looked for, under its caption; the host and port are kept in the preferences.
-        panel._splitTimerAddress = Text(card, "", new Vector2(40f, -Top - (7 * RowHeight) - 40f), new Vector2(300f, 24f), 18f, TextAlignment.Left, anchorLeft: true);
-        panel._ghost = ToggleRow(card, GhostName, "Race the best run's ghost", 8.5f);
+        // Where the timer is looked for, on a line of its own under the toggle, and why a typed one was refused.
+        var fieldsY = -Top - (8 * RowHeight) - (RowHeight / 2f);
+        var refused = Text(card, "", new Vector2(140f, fieldsY - 32f), new Vector2(440f, 22f), 18f, TextAlignment.Left, anchorLeft: true);
+        refused.Color = Refused;
+        Text(card, "Address", new Vector2(40f, fieldsY + 20f), new Vector2(100f, 40f), 24f, TextAlignment.Left, anchorLeft: true);
+        panel._splitTimerHost = FieldRow(card, SplitTimerHostName, new Vector2(140f, fieldsY), 300f, refused);
+        // Close beside each other, as host:port reads, so Left and Right step between them.
+        Text(card, ":", new Vector2(440f, fieldsY + 20f), new Vector2(20f, 40f), 24f, TextAlignment.Center, anchorLeft: true);
+        panel._splitTimerPort = FieldRow(card, SplitTimerPortName, new Vector2(460f, fieldsY), 120f, refused);
+        panel._ghost = ToggleRow(card, GhostName, "Race the best run's ghost", 9.4f);
 
         var done = card.AddChild(DoneButtonName);
         done.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(240f, 60f));
@@ -126,6 +136,21 @@ public static class SettingsWindow
         var toggle = control.AddComponent<Toggle>();
         toggle.Checkmark = check;
         return toggle;
+    }
+
+    /// <summary>A text field <paramref name="width"/> wide, its left edge at <paramref name="left"/>'s x and its middle at its y.</summary>
+    private static TextField FieldRow(SceneObject card, string name, Vector2 left, float width, Label refused)
+    {
+        var control = card.AddChild(name);
+        control.AddComponent<RectTransform>().Place(new Vector2(0f, 1f), new Vector2(0f, 0.5f), left, new Vector2(width, 40f));
+        var box = control.AddComponent<Image>();
+        box.Sprite = MenuWidgets.Rounded;
+        box.Color = Track;
+        var text = Text(control, "", Vector2.Zero, new Vector2(width, 40f), 24f, TextAlignment.Left, anchorTop: false);
+        var field = control.AddComponent<TextField>();
+        field.TextLabel = text;
+        field.MessageLabel = refused;
+        return field;
     }
 
     /// <summary>The row's caption on the left and its control, of <paramref name="size"/>, on the right.</summary>

@@ -59,15 +59,24 @@ public static class InputNames
     /// <summary>Either Shift key, held.</summary>
     public const string Shift = "Shift";
 
+    /// <summary>The keys that edit a line of text, as the keyboard names them.</summary>
+    public const string Backspace = "Backspace";
+    public const string Delete = "Delete";
+    public const string Home = "Home";
+    public const string End = "End";
+
+    /// <summary>The Enter key alone (the main one or the keypad's): a text field takes what was typed on it.</summary>
+    public const string Enter = "Enter";
+
     /// <summary>
-    /// The keys the level editor reads, each by its name on the key (the arrows as "Arrow" and the way they
-    /// point, the digits as "Digit" and the digit): a keyboard device sets a button under each.
+    /// The keys the level editor and text fields read, each by its name on the key (the arrows as "Arrow" and
+    /// the way they point, the digits as "Digit" and the digit): a keyboard device sets a button under each.
     /// </summary>
     public static readonly string[] EditorKeys =
     [
-        "Delete", "Backspace", "Insert", "Z", "Y", "S", "D", "G", "P", "R", "Q", "E", "H", "F1", "F5", "Plus", "Minus",
-        "ArrowUp", "ArrowDown", "ArrowLeft", "ArrowRight", "PageUp", "PageDown", "Home", "LeftBracket", "RightBracket",
-        "Digit0", "Digit1", "Digit2", "Digit3", "Digit4", "Digit5", "Digit6", "Digit7", "Digit8", "Digit9", "W", "A",
+        Delete, Backspace, "Insert", "Z", "Y", "S", "D", "G", "P", "R", "Q", "E", "H", "F1", "F5", "Plus", "Minus",
+        "ArrowUp", "ArrowDown", "ArrowLeft", "ArrowRight", "PageUp", "PageDown", Home, "LeftBracket", "RightBracket",
+        "Digit0", "Digit1", "Digit2", "Digit3", "Digit4", "Digit5", "Digit6", "Digit7", "Digit8", "Digit9", "W", "A", End, Enter,
     ];
     /// <summary>Playing a recording: pauses and resumes it (P).</summary>
     public const string PlaybackPause = "PlaybackPause";

@@ -13,10 +13,15 @@ public sealed class InputState
 {
     public static readonly Vector2 DefaultScreenSize = new(1280f, 720f);
 
+    /// <summary>The most characters one frame takes; a burst beyond it (a key held through a stall) is cut short.</summary>
+    public const int MaxTypedPerFrame = 64;
+
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ButtonState> _buttons = new(StringComparer.Ordinal);
     private readonly List<ButtonState> _buttonList = [];
     private readonly ButtonState _pointer = new();
+    private readonly char[] _typed = new char[MaxTypedPerFrame];
+    private int _typedLength;
     private Vector2 _screenSize = DefaultScreenSize;
     private Vector2 _lastPointerPosition;
 
@@ -84,10 +89,22 @@ public sealed class InputState
         _pointer.Set(down, pressedSinceLastFrame);
     }
 
+    /// <summary>The characters typed since the last frame, in the order they came, for a text field with the focus.</summary>
+    public ReadOnlySpan<char> TypedText => _typed.AsSpan(0, _typedLength);
+
+    /// <summary>Adds characters typed since the last frame; those beyond <see cref="MaxTypedPerFrame"/> are dropped.</summary>
+    public void Type(ReadOnlySpan<char> text)
+    {
+        var room = Math.Min(text.Length, MaxTypedPerFrame - _typedLength);
+        text[..room].CopyTo(_typed.AsSpan(_typedLength));
+        _typedLength += room;
+    }
+
     /// <summary>Ends the frame: what was down now counts as held, so presses and releases last one frame.</summary>
     internal void EndFrame()
     {
         _lastPointerPosition = PointerPosition;
+        _typedLength = 0;
         _pointer.EndFrame();
         for (var i = 0; i < _buttonList.Count; i++)
             _buttonList[i].EndFrame();

@@ -9,7 +9,7 @@ namespace Kestrova.Engine.UI;
 /// can reach are those the pointer could press (shown, usable, not under another canvas's or panel's picture)
 /// on the top-most canvas that has any: a dialog or a full-screen ad takes the keys from the screen below it.
 /// The direction buttons move the focus to the nearest control that way, Tab and Shift+Tab along the reading
-/// order, Submit presses it, and the back button presses the reachable <see cref="Selectable.IsCancel"/>
+/// order, Submit presses it (a text field being edited takes the keys first), and the back button presses the reachable <see cref="Selectable.IsCancel"/>
 /// control drawn last. When a screen opens, its first control (a <see cref="Selectable.IsDefault"/> one if
 /// it has one) takes the focus; when it closes, the focus goes back to where it was. On a canvas with an
 /// on-screen stick the directions steer the stick instead, so nothing takes the focus there by itself.
@@ -72,6 +72,9 @@ public sealed class FocusNavigator
     {
         if (control == _focused)
             return;
+        // A click elsewhere, or a key moving on, ends an edit as Enter would.
+        if (_focused is TextField { IsEditing: true } editing)
+            editing.Accept();
         _focused?.HasFocus = false;
         _focused = control;
         control?.HasFocus = true;
@@ -105,6 +108,8 @@ public sealed class FocusNavigator
             Focus(null);
             _changed = true;
         }
+        if (_focused is TextField { IsEditing: true } field && field.Edit(input))
+            return;
         var direction = Direction(input);
         var next = input.GetButtonDown(InputNames.FocusNext);
         var previous = input.GetButtonDown(InputNames.FocusPrevious);

@@ -27,14 +27,14 @@ public sealed class HudKeysTests : IDisposable
         Assert.True(window.ActiveSelf);
 
         var names = new List<string>();
-        for (var i = 0; i < 10; i++)
+        for (var i = 0; i < 11; i++)
         {
             names.Add(Focus.Focused!.SceneObject.Name);
             _hud.Tap(InputNames.NavigateDown);
         }
         Assert.Equal([SettingsWindow.MouseSpeedName, SettingsWindow.InvertGrabName, SettingsWindow.MasterVolumeName, SettingsWindow.EffectsVolumeName,
-            SettingsWindow.AmbienceVolumeName, SettingsWindow.FullscreenName, SettingsWindow.VSyncName, SettingsWindow.SplitTimerName, SettingsWindow.GhostName, SettingsWindow.DoneButtonName], names);
-        Tap(InputNames.NavigateUp, 8);
+            SettingsWindow.AmbienceVolumeName, SettingsWindow.FullscreenName, SettingsWindow.VSyncName, SettingsWindow.SplitTimerName, SettingsWindow.SplitTimerPortName, SettingsWindow.GhostName, SettingsWindow.DoneButtonName], names);
+        Tap(InputNames.NavigateUp, 9);
         var invert = _hud.Find(SettingsWindow.InvertGrabName).GetComponent<Toggle>()!;
         Assert.Same(invert, Focus.Focused);
         var before = invert.IsOn;

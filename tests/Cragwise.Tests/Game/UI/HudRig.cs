@@ -80,6 +80,9 @@ internal sealed class HudRig : IDisposable
     /// <summary>A key that went down and up between two frames: one of the focus's buttons, or the back button.</summary>
     public void Tap(string button) => Engine.Tap(button);
 
+    /// <summary>Characters typed between two frames.</summary>
+    public void Type(string text) => Engine.Type(text);
+
     /// <summary>Squeezes the left trigger for one frame.</summary>
     public void PullLeftTrigger()
     {

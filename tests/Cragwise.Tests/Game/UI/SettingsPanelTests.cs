@@ -60,7 +60,7 @@ public sealed class SettingsPanelTests : IDisposable
     {
         _hud.World.Preferences!.SetInt(Kestrova.Cragwise.Core.Runs.SplitTimerSettings.PortKey, 16900);
         Panel.Open();
-        Assert.Equal("at 127.0.0.1:16900", Panel._splitTimerAddress!.Text);
+        Assert.Equal(("127.0.0.1", "16900"), (Panel._splitTimerHost!.Text, Panel._splitTimerPort!.Text));
         Assert.False(Panel._splitTimer!.IsOn);
 
         _hud.Click(SettingsWindow.SplitTimerName);

@@ -19,6 +19,12 @@ public static class SplitTimerSettings
     public const string DefaultHost = "127.0.0.1";
     public const int DefaultPort = 16834;
 
+    /// <summary>The longest host name there can be.</summary>
+    public const int MaxHostLength = 253;
+
+    /// <summary>A port is at most five digits.</summary>
+    public const int MaxPortLength = 5;
+
     public static bool Enabled(World world) => PlayerSettings.ReadFlag(world, EnabledKey, false);
 
     /// <summary>Stores the choice and applies it: the connection opens or closes now, and the next run is timed.</summary>
@@ -54,6 +60,56 @@ public static class SplitTimerSettings
         preferences.SetInt(PortKey, DefaultPort);
         return DefaultPort;
     }
+
+    /// <summary>Stores a host the player typed, when it can be one, and reconnects to it; otherwise says why not and keeps the old one.</summary>
+    public static string? SetHost(World world, string text)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var problem = HostProblem(text);
+        if (problem == null)
+        {
+            world.Preferences?.SetString(HostKey, text);
+            _ = SplitTimerLink.For(world);
+        }
+        return problem;
+    }
+
+    /// <summary>Stores a port the player typed, when it can be one, and reconnects to it; otherwise says why not and keeps the old one.</summary>
+    public static string? SetPort(World world, string text)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var problem = PortProblem(text, out var port);
+        if (problem == null)
+        {
+            world.Preferences?.SetInt(PortKey, port);
+            _ = SplitTimerLink.For(world);
+        }
+        return problem;
+    }
+
+    /// <summary>Null when <paramref name="text"/> can be a host, or why it cannot, in words for the player.</summary>
+    public static string? HostProblem(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (text.Length == 0)
+            return "Type a host name or address";
+        if (text.Length > MaxHostLength)
+            return $"A host is at most {MaxHostLength} characters";
+        if (text.Any(c => char.IsWhiteSpace(c) || char.IsControl(c)))
+            return "A host has no spaces";
+        return IsHost(text) ? null : "Not a host name or address";
+    }
+
+    /// <summary>Null when <paramref name="text"/> is a port, read into <paramref name="port"/>, or why it is not, in words for the player.</summary>
+    public static string? PortProblem(string text, out int port)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out port))
+            return text.Length > 0 && text.All(char.IsAsciiDigit) ? PortRange : "A port is a whole number";
+        return port is >= IPEndPoint.MinPort + 1 and <= IPEndPoint.MaxPort ? null : PortRange;
+    }
+
+    private const string PortRange = "A port is 1 to 65535";
 
     /// <summary>An address, or a name made only of the letters, digits, dots and hyphens a host name may hold.</summary>
     public static bool IsHost(string text)

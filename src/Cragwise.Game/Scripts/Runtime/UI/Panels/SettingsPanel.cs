@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kestrova.Cragwise.Core.Runs;
 using Kestrova.Engine.Scenes;
 using Kestrova.Engine.UI;
@@ -5,7 +6,7 @@ using Kestrova.Engine.UI;
 namespace Kestrova.Cragwise.Core.UI.Panels;
 
 /// <summary>
-/// The settings window: a slider or a toggle for each of the player's settings, each change stored and
+/// The settings window: a slider, a toggle or a text field for each of the player's settings, each change stored and
 /// applied at once. It lives on an object that stays active, so the stored settings are applied when the
 /// scene starts, before the arms read theirs; <see cref="Open"/> and <see cref="Close"/> show and hide the window.
 /// </summary>
@@ -20,7 +21,8 @@ public sealed class SettingsPanel : Component
     public Toggle? _fullscreen;
     public Toggle? _vSync;
     public Toggle? _splitTimer;
-    public Label? _splitTimerAddress;
+    public TextField? _splitTimerHost;
+    public TextField? _splitTimerPort;
     public Toggle? _ghost;
 
     public bool IsOpen => _window is { ActiveSelf: true };
@@ -37,7 +39,8 @@ public sealed class SettingsPanel : Component
         _fullscreen?.SetIsOnWithoutNotify(world.Display.Fullscreen);
         _vSync?.SetIsOnWithoutNotify(world.Display.VSync);
         _splitTimer?.SetIsOnWithoutNotify(SplitTimerSettings.Enabled(world));
-        _splitTimerAddress?.Text = $"at {SplitTimerSettings.Host(world)}:{SplitTimerSettings.Port(world)}";
+        _splitTimerHost?.SetTextWithoutNotify(SplitTimerSettings.Host(world));
+        _splitTimerPort?.SetTextWithoutNotify(SplitTimerSettings.Port(world).ToString(CultureInfo.InvariantCulture));
         _ghost?.SetIsOnWithoutNotify(PlayerSettings.Ghost(world));
         _window?.SetActive(true);
     }
@@ -63,6 +66,18 @@ public sealed class SettingsPanel : Component
         _fullscreen?.AddListener(on => PlayerSettings.SetFullscreen(world, on));
         _vSync?.AddListener(on => PlayerSettings.SetVSync(world, on));
         _splitTimer?.AddListener(on => SplitTimerSettings.SetEnabled(world, on));
+        if (_splitTimerHost != null)
+        {
+            _splitTimerHost.MaxLength = SplitTimerSettings.MaxHostLength;
+            _splitTimerHost.Validator = SplitTimerSettings.HostProblem;
+            _splitTimerHost.AddListener(host => SplitTimerSettings.SetHost(world, host));
+        }
+        if (_splitTimerPort != null)
+        {
+            _splitTimerPort.MaxLength = SplitTimerSettings.MaxPortLength;
+            _splitTimerPort.Validator = port => SplitTimerSettings.PortProblem(port, out _);
+            _splitTimerPort.AddListener(port => SplitTimerSettings.SetPort(world, port));
+        }
         _ghost?.AddListener(on => PlayerSettings.SetGhost(world, on));
     }
 }
