@@ -72,6 +72,8 @@ public sealed unsafe class CanvasDrawer : IDisposable
                     break;
                 case TextField { IsActiveAndEnabled: true } field:
                     DrawField(field);
+                    if (field.HasFocus || field.IsHovered)
+                        DrawHighlight(field);
                     break;
                 case MaterialSwatch { IsActiveAndEnabled: true } swatch:
                     DrawSwatch(swatch);
@@ -110,7 +112,8 @@ public sealed unsafe class CanvasDrawer : IDisposable
             var caretX = field.IsEditing ? MeasurePrefix(text, label.Chars[..Math.Min(field.Caret, label.Chars.Length)], size, spacing) : 0f;
             var x = box.X + padding - MathF.Max(0f, caretX - (box.Width - (2f * padding)));
             var y = dest.Y + ((dest.Height - height) / 2f);
-            Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
+            // Clipped inside the rounded ends, so text slid left fades out under the padding rather than over the edge.
+            Raylib.BeginScissorMode((int)(box.X + (padding / 2f)), (int)box.Y, (int)MathF.Ceiling(box.Width - padding), (int)MathF.Ceiling(box.Height));
             var color = MaterialLibrary.ToRaylib(label.DrawColor);
             Raylib.DrawTextEx(_font.Font, (sbyte*)text, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
             if (field.IsEditing)

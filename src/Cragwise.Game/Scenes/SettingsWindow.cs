@@ -73,7 +73,7 @@ public static class SettingsWindow
         panel._splitTimer = ToggleRow(card, SplitTimerName, "Split timer", 7);
         // Where the timer is looked for, on a line of its own under the toggle, and why a typed one was refused.
         var fieldsY = -Top - (8 * RowHeight) - (RowHeight / 2f);
-        var refused = Text(card, "", new Vector2(140f, fieldsY - 32f), new Vector2(440f, 22f), 18f, TextAlignment.Left, anchorLeft: true);
+        var refused = Text(card, "", new Vector2(140f, fieldsY - 30f), new Vector2(440f, 26f), 21f, TextAlignment.Left, anchorLeft: true);
         refused.Color = Refused;
         Text(card, "Address", new Vector2(40f, fieldsY + 20f), new Vector2(100f, 40f), 24f, TextAlignment.Left, anchorLeft: true);
         panel._splitTimerHost = FieldRow(card, SplitTimerHostName, new Vector2(140f, fieldsY), 300f, refused);
