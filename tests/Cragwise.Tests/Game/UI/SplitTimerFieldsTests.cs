@@ -166,6 +166,16 @@ public sealed class SplitTimerFieldsTests : IDisposable
         Assert.False(Preferences.HasKey(SplitTimerSettings.HostKey));
     }
 
+    [Fact]
+    public void A_burst_of_typing_is_heard_once_and_cut_at_a_frame_s_room()
+    {
+        _hud.Click(SettingsWindow.SplitTimerHostName);
+        _hud.Type(new string('a', InputState.MaxTypedPerFrame + 6));
+        _hud.Engine.Frames(3);
+
+        Assert.Equal(SplitTimerSettings.DefaultHost.Length + InputState.MaxTypedPerFrame, Host.TextLabel!.Text.Length);
+    }
+
     private void Erase(int characters)
     {
         for (var i = 0; i < characters; i++)
