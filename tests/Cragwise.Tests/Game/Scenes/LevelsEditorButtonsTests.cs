@@ -10,7 +10,7 @@ namespace Cragwise.Tests.Game.Scenes;
 /// <summary>The Levels screen's New and Edit: the level editor on a new level or the chosen file, and Esc back.</summary>
 public sealed class LevelsEditorButtonsTests : IDisposable
 {
-    private readonly HostFixture _fx = new(HeadlessHost.DefaultFrameTime);
+    private readonly TestWorld _fx = new(HeadlessHost.DefaultFrameTime);
     private readonly string _mine;
     private bool _back;
 
