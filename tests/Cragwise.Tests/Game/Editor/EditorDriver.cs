@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cragwise.Tests.Engine;
 using Kestrova.Cragwise.Editor;
 using Kestrova.Cragwise.Scenes;
 using Kestrova.Engine.Input;
@@ -9,7 +8,7 @@ namespace Cragwise.Tests.Game.Editor;
 /// <summary>The editor scene in a headless engine, worked by a scripted mouse and keyboard as a player would.</summary>
 internal sealed class EditorDriver : IDisposable
 {
-    private readonly EngineFixture _engine = new(1d / 60d);
+    private readonly TestWorld _engine = new(1d / 60d);
     private Vector2 _pointer;
     private bool _down;
     private bool _middle;
@@ -38,7 +37,7 @@ internal sealed class EditorDriver : IDisposable
         Frames(2);
     }
 
-    public EngineFixture Engine => _engine;
+    public TestWorld Engine => _engine;
 
     public EditorView View => _engine.World.FindFirstObjectByType<EditorView>()!;
 

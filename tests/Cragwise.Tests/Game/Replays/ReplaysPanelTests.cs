@@ -10,7 +10,7 @@ namespace Cragwise.Tests.Game.Replays;
 /// <summary>The main menu's Replays window: the recordings kept, a bad one marked, and a press that plays one.</summary>
 public sealed class ReplaysPanelTests : IDisposable
 {
-    private readonly HostFixture _fx = new();
+    private readonly TestWorld _fx = new();
 
     public ReplaysPanelTests()
     {

@@ -1,4 +1,3 @@
-using Cragwise.Tests.Engine;
 using Cragwise.Tests.Engine.Storage;
 using Kestrova.Cragwise.Content;
 using Kestrova.Cragwise.Core.Gameplay;
@@ -17,10 +16,10 @@ public sealed class LevelHotReloadTests
         " \"surfaces\": [ { \"name\": \"Left\", \"config\": \"Rock\", \"box\": [-3, -1, -0.7, 30] }, { \"name\": \"Right\", \"config\": \"Wood\", \"box\": [0.7, -1, 3, 30] } ] }";
 
     /// <summary>A climb of a level written at <paramref name="path"/>, every look at the file within the frame, run for some frames.</summary>
-    private static EngineFixture Climb(string path, int frames)
+    private static TestWorld Climb(string path, int frames)
     {
         File.WriteAllText(path, Level(10f));
-        var engine = new EngineFixture();
+        var engine = new TestWorld();
         engine.World.Scenes.Register(Scene, context => GameScene.BuildFromFile(context, path));
         engine.World.Scenes.LoadScene(Scene);
         engine.World.FindFirstObjectByType<LevelHotReload>()!.LooksOnWorker = false;
@@ -104,7 +103,7 @@ public sealed class LevelHotReloadTests
         var path = dir.Combine("chosen.json");
         var first = Level(10f);
         File.WriteAllText(path, first);
-        using var engine = new EngineFixture();
+        using var engine = new TestWorld();
         GameScenes.RegisterAll(engine.World.Scenes);
         ChosenLevel.Choose(engine.World, path, first);
         engine.World.Scenes.LoadScene(GameScene.Name);

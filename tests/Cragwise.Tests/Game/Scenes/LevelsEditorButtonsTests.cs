@@ -10,7 +10,7 @@ namespace Cragwise.Tests.Game.Scenes;
 /// <summary>The Levels screen's New and Edit: the level editor on a new level or the chosen file, and Esc back.</summary>
 public sealed class LevelsEditorButtonsTests : IDisposable
 {
-    private readonly HostFixture _fx = new(HeadlessHost.DefaultFrameTime);
+    private readonly TestWorld _fx = new(HeadlessHost.DefaultFrameTime);
     private readonly string _mine;
     private bool _back;
 
@@ -31,7 +31,11 @@ public sealed class LevelsEditorButtonsTests : IDisposable
 
     private World World => _fx.World;
 
-    private LevelsMenu Menu => World.FindFirstObjectByType<LevelsMenu>()!;
+    private LevelsMenu Menu => LevelsScreen.Menu(_fx);
+
+    private void RunUntil(Func<bool> done) => LevelsScreen.RunUntil(_fx, done);
+
+    private Task Open() => LevelsScreen.Open(_fx);
 
     public void Dispose() => _fx.Dispose();
 
@@ -77,22 +81,5 @@ public sealed class LevelsEditorButtonsTests : IDisposable
 
         Assert.Equal(LevelsScene.Name, World.Scenes.ActiveScene.Name);
         Assert.StartsWith(status, Menu.Status!.Text, StringComparison.Ordinal);
-    }
-
-    private void RunUntil(Func<bool> done)
-    {
-        for (var frame = 0; frame < 3600 && !done(); frame++)
-            _fx.Host.Step();
-        Assert.True(done());
-    }
-
-    /// <summary>Opens the screen and waits for its worker to read the folder (waited for, not raced).</summary>
-    private async Task Open()
-    {
-        World.Scenes.LoadScene(LevelsScene.Name);
-        _fx.Host.Step();
-        await Menu.Reading!.WaitAsync(TimeSpan.FromMinutes(1));
-        RunUntil(() => Menu.IsComplete);
-        _fx.Host.Step();
     }
 }

@@ -26,7 +26,11 @@ public sealed class LevelsSceneTests : IDisposable
 
     private World World => _fx.World;
 
-    private LevelsMenu Menu => World.FindFirstObjectByType<LevelsMenu>()!;
+    private LevelsMenu Menu => LevelsScreen.Menu(_fx);
+
+    private void RunUntil(Func<bool> done) => LevelsScreen.RunUntil(_fx, done);
+
+    private Task Open() => LevelsScreen.Open(_fx);
 
     public void Dispose() => _fx.Dispose();
 
@@ -161,26 +165,7 @@ public sealed class LevelsSceneTests : IDisposable
 
     private void Tap(string button) => _fx.Tap(button);
 
-    /// <summary>Runs frames until <paramref name="done"/>, for at most a minute of game time.</summary>
-    private void RunUntil(Func<bool> done)
-    {
-        for (var frame = 0; frame < 3600 && !done(); frame++)
-            _fx.Host.Step();
-        Assert.True(done());
-    }
 
-    /// <summary>
-    /// Opens the screen and waits for its worker to read the folder, then runs the frames that take what it
-    /// read: the worker may lag any number of frames behind on a busy machine, so it is waited for, not raced.
-    /// </summary>
-    private async Task Open()
-    {
-        World.Scenes.LoadScene(LevelsScene.Name);
-        _fx.Host.Step();
-        await Menu.Reading!.WaitAsync(TimeSpan.FromMinutes(1));
-        RunUntil(() => Menu.IsComplete);
-        _fx.Host.Step();
-    }
 
     /// <summary>Waits for Play's reading of the chosen file.</summary>
     private async Task Opened() => await Menu.Opening!.WaitAsync(TimeSpan.FromMinutes(1));
