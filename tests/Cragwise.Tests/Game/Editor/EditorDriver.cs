@@ -103,5 +103,10 @@ internal sealed class EditorDriver : IDisposable
         Frames();
     }
 
-    public void Dispose() => _engine.Dispose();
+    /// <summary>A check a save started still writes its verdict into the data folder: it ends before the folder goes.</summary>
+    public void Dispose()
+    {
+        EditorSession.Of(_engine.World).Check?.Idle.Wait(TimeSpan.FromMinutes(2));
+        _engine.Dispose();
+    }
 }
