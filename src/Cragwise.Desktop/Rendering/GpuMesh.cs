@@ -2,8 +2,12 @@ using Raylib_cs;
 
 namespace Kestrova.Cragwise.Desktop.Rendering;
 
-/// <summary>Copies a <see cref="MeshData"/> into raylib's memory and onto the GPU.</summary>
-public static class GpuMesh
+/// <summary>
+/// Copies a <see cref="MeshData"/> onto the GPU through raylib's memory. These meshes never change after
+/// the upload, so their vertex arrays are freed at once rather than kept for the mesh's life; the indices
+/// stay, since drawing tells an indexed mesh by them.
+/// </summary>
+public static unsafe class GpuMesh
 {
     public static Mesh Upload(MeshData data)
     {
@@ -33,6 +37,17 @@ public static class GpuMesh
         for (var i = 0; i < data.Indices.Count; i++)
             indices[i] = data.Indices[i];
         Raylib.UploadMesh(ref mesh, false);
+        FreeVertexArrays(ref mesh);
         return mesh;
+    }
+
+    private static void FreeVertexArrays(ref Mesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
     }
 }
